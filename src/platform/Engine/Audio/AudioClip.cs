@@ -1,0 +1,18 @@
+namespace Platform.Engine;
+
+/// <summary>A sound: mono samples in [-1, 1] at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        Name = name; Samples = samples; SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+
+    /// <summary>Slot for the host's decoded copy.</summary>
+    public object? HostData { get; set; }
+}

@@ -1,0 +1,16 @@
+namespace Platform.Engine;
+
+/// <summary>The current engine's time values.</summary>
+public static class Time
+{
+    private static EngineTime T => EngineInstance.Current.Time;
+    public static float DeltaTime => T.InFixedStep ? T.FixedDeltaTime * T.TimeScale : T.DeltaTime;
+    public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
+    public static float GameTime => T.GameTime;
+    public static float UnscaledTime => T.UnscaledTime;
+    public static float RealtimeSinceStartup => T.RealtimeSinceStartup;
+    public static float TimeSinceLevelLoad => T.GameTime - T.SceneLoadTime;
+    public static int FrameCount => T.FrameCount;
+    public static float FixedDeltaTime { get => T.FixedDeltaTime; set => T.FixedDeltaTime = value; }
+    public static float TimeScale { get => T.TimeScale; set => T.TimeScale = value; }
+}

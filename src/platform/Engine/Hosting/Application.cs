@@ -1,0 +1,12 @@
+namespace Platform.Engine;
+
+/// <summary>The current engine's application state.</summary>
+public static class Application
+{
+    private static ApplicationState A => EngineInstance.Current.Application;
+    public static string DataPath => A.DataPath;
+    public static string PackageName => A.PackageName;
+    public static bool IsHeadless => A.IsHeadless;
+    public static bool IsFocused => A.IsFocused;
+    public static void Quit(int exitCode = 0) => A.Quit(exitCode);
+}

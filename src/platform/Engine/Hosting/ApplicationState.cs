@@ -1,0 +1,36 @@
+namespace Platform.Engine;
+
+/// <summary>Process-level facts and requests: data folder, focus, quitting, whether a window exists.</summary>
+public sealed class ApplicationState
+{
+    private bool _focused = true;
+
+    /// <summary>The folder for persistent data (settings, logs, caches).</summary>
+    public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "velmo-data");
+
+    /// <summary>The application's package identifier.</summary>
+    public string PackageName { get; set; } = "com.velmo.sniper";
+
+    public string Version { get; set; } = "1.0.0";
+
+    /// <summary>True when no window is shown (tests and --headless).</summary>
+    public bool IsHeadless { get; set; } = true;
+
+    public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
+
+    public void Quit(int exitCode = 0) { QuitRequested = true; ExitCode = exitCode; }
+
+    public bool IsFocused => _focused;
+
+    /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Host: reports a focus change.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (_focused == focused) return;
+        _focused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// This frame's input. The host feeds raw mouse, keys and touches before each frame; the mouse's left button
+/// is also reported as touch 0. Scripts (autoplay, tests) can inject touches and keys through the same path.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _keys = new bool[(int)Key.Period + 1];
+    private readonly bool[] _prevKeys = new bool[(int)Key.Period + 1];
+    private readonly bool[] _rawKeys = new bool[(int)Key.Period + 1];
+    private readonly bool[] _injectedDown = new bool[(int)Key.Period + 1];
+    private readonly bool[] _buttons = new bool[3], _prevButtons = new bool[3], _rawButtons = new bool[3];
+    private readonly List<Touch> _touches = new();
+    private readonly List<Touch> _rawTouches = new();
+    private readonly List<Touch> _injected = new();
+    private readonly List<Touch> _injectedNext = new();
+    private Vector2 _rawMouse, _mouse, _prevMouse, _rawLook;
+    private float _rawScroll;
+    private bool _mouseTouchDown;
+    private int _mouseTouchFinger = 0;
+
+    /// <summary>Whether the host reports the mouse's left button as touch 0 (on by default, as the game expects touches).</summary>
+    public bool MouseAsTouch { get; set; } = true;
+
+    /// <summary>Set by scripts that play the game: the physical mouse and keys are then ignored.</summary>
+    public bool IgnoreDevices { get; set; }
+
+    /// <summary>Whether game code wants the pointer captured for mouse look; the host applies it.</summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>The position of the pointer this frame.</summary>
+    public Vector2 MousePosition => _mouse;
+    public Vector2 MouseDelta { get; private set; }
+    /// <summary>Raw relative motion while the pointer is captured (for mouse look).</summary>
+    public Vector2 LookDelta { get; private set; }
+    public float ScrollDelta { get; private set; }
+
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetKey(Key k) => _keys[(int)k];
+    public bool GetKeyDown(Key k) => _keys[(int)k] && !_prevKeys[(int)k];
+    public bool GetKeyUp(Key k) => !_keys[(int)k] && _prevKeys[(int)k];
+    public bool GetMouseButton(int b) => _buttons[b];
+    public bool GetMouseButtonDown(int b) => _buttons[b] && !_prevButtons[b];
+    public bool GetMouseButtonUp(int b) => !_buttons[b] && _prevButtons[b];
+
+    /// <summary>Host: the device state as read before this frame.</summary>
+    public void FeedDevices(Vector2 mouse, bool left, bool right, bool middle, float scroll, Vector2 lookDelta)
+    {
+        _rawMouse = mouse; _rawButtons[0] = left; _rawButtons[1] = right; _rawButtons[2] = middle;
+        _rawScroll += scroll; _rawLook += lookDelta;
+    }
+
+    /// <summary>Host: a key's state as read before this frame.</summary>
+    public void FeedKey(Key k, bool down) => _rawKeys[(int)k] = down;
+
+    /// <summary>Host: real touches of a touch screen, replacing last frame's.</summary>
+    public void FeedTouches(List<Touch> touches) { _rawTouches.Clear(); _rawTouches.AddRange(touches); }
+
+    /// <summary>Script: a touch to report next frame (Began, then Moved/Stationary frames, then Ended).</summary>
+    public void InjectTouch(int fingerId, Vector2 position, TouchPhase phase) =>
+        _injectedNext.Add(new Touch { FingerId = fingerId, Position = position, Phase = phase });
+
+    /// <summary>Script: a key press reported for one frame.</summary>
+    public void InjectKeyPress(Key k) => _injectedDown[(int)k] = true;
+
+    /// <summary>Script: moves the pointer (and a mouse look delta) as the mouse would.</summary>
+    public void InjectPointer(Vector2 position, Vector2 lookDelta = default) { _rawMouse = position; _rawLook += lookDelta; }
+
+    internal void BeginFrame(ScreenState screen)
+    {
+        Array.Copy(_keys, _prevKeys, _keys.Length);
+        Array.Copy(_buttons, _prevButtons, _buttons.Length);
+        _prevMouse = _mouse;
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            _keys[i] = (!IgnoreDevices && _rawKeys[i]) || _injectedDown[i];
+            _injectedDown[i] = false;
+        }
+        for (int i = 0; i < 3; i++) _buttons[i] = !IgnoreDevices && _rawButtons[i];
+        _mouse = _rawMouse;
+        MouseDelta = _mouse - _prevMouse;
+        ScrollDelta = IgnoreDevices ? 0 : _rawScroll; _rawScroll = 0;
+        LookDelta = _rawLook; _rawLook = Vector2.Zero;
+
+        _touches.Clear();
+        if (!IgnoreDevices) _touches.AddRange(_rawTouches);
+        if (MouseAsTouch && !IgnoreDevices) AddMouseTouch();
+        _injected.Clear();
+        _injected.AddRange(_injectedNext);
+        _injectedNext.Clear();
+        for (int i = 0; i < _injected.Count; i++)
+        {
+            var t = _injected[i];
+            int prev = FindPrevious(t.FingerId);
+            t.DeltaPosition = prev >= 0 ? t.Position - _lastInjected[prev].Position : Vector2.Zero;
+            _touches.Add(t);
+        }
+        _lastInjected.Clear();
+        _lastInjected.AddRange(_injected);
+    }
+
+    private readonly List<Touch> _lastInjected = new();
+
+    private int FindPrevious(int finger)
+    {
+        for (int i = 0; i < _lastInjected.Count; i++) if (_lastInjected[i].FingerId == finger) return i;
+        return -1;
+    }
+
+    private void AddMouseTouch()
+    {
+        bool down = _buttons[0];
+        if (down && !_mouseTouchDown)
+        {
+            _mouseTouchDown = true;
+            _touches.Add(new Touch { FingerId = _mouseTouchFinger, Position = _mouse, Phase = TouchPhase.Began });
+        }
+        else if (down)
+        {
+            var d = CursorLocked ? LookDelta : MouseDelta;
+            _touches.Add(new Touch { FingerId = _mouseTouchFinger, Position = _mouse, DeltaPosition = d, Phase = d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved });
+        }
+        else if (_mouseTouchDown)
+        {
+            _mouseTouchDown = false;
+            _touches.Add(new Touch { FingerId = _mouseTouchFinger, Position = _mouse, Phase = TouchPhase.Ended });
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Platform.Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material Material { get; set; } = new();
+    public bool CastShadows { get; set; } = true;
+    protected internal override bool WantsFrameSteps => false;
+
+    protected override void OnEnable() => EngineInstance.Current.Renderers.Add(this);
+    protected override void OnDisable() => EngineInstance.Current.Renderers.Remove(this);
+}

@@ -6,7 +6,10 @@ namespace Platform.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
-    /// <summary>Lower runs first.</summary>
+    /// <summary>
+    /// Lower runs first. Bands: physics -100, tweens -50, game helpers 0, UI canvases 100, loading overlay 300,
+    /// dialogs 350, full-screen ads 400, debug 900. In LateUpdate a higher order draws over a lower one.
+    /// </summary>
     public virtual int Order => 0;
 
     /// <summary>Once per fixed step, before components' FixedUpdate.</summary>

@@ -28,6 +28,21 @@ public sealed class InputState
     /// <summary>Set by scripts that play the game: the physical mouse and keys are then ignored.</summary>
     public bool IgnoreDevices { get; set; }
 
+    private readonly List<object> _blockers = new();
+
+    /// <summary>
+    /// Full-screen overlays (ads, dialogs, loading) that take all input while shown: the UI and game input below
+    /// them must ignore touches and keys while <see cref="BlockedByOverlay"/> is true. The overlay itself still reads input.
+    /// </summary>
+    public void PushBlocker(object owner) { if (!_blockers.Contains(owner)) _blockers.Add(owner); }
+
+    public void PopBlocker(object owner) => _blockers.Remove(owner);
+
+    public bool BlockedByOverlay => _blockers.Count > 0;
+
+    /// <summary>The topmost (most recently pushed) blocker, or null; an overlay reads input only when it is on top.</summary>
+    public object? TopBlocker => _blockers.Count > 0 ? _blockers[^1] : null;
+
     /// <summary>Whether game code wants the pointer captured for mouse look; the host applies it.</summary>
     public bool CursorLocked { get; set; }
 

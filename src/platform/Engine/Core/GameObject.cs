@@ -75,20 +75,24 @@ public sealed class GameObject : EngineObject
         if (nowActive)
         {
             for (int i = 0; i < _components.Count; i++) _components[i].HandleActivated();
-            for (int i = 0; i < transform.ChildCount; i++)
-            {
-                var child = transform.GetChild(i).gameObject;
-                if (child._activeSelf) child.PropagateActive(true);
-            }
+            PropagateToChildren(true);
         }
         else
         {
-            for (int i = 0; i < transform.ChildCount; i++)
-            {
-                var child = transform.GetChild(i).gameObject;
-                if (child._activeSelf) child.PropagateActive(false);
-            }
+            PropagateToChildren(false);
             for (int i = 0; i < _components.Count; i++) _components[i].HandleDeactivated();
+        }
+    }
+
+    private void PropagateToChildren(bool nowActive)
+    {
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            if (child._activeSelf) child.PropagateActive(nowActive);
+            // A child that left this parent in its own Awake or OnDisable must not make the next one be skipped.
+            if (i < transform.ChildCount && transform.GetChild(i).gameObject != child) i--;
+            else if (i >= transform.ChildCount) break;
         }
     }
 

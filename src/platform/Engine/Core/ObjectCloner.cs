@@ -14,31 +14,40 @@ internal static class ObjectCloner
     public static GameObject Instantiate(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         var engine = EngineInstance.Current;
+        // A copy made while a template is being built stays detached like the template itself.
+        Scene? scene = engine.DetachedDepth > 0 ? null : engine.Scenes.ActiveScene;
         GameObject copy;
+        bool activate;
         if (original.TemplateFactory != null)
         {
-            copy = original.TemplateFactory();
+            // Built detached, so nothing wakes before the whole copy exists and is placed.
+            engine.DetachedDepth++;
+            try { copy = original.TemplateFactory(); }
+            finally { engine.DetachedDepth--; }
             copy.Name = original.Name;
-            if (copy.Scene != engine.Scenes.ActiveScene && copy.transform.Parent == null) copy.MoveToScene(engine.Scenes.ActiveScene);
+            activate = copy.activeSelf;
+            copy.SetActive(false);
+            if (parent == null && scene != null && copy.transform.Parent == null) copy.MoveToScene(scene);
         }
         else
         {
             var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-            bool wasActive = original.activeSelf;
-            copy = CopyTree(original, null, map, engine.Scenes.ActiveScene, activateRoot: false);
+            activate = original.activeSelf;
+            copy = CopyTree(original, null, map, scene, activateRoot: false);
             foreach (var pair in map)
                 if (pair.Value is Component c && c is not Transform) Remap(c, map);
             foreach (var pair in map)
                 if (pair.Value is Component c && c is not Transform) c.OnCloned((Component)pair.Key);
-            if (wasActive) copy.SetActive(true);
         }
+        // Parent and pose are set before the copy wakes, so its Awake and OnEnable see where it is.
         if (parent != null) copy.transform.SetParent(parent, false);
         if (position.HasValue) copy.transform.position = position.Value;
         if (rotation.HasValue) copy.transform.rotation = rotation.Value;
+        if (activate) copy.SetActive(true);
         return copy;
     }
 
-    private static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<object, object> map, Scene scene, bool activateRoot)
+    private static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<object, object> map, Scene? scene, bool activateRoot)
     {
         var go = new GameObject(src.Name, parent == null ? scene : null)
         {

@@ -1,0 +1,2 @@
+// Tests drive the process-wide current engine.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,9 @@
+namespace Velmo;
+
+/// <summary>Play-mode flags of a session.</summary>
+public sealed class PlayerSettingData
+{
+    public bool IsPVP;
+    public bool IsHome;
+    public bool IsMainPlot;
+}

@@ -1,0 +1,132 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Platform.Services;
+
+/// <summary>
+/// Appends records as JSON lines, flushed to the operating system after each, so a killed process keeps every
+/// line written. While the file cannot be written (or before the service is ready) lines wait in memory, up to a
+/// bound beyond which the oldest are dropped, and go out in order with the next successful write. Thread-safe.
+/// </summary>
+internal sealed class JsonLinesFile : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly Queue<string> _waiting = new();
+    private readonly int _bound;
+    private readonly string _label;
+    private FileStream? _stream;
+    private bool _ready;
+    private bool _warned;
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(512);
+
+    public JsonLinesFile(string path, int bound, string label)
+    {
+        Path = path;
+        _bound = Math.Max(1, bound);
+        _label = label;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Set by a failure mode: every write fails as if the disk refused it.</summary>
+    public bool SimulateUnwritable { get; set; }
+
+    public int Written { get; private set; }
+    public int Dropped { get; private set; }
+    public int Waiting { get { lock (_gate) return _waiting.Count; } }
+
+    /// <summary>Opens the file for writing and sends what waited.</summary>
+    public void MarkReady()
+    {
+        lock (_gate)
+        {
+            _ready = true;
+            Flush();
+        }
+    }
+
+    public void Append(DateTimeOffset time, string name, IReadOnlyList<KeyValuePair<string, object?>>? parameters, float? value = null)
+    {
+        string line = Format(time, name, parameters, value);
+        lock (_gate)
+        {
+            _waiting.Enqueue(line);
+            while (_waiting.Count > _bound) { _waiting.Dequeue(); Dropped++; }
+            if (_ready) Flush();
+        }
+    }
+
+    private void Flush()
+    {
+        while (_waiting.Count > 0)
+        {
+            try
+            {
+                if (SimulateUnwritable) throw new IOException("simulated: the events file cannot be written");
+                if (_stream == null)
+                {
+                    Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+                    _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                }
+                var bytes = Encoding.UTF8.GetBytes(_waiting.Peek() + "\n");
+                _stream.Write(bytes);
+                _stream.Flush();
+                _waiting.Dequeue();
+                Written++;
+                _warned = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _stream?.Dispose();
+                _stream = null;
+                if (!_warned)
+                {
+                    _warned = true;
+                    Platform.Engine.Log.Warning($"Services: {_label} cannot write {Path}: {e.Message}; keeping events in memory");
+                }
+                return;
+            }
+        }
+    }
+
+    private string Format(DateTimeOffset time, string name, IReadOnlyList<KeyValuePair<string, object?>>? parameters, float? value)
+    {
+        lock (_buffer)
+        {
+            _buffer.ResetWrittenCount();
+            using (var w = new Utf8JsonWriter(_buffer))
+            {
+                w.WriteStartObject();
+                w.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+                w.WriteString("name", name);
+                if (value.HasValue) w.WriteNumber("value", value.Value);
+                w.WriteStartObject("parameters");
+                if (parameters != null)
+                {
+                    foreach (var (k, v) in parameters)
+                    {
+                        switch (v)
+                        {
+                            case null: w.WriteNull(k); break;
+                            case string s: w.WriteString(k, s); break;
+                            case bool b: w.WriteBoolean(k, b); break;
+                            case int i: w.WriteNumber(k, i); break;
+                            case long l: w.WriteNumber(k, l); break;
+                            case float f: w.WriteNumber(k, f); break;
+                            case double d: w.WriteNumber(k, d); break;
+                            default: w.WriteString(k, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)); break;
+                        }
+                    }
+                }
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            return Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) { _stream?.Dispose(); _stream = null; }
+    }
+}

@@ -1,0 +1,120 @@
+using Platform.Engine;
+
+namespace ZetSDK.Analytics;
+
+/// <summary>
+/// The service layer's one entry point for analytics. Tracking events (<see cref="Event(string?)"/>) go to the
+/// debug log; reported events (<see cref="Event2"/>) also go to the analytics and social services. Events raised
+/// before the services' readiness check has answered wait in <see cref="EventList"/>, each with its kind, and are
+/// delivered in raise order, each as its own kind, by the first event after it. Main loop only.
+/// </summary>
+public static class Analytics
+{
+    /// <summary>Longest name the analytics service takes, in UTF-16 units.</summary>
+    public const int MaxNameLength = 39;
+
+    private static readonly List<QueuedEvent> Queue = new();
+
+    /// <summary>Events raised before the services were ready, oldest first.</summary>
+    public static IReadOnlyList<QueuedEvent> EventList => Queue;
+
+    /// <summary>When false, events raised after the services are ready are dropped (a developer switch).</summary>
+    public static bool IsEnableAnalytics { get; set; } = true;
+
+    /// <summary>Composite tracking event: the parts joined by "_", and the name so far at every marked part index.</summary>
+    public static void Event(IReadOnlyList<string?>? parts, IReadOnlyList<int>? marks = null)
+    {
+        if (parts == null || parts.Count == 0) return;
+        string name = parts[0] ?? "";
+        if (IsMarked(marks, 0)) Event(name);
+        for (int i = 1; i < parts.Count; i++)
+        {
+            name = name + "_" + (parts[i] ?? "");
+            if (IsMarked(marks, i)) Event(name);
+        }
+        if (!IsMarked(marks, parts.Count - 1)) Event(name);
+    }
+
+    /// <summary>Composite tracking event without marks, from its parts.</summary>
+    public static void EventParts(params string?[] parts) => Event(parts);
+
+    /// <summary>Single-name tracking event.</summary>
+    public static void Event(string? name) => Raise(name, false);
+
+    /// <summary>Single-name reported event.</summary>
+    public static void Event2(string? name) => Raise(name, true);
+
+    /// <summary>
+    /// Reports a caught failure: an error line, then the parts followed by "Failed" (marked) and the failure's
+    /// type name, e.g. 'FireMgr_ReadFile_Failed' and 'FireMgr_ReadFile_Failed_FileNotFoundException'.
+    /// </summary>
+    public static void ReportFailure(Exception error, params string?[] parts) => ReportFailure(error, false, parts);
+
+    /// <inheritdoc cref="ReportFailure(Exception, string?[])"/>
+    /// <param name="fullTypeName">Use the type name with its namespace.</param>
+    public static void ReportFailure(Exception error, bool fullTypeName, params string?[] parts)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        Log.Error($"ZetSDK: {string.Join("_", parts)} failed: {error.GetType().Name}: {error.Message}");
+        EventFailed(error, fullTypeName, parts);
+    }
+
+    /// <summary>The failure events of <see cref="ReportFailure(Exception, string?[])"/> without the log line.</summary>
+    public static void EventFailed(Exception error, bool fullTypeName, params string?[] parts)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        var all = new string?[parts.Length + 2];
+        Array.Copy(parts, all, parts.Length);
+        all[parts.Length] = nameof(Result.Failed);
+        all[parts.Length + 1] = fullTypeName ? error.GetType().FullName : error.GetType().Name;
+        Event(all, new[] { parts.Length });
+    }
+
+    /// <summary>
+    /// The name cut to <see cref="MaxNameLength"/> UTF-16 units; a cut that would split a surrogate pair drops
+    /// the pair's first half too, so the name stays valid text.
+    /// </summary>
+    public static string? CheckEventNameLength(string? name)
+    {
+        if (name == null || name.Length <= MaxNameLength) return name;
+        int cut = MaxNameLength;
+        if (char.IsHighSurrogate(name[cut - 1])) cut--;
+        return name.Substring(0, cut);
+    }
+
+    /// <summary>Empties the queue and restores the switch (a new engine, tests).</summary>
+    public static void Reset()
+    {
+        Queue.Clear();
+        IsEnableAnalytics = true;
+    }
+
+    private static void Raise(string? name, bool reported)
+    {
+        name = CheckEventNameLength(name);
+        if (!FireBaseMgr.Instance.FirebaseInitialized)
+        {
+            Queue.Add(new QueuedEvent(name, reported));
+            return;
+        }
+        if (!IsEnableAnalytics) return;
+        var analytics = FireBaseMgr.Instance.FireBaseAnalytics;
+        if (Queue.Count > 0)
+        {
+            for (int i = 0; i < Queue.Count; i++)
+            {
+                var q = Queue[i];
+                if (q.IsReported) analytics.Event2(q.Name); else analytics.Event(q.Name);
+            }
+            Queue.Clear();
+        }
+        if (reported) analytics.Event2(name); else analytics.Event(name);
+    }
+
+    private static bool IsMarked(IReadOnlyList<int>? marks, int index)
+    {
+        if (marks == null) return false;
+        for (int i = 0; i < marks.Count; i++) if (marks[i] == index) return true;
+        return false;
+    }
+}

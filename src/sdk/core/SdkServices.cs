@@ -1,0 +1,21 @@
+using Platform.Engine;
+using Platform.Services;
+
+namespace ZetSDK;
+
+/// <summary>The outside services the service layer talks to (simulated here), one hub per process.</summary>
+public static class SdkServices
+{
+    private static readonly object Gate = new();
+    private static ServiceHub? _hub;
+
+    /// <summary>The hub in use; on first use one over the current engine's data folder and its services.json.</summary>
+    public static ServiceHub Hub
+    {
+        get { lock (Gate) return _hub ??= new ServiceHub(Application.DataPath); }
+        set { lock (Gate) _hub = value; }
+    }
+
+    /// <summary>Forgets the hub (it is not disposed: its owner does that).</summary>
+    public static void Reset() { lock (Gate) _hub = null; }
+}

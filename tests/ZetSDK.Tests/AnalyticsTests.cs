@@ -1,0 +1,142 @@
+using Platform.Engine;
+using ZetSDK.Analytics;
+using A = ZetSDK.Analytics.Analytics;
+
+namespace ZetSDK.Tests;
+
+public sealed class AnalyticsTests : IDisposable
+{
+    private readonly SdkFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static List<string?> Queued()
+    {
+        var list = new List<string?>();
+        foreach (var q in A.EventList) list.Add(q.Name);
+        return list;
+    }
+
+    public static TheoryData<string?[], int[]?, string[]> Composites => new()
+    {
+        { new[] { "InitSDK", "InitAppConfig", "Success" }, null, new[] { "InitSDK_InitAppConfig_Success" } },
+        { new[] { "Firebase", "GetValue", "SelfGamesConfig" }, new[] { 1 }, new[] { "Firebase_GetValue", "Firebase_GetValue_SelfGamesConfig" } },
+        { new[] { "X", "Y", "Z" }, new[] { 0, 2 }, new[] { "X", "X_Y_Z" } },
+        { new[] { "AD", "Itt", "Load", "Failed", "Timeout" }, new[] { 2, 3 }, new[] { "AD_Itt_Load", "AD_Itt_Load_Failed", "AD_Itt_Load_Failed_Timeout" } },
+        { new[] { "A", null, "C" }, null, new[] { "A__C" } },
+        { new[] { "Solo" }, new[] { 0 }, new[] { "Solo" } },
+        { new[] { "HttpDownload", "Failed", "the remote server returned 404 Not Found" }, new[] { 1 },
+            new[] { "HttpDownload_Failed", "HttpDownload_Failed_the remote server r" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Composites))]
+    public void CompositeNamesAreBuiltAndSentAtTheirMarks(string?[] parts, int[]? marks, string[] expected)
+    {
+        A.Event(parts, marks);
+        Assert.Equal(expected, Queued());
+    }
+
+    [Fact]
+    public void NoPartsSendNothing()
+    {
+        A.Event(Array.Empty<string>());
+        A.Event((string?[]?)null);
+        Assert.Empty(A.EventList);
+    }
+
+    [Theory]
+    [InlineData(39, 39)]
+    [InlineData(40, 39)]
+    [InlineData(45, 39)]
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    public void NamesAreCutTo39Units(int length, int expected)
+    {
+        Assert.Equal(new string('n', expected), A.CheckEventNameLength(new string('n', length)));
+    }
+
+    [Theory]
+    [InlineData(38, 41, 38)] // a pair at units 38-39 would be split by the cut: both halves go
+    [InlineData(37, 41, 39)] // a pair at units 37-38 ends inside the limit and stays whole
+    public void TheCutNeverSplitsASurrogatePair(int pairAt, int length, int expectedLength)
+    {
+        var chars = new string('x', length).ToCharArray();
+        chars[pairAt] = '\uD83C';
+        chars[pairAt + 1] = '\uDFAF';
+        var cut = A.CheckEventNameLength(new string(chars))!;
+        Assert.Equal(expectedLength, cut.Length);
+        Assert.False(char.IsHighSurrogate(cut[^1]));
+    }
+
+    [Fact]
+    public void QueuedEventsAreDeliveredOnceInOrderEachAsItsOwnKind()
+    {
+        A.Event("t1");
+        A.Event2("r1");
+        A.Event("t2");
+        A.Event2("r2");
+        Assert.Equal(4, A.EventList.Count);
+        Assert.Empty(_f.LoggedEvents());
+
+        _f.MakeServicesReady();
+        A.Event("after");
+        _f.Host.Step();
+
+        var logged = _f.LoggedEvents();
+        int t1 = logged.IndexOf("t1");
+        Assert.True(t1 >= 0);
+        Assert.Equal(new[] { "t1", "r1", "t2", "r2" }, logged.GetRange(t1, 4));
+        Assert.Equal("after", logged[^1]);
+        Assert.Single(logged, "r1");
+        Assert.Empty(A.EventList);
+        Assert.True(_f.PumpUntil(() => _f.ReportedEvents().Count >= 2));
+        Assert.Equal(new[] { "r1", "r2" }, _f.ReportedEvents());
+    }
+
+    [Fact]
+    public void ReportedEventsReachTheAnalyticsAndSocialServicesWithDotsReplaced()
+    {
+        _f.Hub.Social.Init();
+        _f.MakeServicesReady();
+        A.Event2("a.b");
+        A.Event("c.d");
+        _f.Host.Step();
+        Assert.Contains("a_b", _f.LoggedEvents());
+        Assert.Contains("c_d", _f.LoggedEvents());
+        Assert.True(_f.PumpUntil(() => _f.ReportedEvents().Contains("a_b")));
+        Assert.DoesNotContain("c_d", _f.ReportedEvents());
+        Assert.True(_f.PumpUntil(() => File.Exists(_f.Hub.Social.EventsPath) && File.ReadAllText(_f.Hub.Social.EventsPath).Contains("\"a_b\"")));
+    }
+
+    [Fact]
+    public void WithAnalyticsSwitchedOffNothingIsLoggedAndTheQueueIsKept()
+    {
+        A.Event("early");
+        A.IsEnableAnalytics = false;
+        _f.MakeServicesReady();
+        A.Event("dropped");
+        A.Event2("dropped2");
+        _f.Host.RunFrames(2);
+        Assert.Empty(_f.LoggedEvents());
+        Assert.Equal(new[] { "early", "InitSDK_InitFirebase" }, Queued());
+
+        A.IsEnableAnalytics = true;
+        A.Event("later");
+        _f.Host.Step();
+        Assert.Equal(new[] { "early", "InitSDK_InitFirebase", "later" }, _f.LoggedEvents());
+    }
+
+    [Fact]
+    public void FailuresBecomeFailedEventsWithTheTypeName()
+    {
+        A.ReportFailure(new FileNotFoundException("gone"), "FireMgr", "ReadFile");
+        A.EventFailed(new FormatException(), true, "SelfAds", "ParsingXMLData");
+        Assert.Equal(new[]
+        {
+            "FireMgr_ReadFile_Failed", "FireMgr_ReadFile_Failed_FileNotFoundExc",
+            "SelfAds_ParsingXMLData_Failed", "SelfAds_ParsingXMLData_Failed_System.Fo",
+        }, Queued());
+        Assert.Contains(_f.Lines(LogLevel.Error), l => l.Contains("FileNotFoundException"));
+    }
+}

@@ -1,0 +1,84 @@
+using ZetSDK.Config;
+
+namespace ZetSDK.Tests;
+
+public sealed class SDKConfigTests
+{
+    private static string?[] Interstitials(SDKConfig c) => new[] { c.InterstitialAdID1, c.InterstitialAdID2 };
+    private static string?[] Rewarded(SDKConfig c) => new[] { c.RewardedAdID1, c.RewardedAdID2 };
+
+    [Fact]
+    public void ReleaseModeGivesOnlyTheGamesOwnInterstitialAndRewardedUnits()
+    {
+        var c = new SDKConfigImp { IsTest = false };
+        Assert.Single(Interstitials(c), id => !string.IsNullOrEmpty(id));
+        Assert.Single(Rewarded(c), id => !string.IsNullOrEmpty(id));
+        Assert.Null(c.BannerID1);
+        Assert.Null(c.BannerID2_1);
+        Assert.Null(c.OpenAdID1);
+        Assert.False(c.IsLoadReward_AtStartGame);
+        Assert.True(c.IsLoadReward_AtClose);
+        Assert.False(c.IsBannerLoadedShow_2);
+        Assert.Equal(c.Url_Privacy, c.ServiceLink);
+    }
+
+    [Fact]
+    public void TestModeFillsEveryIdentifierWithTheNetworksSampleIdentifiers()
+    {
+        var c = new SDKConfigImp { IsTest = true };
+        Assert.Equal(new[] { SDKConfig.TestInterstitialID, SDKConfig.TestInterstitialID }, Interstitials(c));
+        Assert.Equal(new[] { SDKConfig.TestRewardedID, SDKConfig.TestRewardedID }, Rewarded(c));
+        Assert.Equal(SDKConfig.TestBannerID, c.BannerID1);
+        Assert.Equal(SDKConfig.TestBannerID, c.BannerID2_1);
+        Assert.Equal(SDKConfig.TestAppOpenID, c.OpenAdID1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SelfPromotionIdentifiersAreTheSameInBothModes(bool isTest)
+    {
+        var c = new SDKConfigImp { IsTest = isTest };
+        Assert.Equal("SelfAd_Banner", c.SelfAds_BannerID);
+        Assert.Equal("SelfAd_Inters", c.SelfAds_InterstitialAdID);
+        Assert.Equal("SelfAd_Reward", c.SelfAds_RewardedAdID);
+    }
+
+    [Fact]
+    public void TheGamesValuesSurviveTheBaseConstructorAndTheBaseDefaultsStay()
+    {
+        var c = new SDKConfigImp();
+        Assert.False(string.IsNullOrEmpty(c.r_InterstitialAdID1));
+        Assert.False(string.IsNullOrEmpty(c.r_RewardedAdID1));
+        Assert.False(string.IsNullOrEmpty(c.r_Appid));
+        Assert.Equal(20f, c.Interstitial_LoadAd_Time);
+        Assert.Equal(AdPosition.Top, c.BannerAdPosition_2);
+        Assert.Equal(AdSize.MediumRectangle, c.BannerSize_2);
+        Assert.True(c.IsShowAppOpenAd);
+    }
+
+    private sealed class ReadOnlyOverride : SDKConfig
+    {
+        public override string? r_BannerID1 { get => "MINE"; set { } }
+        public override bool IsTest { get => false; set { } }
+    }
+
+    [Fact]
+    public void AnOverriddenReadAccessorReachesTheComputedIdentifier()
+    {
+        var c = new ReadOnlyOverride { IsTest = true };
+        Assert.Equal("MINE", c.BannerID1);
+    }
+
+    [Fact]
+    public void InstanceIsTheGamesSubclassAndIsShared()
+    {
+        SDKConfig.Reset();
+        try
+        {
+            Assert.IsType<SDKConfigImp>(SDKConfig.Instance);
+            Assert.Same(SDKConfig.Instance, SDKConfig.Instance);
+        }
+        finally { SDKConfig.Reset(); }
+    }
+}

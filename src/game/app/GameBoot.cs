@@ -1,0 +1,49 @@
+using Platform.AdNetwork;
+using Platform.Engine;
+using ZetSDK.Tools;
+
+namespace Velmo;
+
+/// <summary>The single entry of the game: installs every engine service and area, then opens the first scene.</summary>
+public static class GameBoot
+{
+    /// <summary>Name of the scene that opens the current level's map.</summary>
+    public const string LoadingScene = "Loading";
+
+    /// <summary>Scripted runs close full-screen test ads after this long, so nothing waits for a click.</summary>
+    public const double ScriptedAdSeconds = 1.5;
+
+    public static void Start(EngineInstance engine, GameOptions options)
+    {
+        engine.MakeCurrent();
+        MainThreadExecuter.Install(engine);
+        InstallAdNetwork(engine, options);
+        RegisterBootScene(engine);
+        engine.Scenes.LoadScene(LoadingScene);
+    }
+
+    private static void InstallAdNetwork(EngineInstance engine, GameOptions options)
+    {
+        var settings = options.AdNetworkFile != null
+            ? AdNetworkSettings.Load(options.AdNetworkFile)
+            : AdNetworkSettings.Resolve(engine.Application.DataPath, ContentPaths.Root);
+        if (options.Scripted) settings.AutoCloseAfterSeconds = ScriptedAdSeconds;
+        AdNetwork.Install(engine, settings);
+    }
+
+    private static void RegisterBootScene(EngineInstance engine)
+    {
+        engine.Scenes.RegisterBuilder(LoadingScene, scene =>
+        {
+            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+            cam.AddComponent<Camera>();
+            cam.transform.position = new System.Numerics.Vector3(0, 2, 6);
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.transform.localEulerAngles = new System.Numerics.Vector3(-50, 30, 0);
+            var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
+            ground.Mesh = MeshFactory.Plane();
+            ground.transform.localScale = new System.Numerics.Vector3(40, 1, 40);
+            ground.Material = new Material { Color = new Color(0.85f, 0.88f, 0.92f) };
+        });
+    }
+}

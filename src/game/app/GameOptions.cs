@@ -1,0 +1,23 @@
+namespace Velmo;
+
+/// <summary>How the game was asked to run: by a player, or by a script (autoplay, bench, screenshots).</summary>
+public sealed class GameOptions
+{
+    /// <summary>Levels the autoplayer plays before quitting; 0 means a person plays.</summary>
+    public int AutoplayLevels { get; set; }
+
+    /// <summary>Plays a scripted level and reports frame figures.</summary>
+    public bool Bench { get; set; }
+
+    /// <summary>Seed for the game's random choices; null picks one from the clock.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>The ad network's settings file chosen on the command line, if any.</summary>
+    public string? AdNetworkFile { get; set; }
+
+    /// <summary>No window is shown.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>True when a script rather than a person drives the game: full-screen ads then close by themselves.</summary>
+    public bool Scripted => AutoplayLevels > 0 || Bench;
+}

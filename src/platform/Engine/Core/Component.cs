@@ -51,6 +51,9 @@ public abstract class Component : EngineObject
     /// <summary>Called on a fresh copy after <see cref="EngineObject.Instantiate(GameObject, Transform?)"/>, before it wakes: drop state that must not be shared with the original (listeners, caches).</summary>
     protected internal virtual void OnCloned(Component original) { }
 
+    /// <summary>Called on every component of an object and its descendants after the object moved to another parent.</summary>
+    protected internal virtual void OnTransformParentChanged() { }
+
     /// <summary>Whether the engine should call Update, FixedUpdate and LateUpdate at all; false saves per-frame calls.</summary>
     protected internal virtual bool WantsFrameSteps => true;
 

@@ -4,7 +4,8 @@ namespace Platform.Engine;
 public static class Time
 {
     private static EngineTime T => EngineInstance.Current.Time;
-    public static float DeltaTime => T.InFixedStep ? T.FixedDeltaTime * T.TimeScale : T.DeltaTime;
+    /// <summary>Seconds of game time of this frame; inside a fixed step, the fixed step (steps already run in scaled time).</summary>
+    public static float DeltaTime => T.InFixedStep ? T.FixedDeltaTime : T.DeltaTime;
     public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
     public static float GameTime => T.GameTime;
     public static float UnscaledTime => T.UnscaledTime;

@@ -86,6 +86,14 @@ public sealed class Transform : Component
         MarkDirty();
         bool nowActive = go.activeInHierarchy;
         if (wasActive != nowActive) go.PropagateActive(nowActive);
+        NotifyParentChanged(this);
+    }
+
+    private static void NotifyParentChanged(Transform t)
+    {
+        var go = t.gameObject;
+        for (int i = 1; i < go.ComponentCount; i++) go.ComponentAt(i).OnTransformParentChanged();
+        for (int i = 0; i < t._children.Count; i++) NotifyParentChanged(t._children[i]);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-6f ? a : a / b;

@@ -14,10 +14,14 @@ public sealed class LevelProxy : Singleton<LevelProxy>
     public readonly List<LevelModel> LevelList = new();
     private int m_CurLevelID;
 
-    /// <summary>Reads the shipped level table.</summary>
-    public LevelProxy() : this(new LevelData()) { }
+    /// <summary>Reads the shipped level table and checks it against the maps' spawn-point counts.</summary>
+    public LevelProxy() : this(new LevelData(), MapPointList.Load()) { }
 
-    public LevelProxy(LevelData data)
+    /// <summary>
+    /// Builds the rows of a table. With <paramref name="maps"/>, every row must name a listed map and use only
+    /// point indices that map has, so a table that does not fit the scenes stops here rather than mid-level.
+    /// </summary>
+    public LevelProxy(LevelData data, MapPointList? maps = null)
     {
         int count = data.GetDataNum();
         for (int i = 0; i < count; i++)
@@ -32,6 +36,7 @@ public sealed class LevelProxy : Singleton<LevelProxy>
                 LiePoints = data.GetSpawnPoints(key, "LiePoints"),
                 ClimbPoints = data.GetSpawnPoints(key, "ClimbPoints"),
             });
+            if (maps != null) CheckPoints(data, key, LevelList[i], maps);
         }
         m_CurLevelID = SettingsStore.GetInt(CurLevelIDKey, 0);
         if (m_CurLevelID < 0)
@@ -81,6 +86,24 @@ public sealed class LevelProxy : Singleton<LevelProxy>
             foreach (var entry in LevelList[i].PointsOf(pointType))
                 result.TryAdd(entry.Key, entry.Value);
         return result;
+    }
+
+    private static readonly string[] SpawnKeys = { "StandPoints", "LiePoints", "ClimbPoints" };
+
+    private static void CheckPoints(LevelData data, string key, LevelModel level, MapPointList maps)
+    {
+        if (!maps.TryGet(level.MapName, out var counts))
+            throw data.Fault(key, "Map", $"map \"{level.MapName}\" is not listed in {MapPointList.FileName}");
+        if (level.PlayerPoint < 0 || level.PlayerPoint >= counts.PlayerPoint)
+            throw data.Fault(key, "PlayerPoint", $"level {level.ID}: {level.MapName} has player points 0 to {counts.PlayerPoint - 1}, not {level.PlayerPoint}");
+        for (int k = 0; k < SpawnKeys.Length; k++)
+        {
+            var type = (LevelPointType)k;
+            int limit = counts.Of(type);
+            foreach (int point in level.PointsOf(type).Keys)
+                if (point >= limit)
+                    throw data.Fault(key, SpawnKeys[k], $"level {level.ID}: {level.MapName} has {type} points 0 to {limit - 1}, not {point}");
+        }
     }
 
     private int CurRowIndex

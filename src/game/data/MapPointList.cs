@@ -41,7 +41,20 @@ public sealed class MapPointList
         m_Maps.TryGetValue(mapName, out var c) ? c : throw new KeyNotFoundException($"{FileName} names no map \"{mapName}\"");
 
     /// <summary>Reads the shipped file.</summary>
-    public static MapPointList Load() => Parse(File.ReadAllText(BaseData.GetDataFilePath(FileName)));
+    public static MapPointList Load()
+    {
+        string path = BaseData.GetDataFilePath(FileName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataTableException(FileName, 0, $"cannot be read from {path}: {e.Message}", e);
+        }
+        return Parse(text);
+    }
 
     /// <summary>Parses the file's text: an object of maps, each with the four group counts.</summary>
     public static MapPointList Parse(string json)

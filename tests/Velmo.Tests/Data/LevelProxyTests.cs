@@ -1,3 +1,4 @@
+using Platform.Engine;
 using System.Text;
 
 namespace Velmo.Tests.Data;
@@ -82,5 +83,60 @@ public class LevelProxyTests : DataFixture
         Assert.Equal(Enumerable.Range(0, p.LevelList.Count), p.LevelList.Select(l => l.ID));
         p.CurLevelID = p.LevelList.Count;
         Assert.Equal(0, p.GetCurLevel().ID);
+    }
+}
+
+public class LevelProxyMapCheckTests : DataFixture
+{
+    private static readonly MapPointList Maps = MapPointList.Parse("""{"A":{"PlayerPoint":2,"Stand":3,"Lie":2,"Climb":1}}""");
+
+    [Theory]
+    [InlineData("A", 1, "2+0", "1+0", "0+0", 0, "")]
+    [InlineData("B", 0, "-1", "-1", "-1", 2, "map \"B\" is not listed in MapPoints.json")]
+    [InlineData("A", 2, "-1", "-1", "-1", 3, "A has player points 0 to 1, not 2")]
+    [InlineData("A", 0, "0+0,3+1", "-1", "-1", 4, "A has Stand points 0 to 2, not 3")]
+    [InlineData("A", 0, "-1", "2+1", "-1", 5, "A has Lie points 0 to 1, not 2")]
+    [InlineData("A", 0, "-1", "-1", "1+0", 6, "A has Climb points 0 to 0, not 1")]
+    public void Rows_must_fit_the_map_point_list(string map, int player, string stand, string lie, string climb, int line, string fault)
+    {
+        var data = new LevelData("Level.txt", $"[0]\nMap={map}\nPlayerPoint={player}\nStandPoints={stand}\nLiePoints={lie}\nClimbPoints={climb}\n");
+        if (line == 0)
+        {
+            Assert.Single(new LevelProxy(data, Maps).LevelList);
+            return;
+        }
+        var e = Assert.Throws<DataTableException>(() => new LevelProxy(data, Maps));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Fact]
+    public void A_broken_shipped_table_is_reported_not_thrown_at_start_up()
+    {
+        string saved = ContentPaths.Root;
+        string dir = Path.Combine(Path.GetTempPath(), "velmo-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "Datas"));
+            foreach (var f in new[] { "Weapon.txt", "MapPoints.json" })
+                File.Copy(Path.Combine(saved, "Datas", f), Path.Combine(dir, "Datas", f));
+            File.WriteAllText(Path.Combine(dir, "Datas", "Level.txt"), "[0]\nMap=Bridge\nPlayerPoint=x\n");
+            ContentPaths.Root = dir;
+            string? fault = GameDataLoader.TryLoadAll();
+            Assert.Equal("Level.txt line 3: [0] PlayerPoint: \"x\" is not an integer", fault);
+            Assert.Contains(Logged, l => l.Contains("Level.txt line 3"));
+        }
+        finally
+        {
+            ContentPaths.Root = saved;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_tables_load_through_the_start_up_loader()
+    {
+        Assert.Null(GameDataLoader.TryLoadAll());
+        Assert.True(LevelProxy.HasInstance && WeaponProxy.HasInstance && PlayerModelProxy.HasInstance && SettingProxy.HasInstance);
     }
 }

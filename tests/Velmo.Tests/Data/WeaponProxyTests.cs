@@ -245,4 +245,12 @@ public class WeaponProxyTests : DataFixture
         Assert.Equal(new object[] { WeaponType.Sniper, 16, "M40A5", true, 1, 2 }, list);
         Assert.Same(holder, p.Player!.WeaponHolder);
     }
+
+    [Fact]
+    public void A_weapon_reward_shows_the_weapon_picture()
+    {
+        var r = RewardItemCarrier.ForWeapon(NewProxy().WeaponList[2], 20, RewardQuality.Purple);
+        Assert.Equal((2, RewardItemTypeEnum.Weapon, WeaponEnum.AKMS, 20, "W2", "WeaponUI/AKMS", PropEnum.None),
+            (r.Id, r.RewardType, r.WeaponNameEnum, r.RewardCnt, r.DisplayName, r.SpritePath, r.PropType));
+    }
 }

@@ -8,6 +8,7 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> Stack = new();
     internal object? Owner;
     internal object? Waiting;
+    internal int SteppedAt = -1;
 
     /// <summary>True once the routine has run to its end or been stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -37,10 +37,12 @@ public sealed class RoutineScheduler
     internal void Step()
     {
         if (_added.Count > 0) { _running.AddRange(_added); _added.Clear(); }
+        int frame = _engine.Time.FrameCount;
         for (int i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
-            if (r.IsDone) continue;
+            // A routine already moved this frame (started during it, or resumed by one it waited for) waits for the next.
+            if (r.IsDone || r.SteppedAt == frame) continue;
             if (!Ready(r)) continue;
             r.Waiting = null;
             Advance(r);
@@ -64,6 +66,7 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
+        r.SteppedAt = _engine.Time.FrameCount;
         while (r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();
@@ -101,6 +104,21 @@ public sealed class RoutineScheduler
             }
         }
         r.IsDone = true;
+        ResumeWaiters(r);
+    }
+
+    private void ResumeWaiters(Routine done)
+    {
+        // Those waiting for this routine go on in the same frame, whichever order they run in.
+        for (int i = 0; i < _running.Count; i++) ResumeIfWaiting(_running[i], done);
+        for (int i = 0; i < _added.Count; i++) ResumeIfWaiting(_added[i], done);
+    }
+
+    private void ResumeIfWaiting(Routine w, Routine done)
+    {
+        if (w.IsDone || !ReferenceEquals(w.Waiting, done)) return;
+        w.Waiting = null;
+        Advance(w);
     }
 
     private sealed record GameDeadline(float At);

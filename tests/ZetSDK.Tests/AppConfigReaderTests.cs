@@ -1,0 +1,68 @@
+using Platform.Engine;
+using ZetSDK.Config;
+using A = ZetSDK.Analytics.Analytics;
+
+namespace ZetSDK.Tests;
+
+public sealed class AppConfigReaderTests : IDisposable
+{
+    private readonly SdkFixture _f = new();
+
+    public void Dispose()
+    {
+        Log.DebugEnabled = true;
+        _f.Dispose();
+    }
+
+    private static List<string?> Queued()
+    {
+        var list = new List<string?>();
+        foreach (var q in A.EventList) list.Add(q.Name);
+        return list;
+    }
+
+    [Theory]
+    [InlineData("{\"IsTestAd\": true, \"LogEnable\": true}", true, true, "InitSDK_InitAppConfig_Success")]
+    [InlineData("{\"IsTestAd\": false, \"LogEnable\": false}", false, false, "InitSDK_InitAppConfig_Success")]
+    [InlineData("{\"LogEnable\": true, \"Other\": 3}", false, true, "InitSDK_InitAppConfig_Success")]
+    [InlineData(null, true, true, "InitSDK_InitAppConfig_Failed_ConfigFile")]
+    [InlineData("   ", true, true, "InitSDK_InitAppConfig_Failed_ConfigFile")]
+    [InlineData("{\"IsTestAd\": tru", true, true, "InitSDK_InitAppConfig_Failed_JsonExcept")]
+    [InlineData("{\"IsTestAd\": \"false\"}", true, true, "InitSDK_InitAppConfig_Failed_JsonExcept")]
+    [InlineData("[true, false]", true, true, "InitSDK_InitAppConfig_Failed_JsonExcept")]
+    public void TheFileSetsTestAdsAndLoggingOrFallsBackSafelyWithAFailureEvent(string? text, bool isTest, bool logOn, string lastEvent)
+    {
+        string path = Path.Combine(_f.DataDir, "appConfig.json");
+        if (text != null) File.WriteAllText(path, text);
+        var config = new SDKConfigImp { IsTest = !isTest };
+        Log.DebugEnabled = !logOn;
+
+        var applied = AppConfigReader.InitAppConfig(config, path);
+
+        Assert.Equal(isTest, config.IsTest);
+        Assert.Equal(logOn, Log.DebugEnabled);
+        Assert.Equal(isTest, applied.IsTestAd);
+        var events = Queued();
+        Assert.Equal("InitSDK_InitAppConfig", events[0]);
+        Assert.Equal(lastEvent, events[^1]); // names are cut to 39 characters
+        if (lastEvent.EndsWith("Success")) Assert.Empty(_f.Lines(LogLevel.Warning));
+        else Assert.Contains(_f.Lines(LogLevel.Warning), l => l.StartsWith("ZetSDK: AppConfig is null") && l.Contains(path));
+    }
+
+    [Fact]
+    public void TheShippedFileParses()
+    {
+        var app = AppConfigReader.Parse(ContentPaths.ReadAllText("appConfig.json"), out var error);
+        Assert.Null(error);
+        Assert.NotNull(app);
+    }
+
+    [Fact]
+    public void TheTestAdsLineIsWrittenBeforeLoggingGoesOff()
+    {
+        string path = Path.Combine(_f.DataDir, "appConfig.json");
+        File.WriteAllText(path, "{\"IsTestAd\": true, \"LogEnable\": false}");
+        AppConfigReader.InitAppConfig(new SDKConfigImp(), path);
+        Assert.Contains("ZetSDK: 正在使用测试广告", _f.Lines(LogLevel.Debug));
+    }
+}

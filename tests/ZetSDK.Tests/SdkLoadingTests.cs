@@ -1,0 +1,141 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace ZetSDK.Tests;
+
+public sealed class SdkLoadingTests : IDisposable
+{
+    private readonly SdkFixture _f = new();
+
+    public SdkLoadingTests() => SdkLoading.Reset();
+
+    public void Dispose()
+    {
+        SdkLoading.Reset();
+        _f.Dispose();
+    }
+
+    private void Tap()
+    {
+        _f.Host.Engine.Input.InjectTouch(0, new Vector2(640, 360), TouchPhase.Began);
+        _f.Host.Step();
+        _f.Host.Engine.Input.InjectTouch(0, new Vector2(640, 360), TouchPhase.Ended);
+        _f.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void WithoutTipsNothingChangesFor5SecondsAndTheActionRunsOnceAt7(float timeScale)
+    {
+        _f.Host.Engine.Time.TimeScale = timeScale;
+        int ran = 0;
+        SdkLoading.Show(null, 5f, () => ran++);
+        _f.Host.RunFor(4.9f);
+        Assert.False(SdkLoading.IsHide());
+        Assert.Equal("Loading...", SdkLoading.Instance!.Text);
+        _f.Host.RunFor(1.0f);
+        Assert.Equal("Loading...", SdkLoading.Instance!.Text);
+        Assert.Equal(0, ran);
+        Assert.False(SdkLoading.IsTimeOut);
+        _f.Host.RunFor(1.2f);
+        Assert.Equal(1, ran);
+        Assert.True(SdkLoading.IsHide());
+        Assert.True(SdkLoading.IsTimeOut);
+        Assert.False(_f.Host.Engine.Input.BlockedByOverlay);
+        _f.Host.RunFor(3f);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void TipsReplaceTheTextOnceTheCountDownHasRunOut()
+    {
+        SdkLoading.Show("AD load Failed，please try again", 5f, null);
+        _f.Host.RunFor(4.9f);
+        Assert.Equal("Loading...", SdkLoading.Instance!.Text);
+        _f.Host.RunFor(0.2f);
+        Assert.Equal("AD load Failed，please try again", SdkLoading.Instance!.Text);
+        _f.Host.RunFor(2f);
+        Assert.True(SdkLoading.IsHide());
+    }
+
+    [Fact]
+    public void ATapInTheTipsPhaseRunsTheActionAtOnceAndOnlyOnce()
+    {
+        int ran = 0;
+        SdkLoading.Show(null, 5f, () => ran++);
+        _f.Host.RunFor(3f);
+        Tap();
+        Assert.Equal(0, ran);
+        Assert.False(SdkLoading.IsHide());
+        _f.Host.RunFor(3f);
+        Tap();
+        Assert.Equal(1, ran);
+        Assert.True(SdkLoading.IsHide());
+        Assert.False(SdkLoading.IsTimeOut);
+        _f.Host.RunFor(3f);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void HideKeepsTheActionUnrunAndASecondShowRestartsAndReplacesIt()
+    {
+        int first = 0, second = 0;
+        SdkLoading.Show(null, 5f, () => first++);
+        _f.Host.RunFor(4f);
+        SdkLoading.Show(null, 5f, () => second++);
+        _f.Host.RunFor(6f);
+        Assert.False(SdkLoading.IsHide());
+        _f.Host.RunFor(1.2f);
+        Assert.Equal((0, 1), (first, second));
+
+        SdkLoading.Show(null, 5f, () => first++);
+        _f.Host.RunFor(1f);
+        SdkLoading.Hide();
+        _f.Host.RunFor(10f);
+        Assert.Equal(0, first);
+        Assert.True(SdkLoading.IsHide());
+    }
+
+    [Fact]
+    public void AnActionThatShowsTheOverlayAgainKeepsItShown()
+    {
+        int again = 0;
+        SdkLoading.Show(null, 1f, () => SdkLoading.Show(null, 5f, () => again++));
+        _f.Host.RunFor(3.2f);
+        Assert.False(SdkLoading.IsHide());
+        _f.Host.RunFor(7.2f);
+        Assert.Equal(1, again);
+    }
+
+    [Fact]
+    public void WhileShownItBlocksInputSurvivesSceneLoadsAndDrawsPanelSpinnerAndText()
+    {
+        _f.Host.Engine.Scenes.RegisterBuilder("Next", _ => { });
+        SdkLoading.Show(null, 5f, null);
+        _f.Host.Step();
+        _f.Host.Engine.Scenes.LoadScene("Next");
+        _f.Host.Step();
+        _f.Host.Step();
+        Assert.False(SdkLoading.IsHide());
+        Assert.True(_f.Host.Engine.Input.BlockedByOverlay);
+        var list = _f.Host.Engine.DrawList;
+        int quads = 0, triangles = 0;
+        string? text = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var c = ref list[i];
+            if (c.Kind == DrawKind.Quad) quads++;
+            if (c.Kind == DrawKind.Triangle) triangles++;
+            if (c.Kind == DrawKind.Text) text = c.Text;
+        }
+        Assert.Equal("Loading...", text);
+        Assert.True(quads >= 13, "dim, panel and spinner bars");
+        Assert.True(triangles > 0, "rounded corners");
+
+        float angle = SdkLoading.Instance!.SpinnerAngle;
+        _f.Host.RunFor(0.5f);
+        float turned = (SdkLoading.Instance!.SpinnerAngle - angle + 360f) % 360f;
+        Assert.InRange(turned, 85f, 95f);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// The desktop host: opens the window, feeds the engine's input, screen and focus each frame, ticks it, then draws
+/// its cameras and its 2D draw list, and plays its audio. F11 toggles full screen; Esc is left to the game.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly EngineInstance _engine;
+    private readonly RaylibHostOptions _options;
+    private ResourceCache? _cache;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private RaylibFont? _font;
+    private IAudioBackend? _audio;
+    private bool _cursorLocked, _fullScreen, _everFocused, _skipLook;
+
+    public RaylibHost(EngineInstance engine, RaylibHostOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    public FrameStats Stats { get; } = new();
+    public SceneRenderer? Renderer => _scene;
+
+    /// <summary>Runs until the window closes or the game quits; returns the exit code (the game's, or 1 if a screenshot failed).</summary>
+    public int Run()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) { Log.Error("the window could not be opened (no display?)"); return 1; }
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
+        Raylib_cs.Raylib.SetWindowMinSize(320, 200);
+
+        _cache = new ResourceCache();
+        _scene = new SceneRenderer(_engine, _cache, _options.ShaderFolder);
+        _font = new RaylibFont(_options.FontPath);
+        if (_options.TextFolder != null) _font.AddCharactersFromFolder(_options.TextFolder);
+        _ui = new UiRenderer(_font, _cache);
+        _engine.FontMetrics = _font;
+        _engine.Application.IsHeadless = false;
+        _audio = RaylibAudioBackend.Create(_engine.Clock);
+        _engine.Audio.Backend = _audio;
+        if (_options.FullScreen) { _engine.Screen.FullScreen = true; ApplyFullScreen(); }
+
+        var watch = Stopwatch.StartNew();
+        double last = 0;
+        int exitCode = 0;
+        while (true)
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose()) break;
+            FeedInput();
+            _engine.Tick();
+            if (_engine.Application.QuitRequested) { exitCode = _engine.Application.ExitCode; break; }
+            ApplyCursor();
+            ApplyFullScreen();
+            _font.Refresh();
+
+            int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+            _cache.Frame++;
+            Raylib_cs.Raylib.BeginDrawing();
+            _scene.DrawAll(w, h);
+            _ui.Draw(_engine.DrawList, w, h);
+            bool shot = ScreenshotDue(watch.Elapsed.TotalSeconds);
+            if (shot) exitCode = WriteScreenshot(_options.ScreenshotPath!);
+            Raylib_cs.Raylib.EndDrawing();
+            _cache.ReleaseIdle();
+
+            double now = watch.Elapsed.TotalSeconds;
+            Stats.Add((float)((now - last) * 1000.0), _scene.TrianglesDrawn);
+            last = now;
+            if (shot) break;
+            if (_options.MaxFrames > 0 && Stats.Count >= _options.MaxFrames) break;
+        }
+        Log.Info("window frames: " + Stats.Summary());
+        return exitCode;
+    }
+
+    private bool ScreenshotDue(double seconds)
+    {
+        if (_options.ScreenshotPath == null) return false;
+        if (_options.ScreenshotAtSeconds is double at) return seconds >= at;
+        return Stats.Count + 1 >= _options.ScreenshotAfterFrames;
+    }
+
+    // TakeScreenshot keeps only the file name; reading the back buffer lets the picture go anywhere.
+    private static int WriteScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib_cs.Raylib.LoadImageFromScreen();
+            bool ok = Raylib_cs.Raylib.ExportImage(img, path);
+            Raylib_cs.Raylib.UnloadImage(img);
+            if (!ok) { Log.Error($"screenshot {path} could not be written"); return 1; }
+            Log.Info($"screenshot written to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot {path} could not be written: {e.Message}");
+            return 1;
+        }
+    }
+
+    private void FeedInput()
+    {
+        var input = _engine.Input;
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        _engine.Screen.Width = w;
+        _engine.Screen.Height = h;
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        // Under a display without a window manager focus is never reported; only a window that had focus can lose it.
+        if (focused) _everFocused = true;
+        if (_everFocused) _engine.Application.SetFocused(focused);
+
+        var look = Vector2.Zero;
+        Vector2 pointer;
+        if (_cursorLocked)
+        {
+            if (!_skipLook) look = Raylib_cs.Raylib.GetMouseDelta();
+            pointer = new Vector2(w * 0.5f, h * 0.5f);
+        }
+        else pointer = Raylib_cs.Raylib.GetMousePosition();
+        _skipLook = false;
+        input.FeedDevices(pointer,
+            Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right),
+            Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle),
+            Raylib_cs.Raylib.GetMouseWheelMove(), look);
+        foreach (var (key, rk) in KeyMap.All) input.FeedKey(key, Raylib_cs.Raylib.IsKeyDown(rk));
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) _engine.Screen.FullScreen = !_engine.Screen.FullScreen;
+    }
+
+    private void ApplyCursor()
+    {
+        bool want = _engine.Input.CursorLocked;
+        if (want == _cursorLocked) return;
+        _cursorLocked = want;
+        // The first motion after capturing jumps by the distance to the centre; it is not a look.
+        _skipLook = true;
+        if (want) Raylib_cs.Raylib.DisableCursor(); else Raylib_cs.Raylib.EnableCursor();
+    }
+
+    private void ApplyFullScreen()
+    {
+        bool want = _engine.Screen.FullScreen;
+        if (want == _fullScreen) return;
+        _fullScreen = want;
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose()
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) return;
+        _font?.Dispose();
+        _scene?.Dispose();
+        _cache?.Dispose();
+        if (_audio is RaylibAudioBackend a) a.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Platform.Engine;
+using Raylib_cs;
+using EColor = Platform.Engine.Color;
+using Texture2D = Raylib_cs.Texture2D;
+using Camera = Platform.Engine.Camera;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Draws the engine's cameras: render-texture cameras first, then window cameras in depth order, each with the
+/// scene's sky, fog, ambient and sun through our own lit shader. Opaque meshes first, then transparent ones
+/// back to front; renderers outside a camera's view or culling mask are skipped.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly EngineInstance _engine;
+    private readonly ResourceCache _cache;
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly int _locSunDir, _locSunColor, _locAmbient, _locSky, _locFogColor, _locFogDensity, _locViewPos, _locUnlit, _locEmission, _locShininess;
+    private readonly List<Camera> _cameras = new();
+    private Transparent[] _transparent = new Transparent[64];
+    private int _transparentCount;
+    private readonly Vector4[] _planes = new Vector4[6];
+
+    private struct Transparent { public MeshRenderer Renderer; public float Distance; }
+
+    private sealed class FarthestFirst : IComparer<Transparent>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    /// <summary>Triangles sent to the GPU in the last frame.</summary>
+    public int TrianglesDrawn { get; private set; }
+    public int DrawCalls { get; private set; }
+
+    public SceneRenderer(EngineInstance engine, ResourceCache cache, string shaderFolder)
+    {
+        _engine = engine;
+        _cache = cache;
+        string vs = Path.Combine(shaderFolder, "lit.vs"), fs = Path.Combine(shaderFolder, "lit.fs");
+        if (!File.Exists(vs) || !File.Exists(fs)) throw new FileNotFoundException($"shader files missing in {shaderFolder}");
+        _shader = Raylib_cs.Raylib.LoadShader(vs, fs);
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locSunDir = Loc("sunDirection"); _locSunColor = Loc("sunColor"); _locAmbient = Loc("ambientColor");
+        _locSky = Loc("skyColor"); _locFogColor = Loc("fogColor"); _locFogDensity = Loc("fogDensity");
+        _locViewPos = Loc("viewPosition"); _locUnlit = Loc("unlit"); _locEmission = Loc("emission"); _locShininess = Loc("shininess");
+    }
+
+    private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(_shader, name);
+
+    /// <summary>Draws every camera; the window must be between BeginDrawing and EndDrawing.</summary>
+    public void DrawAll(int width, int height)
+    {
+        TrianglesDrawn = 0; DrawCalls = 0;
+        _cameras.Clear();
+        var cams = _engine.Cameras;
+        for (int i = 0; i < cams.Count; i++) if (cams[i].isActiveAndEnabled) _cameras.Add(cams[i]);
+        // Insertion sort: a handful of cameras, and List.Sort with a comparison would allocate.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i]; int j = i - 1;
+            while (j >= 0 && Order(_cameras[j]) > Order(c)) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
+        if (_cameras.Count == 0) Raylib_cs.Raylib.ClearBackground(RaylibConvert.ToRaylib(EColor.Black));
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], width, height);
+    }
+
+    // Render-texture cameras sort before every window camera.
+    private static float Order(Camera c) => c.TargetTexture != null ? c.Depth - 1e6f : c.Depth;
+
+    private void DrawCamera(Camera cam, int width, int height)
+    {
+        var settings = _engine.Scenes.ActiveScene.RenderSettings;
+        bool toTexture = cam.TargetTexture != null;
+        int vx = 0, vy = 0, vw = width, vh = height;
+        if (toTexture)
+        {
+            var rt = _cache.Get(cam.TargetTexture!);
+            Raylib_cs.Raylib.BeginTextureMode(rt.Target);
+            vw = rt.Source.Width; vh = rt.Source.Height;
+        }
+        else if (cam.Viewport != RectF.Unit)
+        {
+            vx = (int)(cam.Viewport.X * width); vy = (int)(cam.Viewport.Y * height);
+            vw = Math.Max(1, (int)(cam.Viewport.Width * width)); vh = Math.Max(1, (int)(cam.Viewport.Height * height));
+            Raylib_cs.Raylib.BeginScissorMode(vx, vy, vw, vh);
+        }
+
+        switch (cam.ClearFlags)
+        {
+            case CameraClear.Sky:
+                if (toTexture) Raylib_cs.Raylib.ClearBackground(RaylibConvert.ToRaylib(settings.SkyHorizonColor));
+                DrawSky(cam, settings, vx, vy, vw, vh);
+                break;
+            case CameraClear.SolidColor:
+                if (toTexture) Raylib_cs.Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor));
+                else Raylib_cs.Raylib.DrawRectangle(vx, vy, vw, vh, RaylibConvert.ToRaylib(cam.BackgroundColor));
+                break;
+            case CameraClear.DepthOnly: break;
+        }
+        Rlgl.DrawRenderBatchActive();
+        ClearDepth();
+        if (!toTexture && cam.Viewport != RectF.Unit) Rlgl.Viewport(vx, height - vy - vh, vw, vh);
+
+        Begin3D(cam, vw / (float)vh);
+        SetFrameUniforms(cam, settings);
+        DrawRenderers(cam);
+        Raylib_cs.Raylib.EndMode3D();
+
+        if (toTexture) Raylib_cs.Raylib.EndTextureMode();
+        else if (cam.Viewport != RectF.Unit)
+        {
+            Rlgl.Viewport(0, 0, width, height);
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+    }
+
+    private void Begin3D(Camera cam, float aspect)
+    {
+        // BeginMode3D saves the 2D matrices for EndMode3D; ours then replace its projection and view.
+        var pos = cam.transform.position;
+        var c3 = new Camera3D(pos, pos + cam.transform.forward, cam.transform.up, cam.FieldOfView, CameraProjection.Perspective);
+        Raylib_cs.Raylib.BeginMode3D(c3);
+        Rlgl.SetMatrixProjection(RaylibConvert.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip));
+        var view = cam.ViewMatrix;
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(MathX.Deg2Rad * Math.Clamp(cam.FieldOfView, 0.5f, 170f), aspect, cam.NearClip, cam.FarClip);
+        ExtractPlanes(view * proj);
+    }
+
+    private void SetFrameUniforms(Camera cam, RenderSettings s)
+    {
+        var sunDir = s.SunDirection;
+        var sunColor = s.SunColor * s.SunIntensity;
+        var lights = _engine.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].Type != LightType.Directional || !lights[i].isActiveAndEnabled) continue;
+            sunDir = lights[i].transform.forward;
+            sunColor = lights[i].Color * lights[i].Intensity;
+            break;
+        }
+        SetVec3(_locSunDir, sunDir);
+        SetVec3(_locSunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
+        SetVec3(_locAmbient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B));
+        SetVec3(_locSky, new Vector3(s.SkyTopColor.R, s.SkyTopColor.G, s.SkyTopColor.B));
+        SetVec3(_locFogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
+        SetFloat(_locFogDensity, s.FogDensity);
+        SetVec3(_locViewPos, cam.transform.position);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private void SetFloat(int loc, float v) => Raylib_cs.Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float);
+
+    private void DrawRenderers(Camera cam)
+    {
+        var list = _engine.Renderers;
+        var eye = cam.transform.position;
+        _transparentCount = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.Indices.Length == 0 || !r.isActiveAndEnabled) continue;
+            if ((cam.CullingMask & (1 << r.gameObject.Layer)) == 0) continue;
+            var world = r.transform.localToWorldMatrix;
+            if (!Visible(mesh, world, out var center)) continue;
+            if (r.Material.Transparent)
+            {
+                if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                _transparent[_transparentCount++] = new Transparent { Renderer = r, Distance = Vector3.DistanceSquared(center, eye) };
+                continue;
+            }
+            DrawMesh(mesh, r.Material, world);
+        }
+        if (_transparentCount == 0) return;
+        Array.Sort(_transparent, 0, _transparentCount, FarthestFirst.Instance);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            var r = _transparent[i].Renderer;
+            DrawMesh(r.Mesh!, r.Material, r.transform.localToWorldMatrix);
+            _transparent[i].Renderer = null!;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawMesh(Platform.Engine.Mesh mesh, Platform.Engine.Material mat, Matrix4x4 world)
+    {
+        var gpu = _cache.Get(mesh);
+        _material.Maps[0].Color = RaylibConvert.ToRaylib(mat.Color);
+        _material.Maps[0].Texture = mat.Texture != null ? _cache.Get(mat.Texture).Texture : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetFloat(_locUnlit, mat.Unlit ? 1f : 0f);
+        SetFloat(_locEmission, mat.Emission);
+        SetFloat(_locShininess, mat.Shininess);
+        var model = RaylibConvert.ToRaylib(world);
+        for (int i = 0; i < gpu.Chunks.Length; i++)
+        {
+            Raylib_cs.Raylib.DrawMesh(gpu.Chunks[i], _material, model);
+            TrianglesDrawn += gpu.Chunks[i].TriangleCount;
+            DrawCalls++;
+        }
+    }
+
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        // Row-vector clip = v * M: planes come from the matrix columns (depth 0..1 as this projection maps it).
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1; _planes[1] = c4 - c1; _planes[2] = c4 + c2; _planes[3] = c4 - c2; _planes[4] = c3; _planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
+            if (len > 0) _planes[i] /= len;
+        }
+    }
+
+    private bool Visible(Platform.Engine.Mesh mesh, Matrix4x4 world, out Vector3 center)
+    {
+        var localCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        center = Vector3.Transform(localCenter, world);
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = half.Length() * scale;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    private static void DrawSky(Camera cam, RenderSettings s, int x, int y, int w, int h)
+    {
+        // The horizon sits where a level ray from the eye lands on screen; the gradient follows the camera's pitch.
+        var f = cam.transform.forward;
+        float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+        float focal = h * 0.5f / MathF.Tan(MathX.Deg2Rad * cam.FieldOfView * 0.5f);
+        float horizon = y + h * 0.5f + MathF.Tan(Math.Clamp(pitch, -1.4f, 1.4f)) * focal;
+        var top = RaylibConvert.ToRaylib(s.SkyTopColor);
+        var hor = RaylibConvert.ToRaylib(s.SkyHorizonColor);
+        var fog = RaylibConvert.ToRaylib(s.FogColor);
+        float band = h * 0.75f;
+        int skyTop = (int)(horizon - band);
+        if (skyTop > y) Raylib_cs.Raylib.DrawRectangle(x, y, w, skyTop - y, top);
+        Raylib_cs.Raylib.DrawRectangleGradientV(x, skyTop, w, (int)band + 1, top, hor);
+        int below = (int)horizon;
+        if (below < y + h) Raylib_cs.Raylib.DrawRectangleGradientV(x, below, w, Math.Max(1, (int)(h * 0.15f)), hor, fog);
+        int rest = below + (int)(h * 0.15f);
+        if (rest < y + h) Raylib_cs.Raylib.DrawRectangle(x, rest, w, y + h - rest, fog);
+
+        // A soft sun glow where the sun is in view.
+        var toSun = -Vector3.Normalize(s.SunDirection);
+        var local = Vector3.Transform(toSun, Quaternion.Inverse(cam.transform.rotation));
+        if (local.Z < -0.05f)
+        {
+            float sx = x + w * 0.5f + local.X / -local.Z * focal, sy = y + h * 0.5f - local.Y / -local.Z * focal;
+            var sun = RaylibConvert.ToRaylib(s.SunColor);
+            Raylib_cs.Raylib.DrawCircleGradient((int)sx, (int)sy, h * 0.12f, new Raylib_cs.Color(sun.R, sun.G, sun.B, (byte)150), new Raylib_cs.Color(sun.R, sun.G, sun.B, (byte)0));
+            Raylib_cs.Raylib.DrawCircle((int)sx, (int)sy, h * 0.018f, new Raylib_cs.Color((byte)255, (byte)252, (byte)240, (byte)255));
+        }
+    }
+
+    private static bool _glMissing;
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    // rlgl clears colour and depth together; a depth-only camera (a weapon overlay) needs depth alone.
+    private static void ClearDepth()
+    {
+        if (_glMissing) return;
+        try { GlClear(0x00000100); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _glMissing = true; }
+    }
+
+    public void Dispose()
+    {
+        Raylib_cs.Raylib.UnloadShader(_shader);
+    }
+}

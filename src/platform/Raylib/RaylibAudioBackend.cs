@@ -25,7 +25,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Raylib_cs.Raylib.InitAudioDevice();
         if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Raylib_cs.Raylib.CloseAudioDevice();
         Log.Info("no audio device: running silent");
         return new CountingAudioBackend(clock);
     }

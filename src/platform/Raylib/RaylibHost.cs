@@ -18,7 +18,7 @@ public sealed class RaylibHost : IDisposable
     private UiRenderer? _ui;
     private RaylibFont? _font;
     private IAudioBackend? _audio;
-    private bool _cursorLocked, _fullScreen, _everFocused, _skipLook;
+    private bool _opened, _cursorLocked, _fullScreen, _everFocused, _skipLook;
 
     public RaylibHost(EngineInstance engine, RaylibHostOptions options)
     {
@@ -29,13 +29,14 @@ public sealed class RaylibHost : IDisposable
     public FrameStats Stats { get; } = new();
     public SceneRenderer? Renderer => _scene;
 
-    /// <summary>Runs until the window closes or the game quits; returns the exit code (the game's, or 1 if a screenshot failed).</summary>
-    public int Run()
+    /// <summary>Opens the window, the renderer, the font and the audio device; false when no window can be opened.</summary>
+    public bool Open()
     {
+        if (_opened) return true;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) { Log.Error("the window could not be opened (no display?)"); return 1; }
+        if (!Raylib_cs.Raylib.IsWindowReady()) { Log.Error("the window could not be opened (no display?)"); return false; }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
         Raylib_cs.Raylib.SetWindowMinSize(320, 200);
@@ -50,7 +51,15 @@ public sealed class RaylibHost : IDisposable
         _audio = RaylibAudioBackend.Create(_engine.Clock);
         _engine.Audio.Backend = _audio;
         if (_options.FullScreen) { _engine.Screen.FullScreen = true; ApplyFullScreen(); }
+        _opened = true;
+        return true;
+    }
 
+    /// <summary>Runs until the window closes or the game quits; returns the exit code (the game's, or 1 if a screenshot failed).</summary>
+    public int Run()
+    {
+        if (!_opened && !Open()) return 1;
+        var font = _font!; var scene = _scene!; var ui = _ui!; var cache = _cache!;
         var watch = Stopwatch.StartNew();
         double last = 0;
         int exitCode = 0;
@@ -62,20 +71,20 @@ public sealed class RaylibHost : IDisposable
             if (_engine.Application.QuitRequested) { exitCode = _engine.Application.ExitCode; break; }
             ApplyCursor();
             ApplyFullScreen();
-            _font.Refresh();
+            font.Refresh();
 
             int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
-            _cache.Frame++;
+            cache.Frame++;
             Raylib_cs.Raylib.BeginDrawing();
-            _scene.DrawAll(w, h);
-            _ui.Draw(_engine.DrawList, w, h);
+            scene.DrawAll(w, h);
+            ui.Draw(_engine.DrawList, w, h);
             bool shot = ScreenshotDue(watch.Elapsed.TotalSeconds);
             if (shot) exitCode = WriteScreenshot(_options.ScreenshotPath!);
             Raylib_cs.Raylib.EndDrawing();
-            _cache.ReleaseIdle();
+            cache.ReleaseIdle();
 
             double now = watch.Elapsed.TotalSeconds;
-            Stats.Add((float)((now - last) * 1000.0), _scene.TrianglesDrawn);
+            Stats.Add((float)((now - last) * 1000.0), scene.TrianglesDrawn);
             last = now;
             if (shot) break;
             if (_options.MaxFrames > 0 && Stats.Count >= _options.MaxFrames) break;

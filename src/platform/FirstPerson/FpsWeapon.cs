@@ -1,0 +1,183 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Platform.FirstPerson;
+
+/// <summary>
+/// A weapon in the character's hands: its magazine and reserve, its fire cadence and reload, its recoil, and
+/// the shot itself (a traced ray that reports to the struck object's <see cref="IHitReceiver"/>, or an explosive round).
+/// </summary>
+public sealed class FpsWeapon : Component
+{
+    private float _nextShotAt = float.NegativeInfinity;
+    private float _reloadEndsAt;
+    private float _flashEndsAt;
+    private bool _outOfAmmoReported;
+    private Transform? _muzzleFlash, _smokePos, _shellEjectPos;
+    private bool _partsLooked;
+
+    public WeaponSpec Spec { get; private set; } = new();
+    public int Slot { get; private set; }
+    public FpsCharacter? Owner { get; private set; }
+    public int RoundsInMagazine { get; private set; }
+    public int ReserveRounds { get; private set; }
+    public bool IsReloading { get; private set; }
+    public int ShotsFired { get; private set; }
+    /// <summary>Held by the character while its trigger is held.</summary>
+    public bool TriggerHeld { get; set; }
+    /// <summary>Name reported to hit receivers as the shooter.</summary>
+    public string ShooterName { get; set; } = "Player";
+    /// <summary>Push given to a struck body, units per second.</summary>
+    public float ImpactPush { get; set; } = 9f;
+
+    /// <summary>Raised after every shot with the muzzle and the end point of the shot (for tracers and effects).</summary>
+    public event Action<FpsWeapon, Vector3, Vector3>? Fired;
+    /// <summary>Raised when a reload begins.</summary>
+    public event Action<FpsWeapon>? ReloadStarted;
+    /// <summary>Raised for every receiver a traced shot reached.</summary>
+    public event Action<FpsWeapon, IHitReceiver, HitInfo>? HitReported;
+
+    /// <summary>Sets the weapon up from its description, fully loaded.</summary>
+    public void Setup(WeaponSpec spec, int slot, FpsCharacter? owner)
+    {
+        spec.Validate();
+        Spec = spec; Slot = slot; Owner = owner;
+        RoundsInMagazine = spec.RoundsPerLoad;
+        ReserveRounds = spec.MagazineCapacity;
+        IsReloading = false;
+        _nextShotAt = float.NegativeInfinity;
+        _partsLooked = false;
+    }
+
+    /// <summary>The muzzle-flash part of the model (child "muzzle_flash").</summary>
+    public Transform? MuzzleFlash { get { LookUpParts(); return _muzzleFlash; } }
+    /// <summary>Where smoke rises after a shot (child "smoke pos").</summary>
+    public Transform? SmokePos { get { LookUpParts(); return _smokePos; } }
+    /// <summary>Where spent cases leave the weapon (child "shell eject pos").</summary>
+    public Transform? ShellEjectPos { get { LookUpParts(); return _shellEjectPos; } }
+
+    private void LookUpParts()
+    {
+        // Looked up once per model; a model without the part keeps answering null.
+        if (_partsLooked) return;
+        _partsLooked = true;
+        _muzzleFlash = transform.FindDeep("muzzle_flash");
+        _smokePos = transform.FindDeep("smoke pos");
+        _shellEjectPos = transform.FindDeep("shell eject pos");
+    }
+
+    public bool CanFire => !IsReloading && RoundsInMagazine > 0 && Time.GameTime >= _nextShotAt;
+
+    protected override void Update()
+    {
+        float now = Time.GameTime;
+        if (IsReloading && now >= _reloadEndsAt) FinishReload();
+        if (_muzzleFlash != null && _muzzleFlash.gameObject.activeSelf && now >= _flashEndsAt) _muzzleFlash.gameObject.SetActive(false);
+        if (Owner != null && Owner.Halted) { TriggerHeld = false; return; }
+        if (TriggerHeld) TryFire(); else _outOfAmmoReported = false;
+    }
+
+    /// <summary>Fires one shot when the cadence, the magazine and a running reload allow it.</summary>
+    public bool TryFire()
+    {
+        float now = Time.GameTime;
+        if (IsReloading || now < _nextShotAt) return false;
+        if (RoundsInMagazine <= 0)
+        {
+            if (ReserveRounds > 0) { Reload(); return false; }
+            if (!_outOfAmmoReported)
+            {
+                _outOfAmmoReported = true;
+                FirstPersonKit.Current.PlaySound("Weapon/empty", 1f);
+                FirstPersonKit.Current.View?.OutOfAmmo(Slot);
+            }
+            return false;
+        }
+        // Holding the trigger keeps an even cadence; a pause restarts it from now.
+        bool onCadence = now - _nextShotAt <= Time.DeltaTime + 1e-4f;
+        _nextShotAt = onCadence ? _nextShotAt + Spec.FireInterval : now + Spec.FireInterval;
+        RoundsInMagazine--;
+        ShotsFired++;
+        Shoot();
+        if (RoundsInMagazine == 0 && ReserveRounds > 0) Reload();
+        return true;
+    }
+
+    /// <summary>Starts a reload unless one runs, the magazine is full or nothing is left in reserve.</summary>
+    public bool Reload()
+    {
+        if (IsReloading || RoundsInMagazine >= Spec.RoundsPerLoad || ReserveRounds <= 0) return false;
+        IsReloading = true;
+        _reloadEndsAt = Time.GameTime + Spec.ReloadTime;
+        FirstPersonKit.Current.PlaySound(ReloadSoundName, 1f);
+        ReloadStarted?.Invoke(this);
+        if (Spec.ReloadTime <= 0) FinishReload();
+        return true;
+    }
+
+    private void FinishReload()
+    {
+        int need = Spec.RoundsPerLoad - RoundsInMagazine;
+        int take = Math.Min(need, ReserveRounds);
+        RoundsInMagazine += take;
+        ReserveRounds -= take;
+        IsReloading = false;
+    }
+
+    /// <summary>Sound names by handling class; the game's sound bank provides them.</summary>
+    public string FireSoundName => Spec.Kind switch
+    {
+        WeaponKind.Pistol => "Weapon/shot_pistol",
+        WeaponKind.Sniper => "Weapon/shot_sniper",
+        WeaponKind.Launcher => "Weapon/shot_launcher",
+        _ => "Weapon/shot_rifle",
+    };
+
+    public string ReloadSoundName => Spec.Kind == WeaponKind.Launcher ? "Weapon/reload_launcher" : "Weapon/reload";
+
+    private void Shoot()
+    {
+        var kit = FirstPersonKit.Current;
+        var aim = Owner?.Camera?.transform ?? transform;
+        Vector3 origin = aim.position, dir = aim.forward;
+        var muzzle = MuzzleFlash;
+        Vector3 muzzlePos = muzzle != null ? muzzle.position : origin;
+        kit.PlaySound(FireSoundName, 1f);
+        if (muzzle != null) { muzzle.gameObject.SetActive(true); _flashEndsAt = Time.GameTime + 0.05f; }
+        Owner?.AddRecoil(Spec.Recoil);
+
+        if (Spec.Explosive)
+        {
+            var end = origin + dir * 100f;
+            if (kit.Launcher != null) kit.Launcher.Launch(muzzlePos, end, ShooterName, Spec.Name, Spec.Damage);
+            else ExplosiveProjectile.Launch(muzzlePos, end, ShooterName, Spec.Name, Spec.Damage, Spec.ExplosionRadius);
+            Fired?.Invoke(this, muzzlePos, end);
+            return;
+        }
+
+        Vector3 endPoint = origin + dir * Spec.Range;
+        if (kit.Tracer != null && kit.Tracer.Trace(origin, dir, Spec.Range, kit.ShotMask, out var hit) && hit.Object != null)
+        {
+            endPoint = hit.Point;
+            var receiver = hit.Object.GetComponentInParent<IHitReceiver>();
+            if (receiver != null)
+            {
+                bool head = hit.Object.Name.Contains("Head", StringComparison.OrdinalIgnoreCase);
+                var info = new HitInfo(ShooterName, Spec.Name, Spec.Damage, head, dir * ImpactPush, hit.Point, hit.Object, false);
+                receiver.ReceiveHit(info);
+                HitReported?.Invoke(this, receiver, info);
+            }
+            NpcBrain.AlertAround(hit.Point, 25f, origin);
+        }
+        NpcBrain.AlertAround(origin, 12f, origin);
+        Fired?.Invoke(this, muzzlePos, endPoint);
+    }
+
+    /// <summary>Refills magazine and reserve (a supply crate, a new level).</summary>
+    public void Refill()
+    {
+        RoundsInMagazine = Spec.RoundsPerLoad;
+        ReserveRounds = Spec.MagazineCapacity;
+        IsReloading = false;
+    }
+}

@@ -1,0 +1,40 @@
+using Platform.FirstPerson;
+using ZetFramework;
+using ZetFramework.MVC;
+
+namespace Velmo;
+
+/// <summary>The state of the level being played: over or not, the player's character, and the coins earned by kills.</summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public bool IsGameOver;
+    public FpsCharacter? m_Player;
+    /// <summary>Coins earned by kills in this level; the settlement pays them out.</summary>
+    public int GetCoin;
+
+    /// <summary>How many times the current level has ended (once at most).</summary>
+    public int GameOverCount { get; private set; }
+
+    /// <summary>Starts a level: a fresh NPC manager places the player and the NPCs of the current level row.</summary>
+    public void Init()
+    {
+        IsGameOver = false;
+        GameOverCount = 0;
+        // Earnings are per level: the settlement of this level must not pay an earlier or abandoned attempt.
+        GetCoin = 0;
+        Singleton<NpcManager>.Reset();
+        var npcManager = NpcManager.Instance;
+        npcManager.Init();
+        m_Player = npcManager.Player?.GetComponent<FpsCharacter>();
+    }
+
+    /// <summary>The level is won: play stops and the screens are told.</summary>
+    public void GameOver()
+    {
+        if (IsGameOver) return;
+        IsGameOver = true;
+        GameOverCount++;
+        if (m_Player != null && !m_Player.IsDestroyed) m_Player.Halted = true;
+        ViewDispatcher.Instance.Dispatch((int)ViewEnum.GameOver, true);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.FirstPerson;
+using ZetFramework.MVC;
+
+namespace Velmo;
+
+/// <summary>Turns the screen's look drags into look input for the player.</summary>
+public sealed class PlayerRotateCmd : CmdBase
+{
+    /// <summary>Look input per pixel of drag: the movement of one frame at 60 frames a second.</summary>
+    public const float LookPerPixel = 1f / 60f;
+
+    public float m_MinSensitivity = 0.3f;
+    public float m_MaxSensitivity = 6f;
+
+    public override void AddCmd() => AddCmd((int)CmdEnum.PlayerRotate, PlayerRotate);
+
+    /// <summary>
+    /// The payload is a drag in window pixels (x right, y down). The look follows the finger's travel, not the
+    /// frame time, so the same drag turns the view the same amount at any frame rate.
+    /// </summary>
+    public void PlayerRotate(object? obj)
+    {
+        Log.Debug(nameof(PlayerRotateCmd) + "/PlayerTurn()");
+        var input = InputState.Instance;
+        if (input == null || input.IsDestroyed) return;
+        var delta = obj switch { Vector2 v => v, _ => Vector2.Zero };
+        // Drags are added until the look reads them, so two messages in one frame both count.
+        input.LookX += delta.X * LookPerPixel;
+        input.LookY += -delta.Y * LookPerPixel;
+    }
+}

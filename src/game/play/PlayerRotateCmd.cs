@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.FirstPerson;
+using InputState = Platform.FirstPerson.InputState;
 using ZetFramework.MVC;
 
 namespace Velmo;

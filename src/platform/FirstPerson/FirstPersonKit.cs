@@ -38,6 +38,11 @@ public sealed class FirstPersonKit : EngineSystem
 
     internal void RaiseCharacterCreated(FpsCharacter character) => CharacterCreated?.Invoke(character);
 
+    /// <summary>Raised when a character is destroyed (its scene went, say).</summary>
+    public event Action<FpsCharacter>? CharacterDestroyed;
+
+    internal void RaiseCharacterDestroyed(FpsCharacter character) => CharacterDestroyed?.Invoke(character);
+
     /// <summary>The NPC brains awake in the scene.</summary>
     internal List<NpcBrain> Brains { get; } = new();
 

@@ -78,6 +78,8 @@ public sealed class FpsCharacter : Component
         FirstPersonKit.Current.RaiseCharacterCreated(this);
     }
 
+    protected override void OnDestroy() => FirstPersonKit.Current.RaiseCharacterDestroyed(this);
+
     /// <summary>Zoomed through the scope; only a weapon with a scope zooms.</summary>
     public bool IsZoomed
     {

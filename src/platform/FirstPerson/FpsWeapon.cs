@@ -27,6 +27,8 @@ public sealed class FpsWeapon : Component
     public bool TriggerHeld { get; set; }
     /// <summary>Name reported to hit receivers as the shooter.</summary>
     public string ShooterName { get; set; } = "Player";
+    /// <summary>Whether the weapon plays its own reload sound; off when the owner plays a reload sequence of its own.</summary>
+    public bool PlaysReloadSound { get; set; } = true;
     /// <summary>Push given to a struck body, units per second.</summary>
     public float ImpactPush { get; set; } = 9f;
 
@@ -109,7 +111,7 @@ public sealed class FpsWeapon : Component
         if (IsReloading || RoundsInMagazine >= Spec.RoundsPerLoad || ReserveRounds <= 0) return false;
         IsReloading = true;
         _reloadEndsAt = Time.GameTime + Spec.ReloadTime;
-        FirstPersonKit.Current.PlaySound(ReloadSoundName, 1f);
+        if (PlaysReloadSound) FirstPersonKit.Current.PlaySound(ReloadSoundName, 1f);
         ReloadStarted?.Invoke(this);
         if (Spec.ReloadTime <= 0) FinishReload();
         return true;

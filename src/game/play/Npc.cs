@@ -1,0 +1,60 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.FirstPerson;
+
+namespace Velmo;
+
+/// <summary>
+/// The game's part of a terrorist NPC: every hit kills it, the first pays the level's coins, and its body
+/// becomes a ragdoll that is removed four seconds later.
+/// </summary>
+public sealed class Npc : Component, IHitReceiver
+{
+    public const int CoinsPerKill = 30;
+    public const float BodyLifetime = 4f;
+
+    /// <summary>Hit points from the template; a dead NPC has none, so aiming aids never pick a body.</summary>
+    public int Hp = 100;
+    public bool isDie;
+
+    private static readonly Random DeathSoundRandom = new();
+
+    /// <summary>Where aiming aids aim: the chest.</summary>
+    public Vector3 AimPoint => transform.position + new Vector3(0, 1.25f, 0);
+
+    /// <summary>A live NPC that aiming aids may pick.</summary>
+    public static bool IsTarget(Npc? npc) => npc != null && !npc.IsDestroyed && !npc.isDie && npc.Hp >= 1;
+
+    protected override bool WantsFrameSteps => false;
+
+    public void ReceiveHit(in HitInfo hit) =>
+        Hit(hit.ShooterName, hit.WeaponName, hit.Damage, hit.HeadShot, hit.StrikeDirection, hit.HitBody);
+
+    /// <summary>A hit from a bullet or a blast: the first one pays and kills; hits on a body change nothing.</summary>
+    public void Hit(string enemyName, string uesedWeaponName, float damage, bool headShoot, Vector3 StrikeDir, GameObject? hitBody)
+    {
+        if (isDie) return;
+        GameManager.Instance.GetCoin += CoinsPerKill;
+        Die(StrikeDir, hitBody);
+    }
+
+    public void Die(Vector3 StrikeDir, GameObject? hitBody)
+    {
+        if (isDie) return;
+        isDie = true;
+        Hp = 0;
+        GetComponent<NpcBrain>()?.Kill();
+        NpcBody.GoLimp(gameObject, StrikeDir, hitBody);
+        int r;
+        lock (DeathSoundRandom) r = DeathSoundRandom.Next(1, 6);
+        GameAudioControl.PlaySound(DeathSoundNames[r - 1], 1f);
+        NpcManager.Hud?.RemoveEnemyTip(gameObject);
+        if (NpcManager.HasInstance) NpcManager.Instance.RemoveNpc(this);
+        Destroy(gameObject, BodyLifetime);
+    }
+
+    private static readonly string[] DeathSoundNames = { "death1", "death2", "death3", "death4", "death5" };
+
+    /// <summary>Removes the NPC's object now.</summary>
+    public void Des() => Destroy(gameObject);
+}

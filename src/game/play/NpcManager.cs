@@ -1,0 +1,136 @@
+using Platform.Engine;
+using Platform.FirstPerson;
+using ZetFramework;
+
+namespace Velmo;
+
+/// <summary>
+/// One level's population: the spawn points of the map, the player placed on the level's player point, and the
+/// live NPCs placed on the level row's points. A new one is made at every level start.
+/// </summary>
+public sealed class NpcManager : Singleton<NpcManager>
+{
+    public const string PlayerPointName = "PlayerPoint";
+    public const string EnemyPointName = "EnemyPoint";
+    public const string PlayerTemplate = "Player/Player";
+    public const string NpcTemplatePrefix = "Npc/Terrorist/";
+    /// <summary>Layer of NPC bodies, which shots and the aiming probe strike.</summary>
+    public const int NpcLayer = 13;
+
+    /// <summary>The in-game screen, when one is up.</summary>
+    public static IGameHud? Hud { get; set; }
+
+    /// <summary>Picks the NPC templates; tests seed it.</summary>
+    public static Random TemplateRandom { get; set; } = new();
+
+    public GameObject? Player;
+    public readonly List<Transform> StandPointList = new();
+    public readonly List<Transform> LiePointList = new();
+    public readonly List<Transform> ClimbPointList = new();
+    public readonly List<Npc> NpcList = new();
+    public Transform? m_PlayerCreatePoint;
+    public bool IsGameOver;
+
+    public void Init()
+    {
+        AddCreatePoint();
+        Player = CreatePlayer();
+        CreateAllNpc();
+        var character = Player?.GetComponent<FpsCharacter>();
+        LookControl.Instance?.SetNpcList(NpcList, 1 << NpcLayer | 1);
+        for (int i = 0; i < NpcList.Count; i++)
+        {
+            var brain = NpcList[i].GetComponent<NpcBrain>();
+            if (brain == null) continue;
+            brain.Target = character?.Camera?.transform;
+            brain.TargetCharacter = character;
+        }
+    }
+
+    public void AddCreatePoint()
+    {
+        var level = LevelProxy.Instance.GetCurLevel();
+        Collect(level, "Stand", StandPointList);
+        Collect(level, "Lie", LiePointList);
+        Collect(level, "Climb", ClimbPointList);
+    }
+
+    private static void Collect(LevelModel level, string group, List<Transform> into)
+    {
+        var root = GameObject.Find(EnemyPointName)
+            ?? throw new InvalidOperationException($"Map \"{level.MapName}\" (level {level.ID}) has no \"{EnemyPointName}\" object.");
+        var g = root.transform.Find(group)
+            ?? throw new InvalidOperationException($"Map \"{level.MapName}\" (level {level.ID}) has no \"{EnemyPointName}/{group}\" group.");
+        for (int i = 0; i < g.ChildCount; i++) into.Add(g.GetChild(i));
+    }
+
+    public GameObject CreatePlayer()
+    {
+        var level = LevelProxy.Instance.GetCurLevel();
+        var points = GameObject.Find(PlayerPointName)
+            ?? throw new InvalidOperationException($"Map \"{level.MapName}\" (level {level.ID}) has no \"{PlayerPointName}\" object.");
+        if (level.PlayerPoint < 0 || level.PlayerPoint >= points.transform.ChildCount)
+            throw new InvalidOperationException(
+                $"Level {level.ID} puts the player on {PlayerPointName} {level.PlayerPoint}, but map \"{level.MapName}\" has {points.transform.ChildCount} player points (0 to {points.transform.ChildCount - 1}).");
+        m_PlayerCreatePoint = points.transform.GetChild(level.PlayerPoint);
+        var template = LoadManager.Instance.Load<GameObject>(PlayerTemplate)
+            ?? throw new InvalidOperationException($"The template \"{PlayerTemplate}\" is not registered.");
+        var player = EngineObject.Instantiate(template, m_PlayerCreatePoint.position, m_PlayerCreatePoint.rotation);
+        return player.transform.Find("FPS Player")?.gameObject
+            ?? throw new InvalidOperationException($"The template \"{PlayerTemplate}\" has no child \"FPS Player\".");
+    }
+
+    public void CreateAllNpc()
+    {
+        var level = LevelProxy.Instance.GetCurLevel();
+        Place(level, level.StandPoints, StandPointList, "Stand");
+        Place(level, level.LiePoints, LiePointList, "Lie");
+        Place(level, level.ClimbPoints, ClimbPointList, "Climb");
+        if (level.ID == 0 && Hud != null)
+            for (int i = 0; i < NpcList.Count; i++) Hud.AddEnemyTip(NpcList[i].gameObject);
+    }
+
+    private void Place(LevelModel level, Dictionary<int, int> entries, List<Transform> points, string kind)
+    {
+        foreach (var (index, ani) in entries)
+        {
+            // A missing point would silently drop an NPC and leave the level unwinnable; say which one instead.
+            if (index < 0 || index >= points.Count)
+                throw new InvalidOperationException(
+                    $"Level {level.ID} places an NPC on {kind} point {index}, but map \"{level.MapName}\" has {points.Count} {kind} points (0 to {points.Count - 1}).");
+            CreateNpc(points[index], ani);
+        }
+    }
+
+    public Npc CreateNpc(Transform point, int aniIndex)
+    {
+        int r;
+        lock (TemplateRandom) r = TemplateRandom.Next(0, 3);
+        var path = NpcTemplatePrefix + r;
+        var template = LoadManager.Instance.Load<GameObject>(path)
+            ?? throw new InvalidOperationException($"The template \"{path}\" is not registered.");
+        var go = EngineObject.Instantiate(template, point.position, point.rotation);
+        var npc = go.GetComponent<Npc>() ?? go.AddComponent<Npc>();
+        var rifle = go.transform.FindDeep("AKMS")
+            ?? throw new InvalidOperationException($"The template \"{path}\" has no \"AKMS\" descendant.");
+        NpcPose.Apply(go, point.Parent?.gameObject.Name ?? "", aniIndex, rifle.gameObject);
+        NpcList.Add(npc);
+        return npc;
+    }
+
+    /// <summary>A dead NPC leaves the list; the last one ends the level as won.</summary>
+    public void RemoveNpc(Npc npc)
+    {
+        if (!NpcList.Remove(npc)) return;
+        Hud?.RefreshKillTips(NpcList.Count);
+        if (NpcList.Count == 0 && !IsGameOver)
+        {
+            IsGameOver = true;
+            GameManager.Instance.GameOver();
+        }
+    }
+
+    public void FrameFunAction(Npc npc) { }
+
+    public void KillRecord(string killName, string victimName, bool isHeadShoot) { }
+}

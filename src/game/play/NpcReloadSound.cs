@@ -1,0 +1,46 @@
+using Platform.Engine;
+using Platform.FirstPerson;
+
+namespace Velmo;
+
+/// <summary>An NPC's weapon sounds, fading with the distance to the main camera (silent from 40 units on).</summary>
+public sealed class NpcReloadSound : Component
+{
+    public const float HearingDistance = 40f;
+    public AudioSource? m_AudioSource;
+    private NpcBrain? m_Brain;
+
+    protected override bool WantsFrameSteps => false;
+
+    /// <summary>The volume at which a sound of this NPC is heard from a distance.</summary>
+    public static float VolumeAt(float distance) => MathF.Max(0f, (HearingDistance - distance) / HearingDistance);
+
+    public void PlayerSound(string aniName)
+    {
+        m_AudioSource ??= GetComponent<AudioSource>();
+        var cam = Camera.Main;
+        if (m_AudioSource == null || cam == null) return;
+        float v = VolumeAt(System.Numerics.Vector3.Distance(transform.position, cam.transform.position));
+        if (v <= 0) return;
+        m_AudioSource.PlayOneShot(GameAudioControl.GetSound("Weapon/" + aniName), v);
+    }
+
+    protected override void Start()
+    {
+        m_AudioSource ??= GetComponent<AudioSource>();
+        if (m_AudioSource != null) GameAudioControl.AddToAudioList(m_AudioSource);
+        m_Brain = GetComponentInParent<NpcBrain>();
+        if (m_Brain != null) m_Brain.FiredAtTarget += OnFired;
+    }
+
+    private void OnFired(NpcBrain brain)
+    {
+        PlayerSound("npc_shot");
+        if (brain.ShotsFired % 4 == 0) PlayerSound("BoltPull");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Brain != null) m_Brain.FiredAtTarget -= OnFired;
+    }
+}

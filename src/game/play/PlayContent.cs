@@ -1,0 +1,82 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Platform.Engine;
+using Platform.FirstPerson;
+
+namespace Velmo;
+
+/// <summary>
+/// Installs the game's play content on an engine: the start-up objects of a map scene, the player and NPC
+/// templates, projectiles, sounds, and the first-person kit's connections to the game.
+/// </summary>
+public static class PlayContent
+{
+    private static readonly ConditionalWeakTable<EngineInstance, object> Installed = new();
+
+    public static void Register(EngineInstance engine)
+    {
+        if (Installed.TryGetValue(engine, out _)) return;
+        Installed.Add(engine, new object());
+        var kit = FirstPersonKit.Install(engine);
+        kit.Audio = new FpsAudioBridge();
+        kit.View = new FpsViewBridge();
+        kit.Launcher = new ShellLauncher();
+        kit.ShotMask = ShotMask;
+        kit.CharacterCreated += OnCharacterCreated;
+        kit.CharacterDestroyed += OnCharacterDestroyed;
+
+        SoundBank.Register(engine);
+        var r = engine.Resources;
+        r.RegisterTemplate(InitGame.GameApplicationPath, BuildGameApplication);
+        r.RegisterTemplate(InitGame.GameControllerPath, () => Single("GameController", typeof(GameController)));
+        r.RegisterTemplate(InitGame.GameAudioControlPath, GameAudioControl.Build);
+        r.RegisterTemplate(NpcManager.PlayerTemplate, PlayerTemplate.Build);
+        r.RegisterTemplate(Shell.TemplatePath, Shell.BuildTemplate);
+        r.RegisterTemplate(PlayerBullet.TemplatePath, PlayerBullet.BuildTemplate);
+    }
+
+    /// <summary>Layers the player's shots strike: the default layer (ground, props) and NPC bodies.</summary>
+    public const int ShotMask = 1 | (1 << NpcManager.NpcLayer);
+
+    private static GameObject Single(string name, Type component)
+    {
+        var go = new GameObject(name);
+        go.AddComponent(component);
+        return go;
+    }
+
+    private static GameObject BuildGameApplication()
+    {
+        // The MVC application sits on its own child: it lifts itself out to survive scene loads, while the
+        // game application stays with the map scene.
+        var go = new GameObject("ZetGameApplication");
+        go.AddComponent<ZetGameApplication>();
+        var mvc = new GameObject("ZetMVCApplication");
+        mvc.transform.SetParent(go.transform, false);
+        mvc.AddComponent<ZetMVCApplication>();
+        return go;
+    }
+
+    private static void OnCharacterCreated(FpsCharacter character)
+    {
+        // Levels only end won, so the NPCs' fire can hurt but never kill.
+        character.MinHitPoints = 1;
+        var holder = character.Holder;
+        if (holder == null) return;
+        holder.WeaponCreated += OnWeaponCreated;
+        character.Entity = new PlayerEntity(new PlayerWeaponHolder(holder));
+    }
+
+    private static void OnCharacterDestroyed(FpsCharacter character)
+    {
+        if (character.Entity is PlayerEntity entity) entity.Release();
+        if (character.Holder != null) character.Holder.WeaponCreated -= OnWeaponCreated;
+    }
+
+    private static void OnWeaponCreated(FpsWeapon weapon) => weapon.Fired += OnFired;
+
+    private static void OnFired(FpsWeapon weapon, Vector3 muzzle, Vector3 end)
+    {
+        if (!weapon.Spec.Explosive) PlayerBullet.CreateBullet(muzzle, end);
+    }
+}

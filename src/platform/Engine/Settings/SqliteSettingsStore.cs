@@ -7,7 +7,8 @@ namespace Platform.Engine;
 /// Integers, floats and texts by key in one SQLite table (WAL journal). Each key keeps the type it was last set
 /// with; reading it as another type gives the default. Every set is committed (and synced) before it returns,
 /// so killing the process never loses a value. A damaged database is moved aside and a fresh one started.
-/// Safe to call from any thread.
+/// Reads come from a copy in memory that each committed set updates, so they cost no disk access or garbage.
+/// Safe to call from any thread; one store per database file.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
@@ -18,8 +19,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     private readonly object _gate = new();
+    private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
     private SqliteConnection _connection = null!;
-    private SqliteCommand _get = null!, _set = null!, _has = null!, _delete = null!, _deleteAll = null!;
+    private SqliteCommand _set = null!, _delete = null!, _deleteAll = null!;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the database at a path; a damaged one is moved aside first.</summary>
@@ -38,38 +40,29 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>Where the last damaged database was moved, or null when none was found.</summary>
     public string? RecoveredFrom { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        var v = Read(key, TypeInt);
-        return v is long l ? unchecked((int)l) : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryRead(key, TypeInt, out var e) ? unchecked((int)e.Integer) : defaultValue;
 
-    public void SetInt(string key, int value) => Write(key, TypeInt, (long)value);
+    public void SetInt(string key, int value) => Write(key, new Entry(TypeInt, value, 0, null));
 
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        var v = Read(key, TypeFloat);
-        return v is double d ? (float)d : defaultValue;
-    }
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryRead(key, TypeFloat, out var e) ? (float)e.Real : defaultValue;
 
-    public void SetFloat(string key, float value) => Write(key, TypeFloat, (double)value);
+    public void SetFloat(string key, float value) => Write(key, new Entry(TypeFloat, 0, value, null));
 
-    public string GetString(string key, string defaultValue = "")
-    {
-        var v = Read(key, TypeText);
-        return v as string ?? defaultValue;
-    }
+    public string GetString(string key, string defaultValue = "") =>
+        TryRead(key, TypeText, out var e) ? e.Text ?? defaultValue : defaultValue;
 
-    public void SetString(string key, string value) => Write(key, TypeText, value ?? "");
+    public void SetString(string key, string value) => Write(key, new Entry(TypeText, 0, 0, value ?? ""));
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Run(() =>
+        lock (_gate)
         {
-            _has.Parameters["$key"].Value = key;
-            return _has.ExecuteScalar() != null;
-        });
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _cache.ContainsKey(key);
+        }
     }
 
     public void DeleteKey(string key)
@@ -78,11 +71,18 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         Run(() =>
         {
             _delete.Parameters["$key"].Value = key;
-            return _delete.ExecuteNonQuery();
+            int n = _delete.ExecuteNonQuery();
+            _cache.Remove(key);
+            return n;
         });
     }
 
-    public void DeleteAll() => Run(() => _deleteAll.ExecuteNonQuery());
+    public void DeleteAll() => Run(() =>
+    {
+        int n = _deleteAll.ExecuteNonQuery();
+        _cache.Clear();
+        return n;
+    });
 
     public void Dispose()
     {
@@ -94,33 +94,35 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    private object? Read(string key, int type)
+    private bool TryRead(string key, int type, out Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Run(() =>
+        lock (_gate)
         {
-            _get.Parameters["$key"].Value = key;
-            using var reader = _get.ExecuteReader();
-            if (!reader.Read() || reader.GetInt32(0) != type || reader.IsDBNull(1)) return null;
-            return type switch
-            {
-                TypeInt => reader.GetInt64(1),
-                TypeFloat => reader.GetDouble(1),
-                _ => (object)reader.GetString(1),
-            };
-        });
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _cache.TryGetValue(key, out entry) && entry.Type == type;
+        }
     }
 
-    private void Write(string key, int type, object value)
+    private void Write(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Run(() =>
+        Run(() => { Store(key, entry); return 0; });
+    }
+
+    private void Store(string key, Entry entry)
+    {
+        _set.Parameters["$key"].Value = key;
+        _set.Parameters["$type"].Value = entry.Type;
+        _set.Parameters["$value"].Value = entry.Type switch
         {
-            _set.Parameters["$key"].Value = key;
-            _set.Parameters["$type"].Value = type;
-            _set.Parameters["$value"].Value = value;
-            return _set.ExecuteNonQuery();
-        });
+            TypeInt => entry.Integer,
+            TypeFloat => entry.Real,
+            _ => (object)(entry.Text ?? ""),
+        };
+        _set.ExecuteNonQuery();
+        // Only a committed value becomes visible to reads.
+        _cache[key] = entry;
     }
 
     private T Run<T>(Func<T> operation)
@@ -134,8 +136,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
             catch (SqliteException e) when (IsDamage(e))
             {
-                // Damage found after opening (a page read for the first time): start afresh once and retry.
+                // Damage found after opening: start afresh, keep every value already read or set, and retry.
+                var known = new List<KeyValuePair<string, Entry>>(_cache);
                 Recover(e.Message);
+                foreach (var pair in known) Store(pair.Key, pair.Value);
                 return operation();
             }
         }
@@ -161,6 +165,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private void Recover(string problem)
     {
         Close();
+        _cache.Clear();
         string aside = AsideName();
         MoveIfPresent(DatabasePath, aside);
         // The journal files belong to the damaged file; a fresh database must not replay them.
@@ -200,8 +205,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         Execute("PRAGMA synchronous=FULL;");
         Execute("PRAGMA busy_timeout=5000;");
         Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
-        _get = Prepare("SELECT type, value FROM settings WHERE key = $key;", "$key");
-        _has = Prepare("SELECT 1 FROM settings WHERE key = $key;", "$key");
         _set = Prepare("INSERT INTO settings (key, type, value) VALUES ($key, $type, $value) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;", "$key", "$type", "$value");
         _delete = Prepare("DELETE FROM settings WHERE key = $key;", "$key");
         _deleteAll = Prepare("DELETE FROM settings;");
@@ -213,11 +216,23 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         cmd.CommandText = "PRAGMA quick_check;";
         var result = cmd.ExecuteScalar() as string;
         if (result != "ok") return result ?? "quick check failed";
-        // Also read every row: quick_check does not look inside values.
+        // Reading every row fills the copy in memory and also finds damage quick_check does not look for.
+        _cache.Clear();
         using var all = _connection.CreateCommand();
-        all.CommandText = "SELECT type, value FROM settings;";
+        all.CommandText = "SELECT key, type, value FROM settings;";
         using var reader = all.ExecuteReader();
-        while (reader.Read()) { _ = reader.GetValue(1); }
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            int type = reader.GetInt32(1);
+            if (reader.IsDBNull(2)) continue;
+            switch (type)
+            {
+                case TypeInt: _cache[key] = new Entry(TypeInt, reader.GetInt64(2), 0, null); break;
+                case TypeFloat: _cache[key] = new Entry(TypeFloat, 0, reader.GetDouble(2), null); break;
+                case TypeText: _cache[key] = new Entry(TypeText, 0, 0, reader.GetString(2)); break;
+            }
+        }
         return null;
     }
 
@@ -239,7 +254,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private void Close()
     {
-        foreach (var c in new[] { _get, _set, _has, _delete, _deleteAll }) c?.Dispose();
+        _set?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
         _connection?.Dispose();
     }
+
+    private readonly record struct Entry(int Type, long Integer, double Real, string? Text);
 }

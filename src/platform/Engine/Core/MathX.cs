@@ -51,7 +51,14 @@ public static class MathX
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static float Wrap360(float deg) { deg %= 360f; return deg < 0 ? deg + 360f : deg; }
+    /// <summary>Angle in [0, 360).</summary>
+    public static float Wrap360(float deg)
+    {
+        deg %= 360f;
+        if (deg < 0) deg += 360f;
+        // A tiny negative angle rounds up to exactly 360 when shifted.
+        return deg >= 360f ? 0f : deg;
+    }
 
     /// <summary>Angle in (-180, 180].</summary>
     public static float Wrap180(float deg) { deg = Wrap360(deg); return deg > 180f ? deg - 360f : deg; }

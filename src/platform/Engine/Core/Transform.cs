@@ -75,7 +75,18 @@ public sealed class Transform : Component
         if (_parent == null) go.Scene?.RemoveRoot(go);
         else _parent._children.Remove(this);
         _parent = parent;
-        if (parent == null) { go.SetSceneOnly(go.Scene ?? EngineInstance.Current.Scenes.ActiveScene); go.Scene?.AddRoot(go); }
+        if (parent == null)
+        {
+            // A detached object (a template's part) joins the active scene with its whole subtree, unless a template is being built.
+            var engine = EngineInstance.Current;
+            var scene = go.Scene ?? (engine.DetachedDepth > 0 ? null : engine.Scenes.ActiveScene);
+            if (scene != go.Scene)
+            {
+                go.SetSceneOnly(scene);
+                for (int i = 0; i < _children.Count; i++) _children[i].gameObject.SetSceneRecursive(scene);
+            }
+            scene?.AddRoot(go);
+        }
         else { parent._children.Add(this); if (go.Scene != parent.gameObject.Scene) go.SetSceneRecursive(parent.gameObject.Scene); }
         if (worldPositionStays)
         {

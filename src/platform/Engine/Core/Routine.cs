@@ -9,6 +9,7 @@ public sealed class Routine
     internal object? Owner;
     internal object? Waiting;
     internal int SteppedAt = -1;
+    internal double WaitAt;
 
     /// <summary>True once the routine has run to its end or been stopped.</summary>
     public bool IsDone { get; internal set; }

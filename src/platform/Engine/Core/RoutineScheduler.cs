@@ -55,8 +55,8 @@ public sealed class RoutineScheduler
         switch (r.Waiting)
         {
             case null: return true;
-            case GameDeadline g: return _engine.Time.GameTime >= g.At;
-            case RealDeadline d: return _engine.Time.RealtimeSinceStartupDouble >= d.At;
+            case WaitForSeconds: return _engine.Time.GameTime >= r.WaitAt;
+            case WaitForSecondsRealtime: return _engine.Time.RealtimeSinceStartupDouble >= r.WaitAt;
             case WaitUntil u: return u.Predicate();
             case WaitWhile w: return !w.Predicate();
             case Routine other: return other.IsDone;
@@ -84,12 +84,14 @@ public sealed class RoutineScheduler
             {
                 case null: r.Waiting = null; return;
                 case IEnumerator nested: r.Stack.Push(nested); continue;
+                // The deadline is kept on the routine, so a cached wait object can be yielded again without garbage.
                 case WaitForSeconds s:
-                    r.Waiting = new GameDeadline(_engine.Time.GameTime + s.Seconds);
-                    if (s.Seconds <= 0) r.Waiting = null;
+                    r.WaitAt = _engine.Time.GameTime + s.Seconds;
+                    r.Waiting = s.Seconds <= 0 ? null : s;
                     return;
                 case WaitForSecondsRealtime rs:
-                    r.Waiting = new RealDeadline(_engine.Time.RealtimeSinceStartupDouble + rs.Seconds);
+                    r.WaitAt = _engine.Time.RealtimeSinceStartupDouble + rs.Seconds;
+                    r.Waiting = rs;
                     return;
                 case WaitUntil u:
                     if (u.Predicate()) continue;
@@ -120,7 +122,4 @@ public sealed class RoutineScheduler
         w.Waiting = null;
         Advance(w);
     }
-
-    private sealed record GameDeadline(float At);
-    private sealed record RealDeadline(double At);
 }

@@ -1,0 +1,4 @@
+namespace Platform.Engine;
+
+/// <summary>How a looping tween repeats: from the start, back and forth, or adding its change each time.</summary>
+public enum LoopType { Restart, Yoyo, Incremental }

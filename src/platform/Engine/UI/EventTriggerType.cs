@@ -1,0 +1,4 @@
+namespace Platform.Engine;
+
+/// <summary>The pointer events an <see cref="EventTrigger"/> can forward.</summary>
+public enum EventTriggerType { PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick, BeginDrag, Drag, EndDrag, Scroll }

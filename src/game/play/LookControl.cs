@@ -74,7 +74,8 @@ public sealed class LookControl : Component
         // The rig turns in its parent's frame; the parent carries the spawn point's heading.
         baseRotation = Quaternion.Identity;
         sensitivityAmount = sensitivity;
-        additionalYaw = MathX.Wrap180(e.Y);
+        // Look angles grow to the right and upwards; the engine's yaw grows to the left, hence the sign.
+        additionalYaw = -MathX.Wrap180(e.Y);
         rotationX = 0;
         rotationY = MathX.Wrap180(e.X);
         m_CurInterval = Time.GameTime;
@@ -135,7 +136,7 @@ public sealed class LookControl : Component
         {
             // Read back without the kick, which is added on top when the view is rebuilt.
             var e = MathX.ToEuler(transform.localRotation);
-            rotationX = MathX.Wrap180(e.Y - additionalYaw - recoilX);
+            rotationX = MathX.Wrap180(-MathX.Wrap180(e.Y) - additionalYaw - recoilX);
             rotationY = MathX.Wrap180(e.X) - recoilY;
             if (character.SightShown && now - m_CurInterval >= m_SearchInterval)
             {
@@ -179,7 +180,7 @@ public sealed class LookControl : Component
             rotationX = ClampAngle(rotationX, minimumX, maximumX);
             rotationY = ClampAngle(rotationY, minimumY - recoilY, maximumY - recoilY);
 
-            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (rotationX + additionalYaw + recoilX) * MathX.Deg2Rad);
+            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -(rotationX + additionalYaw + recoilX) * MathX.Deg2Rad);
             var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (rotationY + recoilY) * MathX.Deg2Rad);
             deltaX = MathX.Wrap180(rotationX - prevYaw);
 

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.FirstPerson;
+using ZetFramework.MVC;
+
+namespace Velmo;
+
+/// <summary>
+/// Plays levels by itself through the player's input path: it presses the level card's start button, drags the
+/// view onto a live NPC, zooms, fires with the fire control, and presses the settlement's continue button.
+/// It quits with exit code 0 once every level it was asked to play has been won, 1 when a level runs too long.
+/// Where no screen is up it sends the commands the screen would send.
+/// </summary>
+public sealed class Autoplayer : EngineSystem
+{
+    public enum Phase { WaitingForLevel, StartingLevel, Hunting, LevelWon, Finished, Failed }
+
+    public const string StartButton = "BtnStart";
+    public const string FireControl = "EtAim";
+    public const string ZoomSlider = "SldAimFov";
+    public const string ContinueButton = "BtnContinue";
+    private const int LookFinger = 7, ButtonFinger = 8;
+
+    private readonly EngineInstance _engine;
+    private Npc? _target;
+    private NpcManager? _level, _lastLevel;
+    private float _phaseSince, _lastPress;
+    private int _settledFrames, _releaseIn = -1;
+    private bool _lookDown, _buttonDown, _pressedViaScreen, _pressedViaCommand;
+    private Vector2 _lookPos;
+
+    public Autoplayer(EngineInstance engine, int levels, float levelTimeout)
+    {
+        _engine = engine;
+        LevelsToPlay = levels;
+        LevelTimeout = levelTimeout;
+    }
+
+    /// <summary>Installs an autoplayer on an engine; it starts with the first level that comes up.</summary>
+    public static Autoplayer Start(EngineInstance engine, int levels, float levelTimeout = 240f)
+    {
+        if (levels < 1) throw new ArgumentOutOfRangeException(nameof(levels), "The autoplayer plays at least one level.");
+        return engine.AddSystem(new Autoplayer(engine, levels, levelTimeout));
+    }
+
+    public override int Order => -150;
+
+    public Phase Current { get; private set; }
+    public int LevelsToPlay { get; }
+    public int LevelsWon { get; private set; }
+    public int ShotsFired { get; private set; }
+    public float LevelTimeout { get; }
+    /// <summary>Why the run failed, when it did.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>
+    /// Finds an active on-screen control by object name and gives its rectangle in window pixels; installed by the
+    /// screens' side. Null (or a null answer) means that control is not on screen.
+    /// </summary>
+    public Func<string, RectF?>? FindControl { get; set; }
+
+    private float Now => _engine.Time.UnscaledTime;
+
+    public override void Update()
+    {
+        if (_engine.Application.QuitRequested || Current is Phase.Finished or Phase.Failed) return;
+        ReleaseButtonWhenDue();
+        switch (Current)
+        {
+            case Phase.WaitingForLevel: WaitForLevel(); break;
+            case Phase.StartingLevel: StartLevel(); break;
+            case Phase.Hunting: Hunt(); break;
+            case Phase.LevelWon: AfterWin(); break;
+        }
+    }
+
+    private void Enter(Phase phase) { Current = phase; _phaseSince = Now; }
+
+    private void WaitForLevel()
+    {
+        if (!NpcManager.HasInstance) return;
+        var level = NpcManager.Instance;
+        var gm = GameManager.Instance;
+        if (ReferenceEquals(level, _lastLevel) || gm.IsGameOver || gm.m_Player == null || gm.m_Player.IsDestroyed) return;
+        _level = level;
+        _target = null;
+        Enter(Control(StartButton) != null ? Phase.StartingLevel : Phase.Hunting);
+    }
+
+    private void StartLevel()
+    {
+        var start = Control(StartButton);
+        if (start == null) { Enter(Phase.Hunting); return; }
+        // Presses again now and then: the start may first show an interstitial ad that closes by itself.
+        if (!_buttonDown && Now - _lastPress > 1f) Tap(start.Value);
+        CheckTimeout();
+    }
+
+    private void Hunt()
+    {
+        var gm = GameManager.Instance;
+        if (gm.IsGameOver) { ReleaseLook(); Enter(Phase.LevelWon); LevelsWon++; return; }
+        CheckTimeout();
+        var character = gm.m_Player;
+        var level = _level;
+        if (character == null || character.IsDestroyed || level == null || character.Camera == null) return;
+        var weapon = character.CurrentWeapon;
+        if (weapon == null) return;
+        if (!Npc.IsTarget(_target)) _target = PickTarget(level, character.Camera.transform);
+        if (_target == null) return;
+
+        var cam = character.Camera.transform;
+        var to = _target.AimPoint - cam.position;
+        float distance = to.Length();
+        var (yawError, pitchError) = AngleErrors(cam.forward, to);
+        float error = MathF.Sqrt(yawError * yawError + pitchError * pitchError);
+
+        bool scoped = weapon.Spec.HasScope && distance > 20f;
+        float wantFov = Math.Clamp(2f * MathF.Atan(2.2f / MathF.Max(distance, 1f)) * MathX.Rad2Deg, 5f, 30f);
+        if (scoped && error < 5f) Zoom(character, wantFov);
+        else if (!scoped && character.IsZoomed) Zoom(character, 0);
+
+        Turn(character, yawError, pitchError);
+
+        float tolerance = MathF.Max(0.15f, MathF.Atan(0.22f / MathF.Max(distance, 1f)) * MathX.Rad2Deg);
+        _settledFrames = error < tolerance ? _settledFrames + 1 : 0;
+        bool scopeReady = !scoped || (character.IsZoomed && MathF.Abs(character.Camera.FieldOfView - character.ScopeFieldOfView) < 0.5f);
+        if (_settledFrames >= 3 && scopeReady && weapon.CanFire && !_buttonDown && !_pressedViaCommand) Fire();
+    }
+
+    private void AfterWin()
+    {
+        if (LevelsWon >= LevelsToPlay)
+        {
+            Current = Phase.Finished;
+            Log.Info($"Autoplay: won {LevelsWon} of {LevelsToPlay} levels with {ShotsFired} shots.");
+            _engine.Application.Quit(0);
+            return;
+        }
+        var next = Control(ContinueButton);
+        if (next != null)
+        {
+            // The button grows into place; wait until it has been up a moment.
+            if (!_buttonDown && Now - _phaseSince > 3.5f && Now - _lastPress > 1f) Tap(next.Value);
+        }
+        else if (FindControl == null && Now - _phaseSince > 2f)
+        {
+            // No screens: move on as the settlement's continue would.
+            var levels = LevelProxy.Instance;
+            levels.CurLevelID += 1;
+            _engine.Scenes.LoadScene(levels.GetCurLevel().MapName);
+            _phaseSince = float.PositiveInfinity;
+        }
+        if (NpcManager.HasInstance && !ReferenceEquals(NpcManager.Instance, _level))
+        {
+            _lastLevel = _level;
+            Enter(Phase.WaitingForLevel);
+        }
+        else _lastLevel = _level;
+        if (Now - _phaseSince > 60f && _phaseSince != float.PositiveInfinity) Fail("the next level never started");
+    }
+
+    private void CheckTimeout()
+    {
+        if (Now - _phaseSince > LevelTimeout) Fail($"level {LevelProxy.Instance.CurLevelID + 1} was not won within {LevelTimeout} seconds");
+    }
+
+    private void Fail(string why)
+    {
+        Failure = why;
+        Current = Phase.Failed;
+        Log.Error("Autoplay failed: " + why);
+        _engine.Application.Quit(1);
+    }
+
+    private static Npc? PickTarget(NpcManager level, Transform cam)
+    {
+        Npc? best = null;
+        float bestAngle = float.MaxValue;
+        for (int i = 0; i < level.NpcList.Count; i++)
+        {
+            var npc = level.NpcList[i];
+            if (!Npc.IsTarget(npc)) continue;
+            float a = MathX.Angle(cam.forward, npc.AimPoint - cam.position);
+            if (a < bestAngle) { bestAngle = a; best = npc; }
+        }
+        return best;
+    }
+
+    /// <summary>Degrees to turn right and up to look along <paramref name="to"/>.</summary>
+    public static (float yaw, float pitch) AngleErrors(Vector3 forward, Vector3 to)
+    {
+        static float Heading(Vector3 d) => MathF.Atan2(-d.X, -d.Z) * MathX.Rad2Deg;
+        static float Elevation(Vector3 d) => MathF.Asin(Math.Clamp(d.Y / MathF.Max(d.Length(), 1e-6f), -1f, 1f)) * MathX.Rad2Deg;
+        float yaw = -MathX.Wrap180(Heading(to) - Heading(forward));
+        return (yaw, Elevation(to) - Elevation(forward));
+    }
+
+    private void Turn(FpsCharacter character, float yawError, float pitchError)
+    {
+        var setting = SettingProxy.Instance.Setting;
+        var look = LookControl.Instance;
+        float amount = look?.sensitivityAmount ?? 4f;
+        float s = (0.3f + 6f * setting.Sensitivity) * (character.IsZoomed ? setting.SniperSensitivity : 1f);
+        float screenFactor = 1f;
+        if (Control(ZoomSlider) != null) screenFactor = MathF.Max(0.1f, 1f - SliderValueFor(character));
+        float degPerPixel = MathF.Max(1e-5f, PlayerRotateCmd.LookPerPixel * s * amount * screenFactor);
+        // Most of the way each frame: a steady hand that settles without overshooting.
+        var drag = new Vector2(yawError, -pitchError) * (0.5f / degPerPixel);
+        float max = 0.35f * _engine.Screen.Width;
+        if (drag.Length() > max) drag = Vector2.Normalize(drag) * max;
+        if (drag.LengthSquared() < 0.0001f) return;
+        if (FindControl != null && Control(FireControl) != null) DragLook(drag);
+        else CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, drag);
+    }
+
+    private float SliderValueFor(FpsCharacter character) => character.IsZoomed ? Math.Clamp((30f - character.ScopeFieldOfView) / 25f, 0f, 1f) : 0f;
+
+    private void Zoom(FpsCharacter character, float fov)
+    {
+        var slider = Control(ZoomSlider);
+        float value = fov <= 0 ? 0 : Math.Clamp((30f - fov) / 25f, 0f, 1f);
+        if (slider != null)
+        {
+            // Drag the slider's handle from its left end to the wanted value.
+            var r = slider.Value;
+            var at = new Vector2(r.X + r.Width * value, r.Y + r.Height / 2);
+            if (!_buttonDown) { Press(at, 2); }
+            return;
+        }
+        // No screen to zoom with: do what its slider would.
+        character.IsZoomed = value > 0.05f;
+        if (character.IsZoomed) character.ScopeFieldOfView = 30f - 25f * value;
+    }
+
+    private void Fire()
+    {
+        ShotsFired++;
+        var fire = Control(FireControl);
+        if (fire != null) { Press(fire.Value.Center, 3); return; }
+        CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, true);
+        _pressedViaCommand = true;
+        _releaseIn = 2;
+    }
+
+    private void Tap(RectF rect) => Press(rect.Center, 1);
+
+    private void Press(Vector2 at, int frames)
+    {
+        _engine.Input.InjectPointer(at);
+        _engine.Input.InjectTouch(ButtonFinger, at, TouchPhase.Began);
+        _buttonDown = true;
+        _pressedViaScreen = true;
+        _lastPress = Now;
+        _releaseIn = frames;
+        _lookPos = at;
+    }
+
+    private void ReleaseButtonWhenDue()
+    {
+        if (_releaseIn < 0) return;
+        if (_releaseIn-- > 0)
+        {
+            if (_pressedViaScreen) _engine.Input.InjectTouch(ButtonFinger, _lookPos, TouchPhase.Stationary);
+            return;
+        }
+        if (_pressedViaScreen) _engine.Input.InjectTouch(ButtonFinger, _lookPos, TouchPhase.Ended);
+        if (_pressedViaCommand) CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, false);
+        _buttonDown = _pressedViaScreen = _pressedViaCommand = false;
+        _releaseIn = -1;
+    }
+
+    private void DragLook(Vector2 drag)
+    {
+        var screen = new Vector2(_engine.Screen.Width, _engine.Screen.Height);
+        var home = new Vector2(screen.X * 0.3f, screen.Y * 0.35f);
+        if (!_lookDown)
+        {
+            _lookDown = true;
+            _lookFingerPos = home;
+            _engine.Input.InjectTouch(LookFinger, home, TouchPhase.Began);
+            return;
+        }
+        var next = _lookFingerPos + drag;
+        if (next.X < 0 || next.Y < 0 || next.X > screen.X || next.Y > screen.Y)
+        {
+            // Out of room: lift the finger and put it down again, as a player would.
+            ReleaseLook();
+            return;
+        }
+        _lookFingerPos = next;
+        _engine.Input.InjectTouch(LookFinger, next, TouchPhase.Moved);
+    }
+
+    private Vector2 _lookFingerPos;
+
+    private void ReleaseLook()
+    {
+        if (!_lookDown) return;
+        _lookDown = false;
+        _engine.Input.InjectTouch(LookFinger, _lookFingerPos, TouchPhase.Ended);
+    }
+
+    private RectF? Control(string name) => FindControl?.Invoke(name);
+}

@@ -29,6 +29,8 @@ public sealed class GameAudioControl : Component
     public static GameObject Build()
     {
         var go = new GameObject("GameAudioControl");
+        // Assembled inactive, so the hub wakes with its sources in place.
+        go.SetActive(false);
         var hub = go.AddComponent<GameAudioControl>();
         var fx = new GameObject("Effects"); fx.transform.SetParent(go.transform, false);
         var music = new GameObject("Music"); music.transform.SetParent(go.transform, false);
@@ -36,6 +38,7 @@ public sealed class GameAudioControl : Component
         var m = music.AddComponent<AudioSource>();
         m.Loop = true;
         hub.m_AudioMusic = m;
+        go.SetActive(true);
         return go;
     }
 

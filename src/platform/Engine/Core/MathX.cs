@@ -51,6 +51,24 @@ public static class MathX
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        float lf = from.Length(), lt = to.Length();
+        if (lf < 1e-9f || lt < 1e-9f) return Quaternion.Identity;
+        var f = from / lf; var t = to / lt;
+        float d = Vector3.Dot(f, t);
+        if (d > 0.999999f) return Quaternion.Identity;
+        var axis = Vector3.Cross(f, t);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            axis = Vector3.Cross(f, Vector3.UnitX);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(f, Vector3.UnitY);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        return Quaternion.Normalize(new Quaternion(axis, 1f + d));
+    }
+
     /// <summary>Angle in [0, 360).</summary>
     public static float Wrap360(float deg)
     {

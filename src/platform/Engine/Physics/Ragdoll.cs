@@ -225,30 +225,13 @@ public sealed class Ragdoll : Component
         {
             // Without a hint the bone is carried from its last aim to the new one by the shortest turn.
             if (b.LastAim == Vector3.Zero) { b.LastAim = aim; return Quaternion.Identity; }
-            var turn = FromTo(b.LastAim, aim);
+            var turn = MathX.FromToRotation(b.LastAim, aim);
             b.LastAim = aim;
             return turn;
         }
         var pa = _particles[b.HintA].Position; var pb = _particles[b.HintB].Position;
         var hint = b.HintC >= 0 ? Vector3.Cross(pb - pa, _particles[b.HintC].Position - pa) : pb - pa;
         return MathX.LookRotation(aim, hint);
-    }
-
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        float lf = from.Length(), lt = to.Length();
-        if (lf < 1e-9f || lt < 1e-9f) return Quaternion.Identity;
-        var f = from / lf; var t = to / lt;
-        float d = Vector3.Dot(f, t);
-        if (d > 0.999999f) return Quaternion.Identity;
-        var axis = Vector3.Cross(f, t);
-        if (axis.LengthSquared() < 1e-12f)
-        {
-            axis = Vector3.Cross(f, Vector3.UnitX);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(f, Vector3.UnitY);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        return Quaternion.Normalize(new Quaternion(axis, 1f + d));
     }
 
     internal void Step(PhysicsWorld world, float dt)
@@ -349,6 +332,26 @@ public sealed class Ragdoll : Component
             b.Transform.rotation = rot;
             b.Transform.position = _particles[b.Origin].Position + Vector3.Transform(b.PositionOffset, rot);
         }
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        // A copy simulates its own bones: fresh arrays pointing into the copied hierarchy.
+        var src = (Ragdoll)original;
+        _particles = (Particle[])src._particles.Clone();
+        _links = (Link[])src._links.Clone();
+        _bones = (Bone[])src._bones.Clone();
+        for (int i = 0; i < _particleCount; i++)
+            _particles[i].Anchor = HierarchyPath.Map(src.transform, transform, src._particles[i].Anchor) ?? src._particles[i].Anchor;
+        for (int i = 0; i < _boneCount; i++)
+        {
+            ref var b = ref _bones[i];
+            b.Transform = HierarchyPath.Map(src.transform, transform, src._bones[i].Transform) ?? b.Transform;
+            b.Body = src._bones[i].Body == null ? null : b.Transform.gameObject.GetComponent<Rigidbody>();
+            if (b.Body != null) b.Body.Ragdoll = this;
+        }
+        IsActive = false;
+        IsResting = false;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -15,6 +15,12 @@ public sealed class ServiceHub : IDisposable
         Dependencies = new DependencyService(s.Dependencies, Time);
         Analytics = new AnalyticsService(DataFolder, s.Analytics, s.AnalyticsMemoryBound, Time);
         Social = new SocialService(DataFolder, s.Social, s.AnalyticsMemoryBound, Time);
+        SecondAnalytics = new SecondAnalyticsService(s.SecondAnalytics, Time);
+        RemoteConfig = new RemoteConfigService(s, Time);
+        Messaging = new MessagingService(s.Messaging, Time);
+        Review = new ReviewService(s.Review, Time);
+        Attribution = new AttributionService(s.Attribution, Time);
+        Store = new StoreService(s.Store.Failure);
     }
 
     public string DataFolder { get; }
@@ -24,6 +30,12 @@ public sealed class ServiceHub : IDisposable
     public DependencyService Dependencies { get; }
     public AnalyticsService Analytics { get; }
     public SocialService Social { get; }
+    public SecondAnalyticsService SecondAnalytics { get; }
+    public RemoteConfigService RemoteConfig { get; }
+    public MessagingService Messaging { get; }
+    public ReviewService Review { get; }
+    public AttributionService Attribution { get; }
+    public StoreService Store { get; }
 
     public void Dispose()
     {

@@ -1,0 +1,165 @@
+using System.Text.Json;
+using Platform.Engine;
+
+namespace Platform.Services;
+
+/// <summary>
+/// The simulated remote-configuration service. A fetch reads a JSON object of text values from the configured
+/// address (a packaged content file, an absolute file path, or an http address on the loopback; nothing else is
+/// reached) within a time-out; activation makes the fetched values readable. Tasks complete on pool threads.
+/// </summary>
+public sealed class RemoteConfigService
+{
+    private readonly object _gate = new();
+    private readonly ServiceSettings _settings;
+    private readonly TimeProvider _time;
+    private readonly HttpClient _http;
+    private Dictionary<string, string> _fetched = new(StringComparer.Ordinal);
+    private Dictionary<string, string> _active = new(StringComparer.Ordinal);
+    private RemoteConfigInfo _info;
+    private DateTimeOffset _lastSuccess = DateTimeOffset.MinValue;
+
+    internal RemoteConfigService(ServiceSettings settings, TimeProvider time)
+    {
+        _settings = settings;
+        _time = time;
+        _http = new HttpClient(new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+        _info = new RemoteConfigInfo(LastFetchStatus.Pending, FetchFailureReason.Invalid, DateTimeOffset.UnixEpoch, DateTimeOffset.UnixEpoch);
+    }
+
+    /// <summary>Where values are fetched from.</summary>
+    public string Address => _settings.RemoteConfigAddress;
+
+    public RemoteConfigInfo Info { get { lock (_gate) return _info; } }
+
+    /// <summary>
+    /// Fetches the published values. Values fetched less than <paramref name="cacheExpiration"/> ago are reused;
+    /// zero always fetches. The task faults on failure (the reason is also in <see cref="Info"/>).
+    /// </summary>
+    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() => Fetch(cacheExpiration));
+
+    /// <summary>Makes the last fetched values the readable ones; true when anything changed.</summary>
+    public Task<bool> ActivateAsync() => ServiceTasks.Run(TimeSpan.Zero, _time, () =>
+    {
+        lock (_gate)
+        {
+            bool changed = !SameValues(_active, _fetched);
+            _active = new Dictionary<string, string>(_fetched, StringComparer.Ordinal);
+            return changed;
+        }
+    });
+
+    /// <summary>The activated text value of a key, or null when there is none.</summary>
+    public string? GetValue(string key)
+    {
+        lock (_gate) return _active.TryGetValue(key, out var v) ? v : null;
+    }
+
+    private async Task Fetch(TimeSpan cacheExpiration)
+    {
+        var behaviour = _settings.RemoteConfig;
+        var now = _time.GetUtcNow();
+        lock (_gate)
+        {
+            if (_info.LastFetchStatus == LastFetchStatus.Failure && _info.LastFetchFailureReason == FetchFailureReason.Throttled && now < _info.ThrottledEndTime)
+                throw new RemoteConfigException(FetchFailureReason.Throttled, "fetch throttled");
+            if (cacheExpiration > TimeSpan.Zero && now - _lastSuccess < cacheExpiration)
+            {
+                _info = _info with { LastFetchStatus = LastFetchStatus.Success };
+                return;
+            }
+        }
+        if (behaviour.Delay > TimeSpan.Zero) await Task.Delay(behaviour.Delay, _time).ConfigureAwait(false);
+        var timeout = TimeSpan.FromSeconds(Math.Max(0.001, _settings.RemoteConfigTimeoutSeconds));
+        switch (behaviour.Failure)
+        {
+            case RemoteConfigFailure.Error:
+                throw Fail(FetchFailureReason.Error, "simulated: the fetch failed");
+            case RemoteConfigFailure.Throttled:
+                lock (_gate)
+                {
+                    var end = _time.GetUtcNow() + TimeSpan.FromSeconds(_settings.RemoteConfigThrottleSeconds);
+                    _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = end };
+                }
+                throw new RemoteConfigException(FetchFailureReason.Throttled, "simulated: fetch throttled");
+            case RemoteConfigFailure.Pending:
+                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Pending };
+                return;
+            case RemoteConfigFailure.Cancel:
+                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid };
+                throw new OperationCanceledException("simulated: the fetch was cancelled");
+            case RemoteConfigFailure.Fault:
+                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
+                throw new InvalidOperationException("simulated: the remote-configuration service faulted");
+            case RemoteConfigFailure.Hang:
+                await Task.Delay(timeout, _time).ConfigureAwait(false);
+                throw Fail(FetchFailureReason.Error, $"no answer within {timeout.TotalSeconds:0.###} s", new TimeoutException());
+        }
+
+        string text;
+        try { text = await Read(timeout).ConfigureAwait(false); }
+        catch (Exception e) when (e is not RemoteConfigException)
+        {
+            throw Fail(FetchFailureReason.Error, $"{Address}: {e.Message}", e);
+        }
+        Dictionary<string, string> values;
+        try { values = ParseValues(text); }
+        catch (JsonException e) { throw Fail(FetchFailureReason.Error, $"{Address}: not a JSON object of values ({e.Message})", e); }
+        lock (_gate)
+        {
+            _fetched = values;
+            _lastSuccess = _time.GetUtcNow();
+            _info = _info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = _lastSuccess };
+        }
+    }
+
+    private RemoteConfigException Fail(FetchFailureReason reason, string message, Exception? inner = null)
+    {
+        lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = reason };
+        return new RemoteConfigException(reason, message, inner);
+    }
+
+    private async Task<string> Read(TimeSpan timeout)
+    {
+        string address = Address;
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            if (!uri.IsLoopback) throw Fail(FetchFailureReason.Error, $"{address}: only loopback addresses are fetched");
+            using var cts = new CancellationTokenSource(timeout, _time);
+            try
+            {
+                using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+                if (!response.IsSuccessStatusCode)
+                    throw Fail(FetchFailureReason.Error, $"{address}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                return await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException e) when (cts.IsCancellationRequested)
+            {
+                throw Fail(FetchFailureReason.Error, $"{address}: no answer within {timeout.TotalSeconds:0.###} s", new TimeoutException(e.Message));
+            }
+        }
+        string path = Path.IsPathRooted(address) ? address : ContentPaths.Resolve(address);
+        return await File.ReadAllTextAsync(path).ConfigureAwait(false);
+    }
+
+    /// <summary>The text members of a JSON object; members of other kinds read as no value.</summary>
+    public static Dictionary<string, string> ParseValues(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level must be an object");
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+            if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
+        return values;
+    }
+
+    private static bool SameValues(Dictionary<string, string> a, Dictionary<string, string> b)
+    {
+        if (a.Count != b.Count) return false;
+        foreach (var (k, v) in a) if (!b.TryGetValue(k, out var w) || w != v) return false;
+        return true;
+    }
+}

@@ -1,0 +1,42 @@
+namespace Platform.Services;
+
+/// <summary>The simulated second analytics SDK: a tracking-authorisation question and initialisation.</summary>
+public sealed class SecondAnalyticsService
+{
+    private readonly ServiceBehaviour<SecondAnalyticsFailure> _behaviour;
+    private readonly TimeProvider _time;
+    private volatile bool _initialized;
+    private int _initCalls;
+
+    internal SecondAnalyticsService(ServiceBehaviour<SecondAnalyticsFailure> behaviour, TimeProvider time)
+    {
+        _behaviour = behaviour;
+        _time = time;
+    }
+
+    public bool IsInitialized => _initialized;
+
+    /// <summary>Initialisations asked for so far.</summary>
+    public int InitializeCalls => Volatile.Read(ref _initCalls);
+
+    /// <summary>Raised on a pool thread when initialisation ends: true on success.</summary>
+    public event Action<bool>? InitializationCompleted;
+
+    public void Initialize()
+    {
+        Interlocked.Increment(ref _initCalls);
+        ServiceTasks.After(_behaviour.Delay, _time, () =>
+        {
+            bool ok = _behaviour.Failure == SecondAnalyticsFailure.None;
+            if (ok) _initialized = true;
+            InitializationCompleted?.Invoke(ok);
+        });
+    }
+
+    /// <summary>Asks the player whether the app may track them; the answer arrives on a pool thread.</summary>
+    public void RequestTrackingAuthorization(Action<TrackingAuthorizationStatus> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        ServiceTasks.After(_behaviour.Delay, _time, () => answer(TrackingAuthorizationStatus.Authorized));
+    }
+}

@@ -1,0 +1,10 @@
+namespace Platform.Services;
+
+/// <summary>Answers to a tracking-authorisation request.</summary>
+public enum TrackingAuthorizationStatus
+{
+    NotDetermined,
+    Restricted,
+    Denied,
+    Authorized,
+}

@@ -1,0 +1,70 @@
+using System.Text.Json;
+
+namespace Platform.Services.Tests;
+
+public sealed class AnalyticsServiceTests
+{
+    private static List<JsonElement> ReadLines(string path)
+    {
+        // Read through a second handle while the service still holds the file: what is here survives a kill.
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(fs);
+        var list = new List<JsonElement>();
+        string? line;
+        while ((line = reader.ReadLine()) != null) list.Add(JsonDocument.Parse(line).RootElement.Clone());
+        return list;
+    }
+
+    [Fact]
+    public void EachEventIsOneFlushedJsonLineWithTimeNameAndParameters()
+    {
+        using var dir = new TempFolder();
+        using var hub = new ServiceHub(dir.Path, TempFolder.Instant());
+        var a = hub.Analytics;
+        a.LogEvent("first");
+        a.LogEvent("second", new KeyValuePair<string, object?>[] { new("level", 3), new("where", "shop"), new("ok", true) });
+        Assert.True(TempFolder.Eventually(() => a.WrittenCount == 2));
+
+        var lines = ReadLines(Path.Combine(dir.Path, "analytics", "events.jsonl"));
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("first", lines[0].GetProperty("name").GetString());
+        Assert.True(DateTimeOffset.TryParse(lines[0].GetProperty("time").GetString(), out _));
+        Assert.Equal(JsonValueKind.Object, lines[0].GetProperty("parameters").ValueKind);
+        var p = lines[1].GetProperty("parameters");
+        Assert.Equal(3, p.GetProperty("level").GetInt32());
+        Assert.Equal("shop", p.GetProperty("where").GetString());
+        Assert.True(p.GetProperty("ok").GetBoolean());
+    }
+
+    [Fact]
+    public void WhileTheFileCannotBeWrittenEventsWaitUpToTheBoundThenGoOutInOrder()
+    {
+        using var dir = new TempFolder();
+        var settings = TempFolder.Instant();
+        settings.AnalyticsMemoryBound = 3;
+        string path = Path.Combine(dir.Path, "analytics", "events.jsonl");
+        Directory.CreateDirectory(path); // a folder where the file should be: every write fails
+        using var hub = new ServiceHub(dir.Path, settings);
+        var a = hub.Analytics;
+        Assert.True(TempFolder.Eventually(() => { a.LogEvent("probe"); return a.WaitingCount > 0; }));
+        for (int i = 0; i < 5; i++) a.LogEvent("e" + i);
+        Assert.Equal(3, a.WaitingCount);
+        Assert.True(a.DroppedCount >= 3);
+
+        Directory.Delete(path);
+        a.LogEvent("e5");
+        Assert.Equal(0, a.WaitingCount);
+        var names = ReadLines(path).Select(l => l.GetProperty("name").GetString()).ToArray();
+        Assert.Equal(new[] { "e3", "e4", "e5" }, names);
+    }
+
+    [Fact]
+    public void WithCollectionOffNothingIsRecorded()
+    {
+        using var dir = new TempFolder();
+        using var hub = new ServiceHub(dir.Path, TempFolder.Instant());
+        hub.Analytics.SetAnalyticsCollectionEnabled(false);
+        hub.Analytics.LogEvent("hidden");
+        Assert.Equal(0, hub.Analytics.WaitingCount + hub.Analytics.WrittenCount);
+    }
+}

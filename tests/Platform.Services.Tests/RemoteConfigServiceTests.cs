@@ -1,0 +1,87 @@
+namespace Platform.Services.Tests;
+
+public sealed class RemoteConfigServiceTests
+{
+    private static (TempFolder Dir, ServiceHub Hub) Make(Action<ServiceSettings> configure)
+    {
+        var dir = new TempFolder();
+        var s = TempFolder.Instant();
+        configure(s);
+        return (dir, new ServiceHub(dir.Path, s));
+    }
+
+    [Fact]
+    public async Task AFetchFromTheLoopbackIsReadableOnlyAfterActivationAndOnlyAsText()
+    {
+        using var server = new LoopbackServer(200, "{\"SelfGamesConfig\": \"<SelfAds/>\", \"Number\": 5, \"Empty\": \"\"}");
+        var (dir, hub) = Make(s => s.RemoteConfigAddress = server.Address);
+        using (dir) using (hub)
+        {
+            var rc = hub.RemoteConfig;
+            await rc.FetchAsync(TimeSpan.Zero);
+            Assert.Equal(LastFetchStatus.Success, rc.Info.LastFetchStatus);
+            Assert.Null(rc.GetValue("SelfGamesConfig"));
+            Assert.True(await rc.ActivateAsync());
+            Assert.Equal("<SelfAds/>", rc.GetValue("SelfGamesConfig"));
+            Assert.Null(rc.GetValue("Number"));
+            Assert.Equal("", rc.GetValue("Empty"));
+            Assert.False(await rc.ActivateAsync());
+        }
+    }
+
+    [Fact]
+    public async Task ThePackagedDefaultIsFetchedWhenNothingElseIsConfigured()
+    {
+        var (dir, hub) = Make(_ => { });
+        using (dir) using (hub)
+        {
+            await hub.RemoteConfig.FetchAsync(TimeSpan.Zero);
+            Assert.Equal(LastFetchStatus.Success, hub.RemoteConfig.Info.LastFetchStatus);
+        }
+    }
+
+    public static TheoryData<string, RemoteConfigFailure, LastFetchStatus, FetchFailureReason?> Failures => new()
+    {
+        { "500", RemoteConfigFailure.None, LastFetchStatus.Failure, FetchFailureReason.Error },
+        { "slow", RemoteConfigFailure.None, LastFetchStatus.Failure, FetchFailureReason.Error },
+        { "garbage", RemoteConfigFailure.None, LastFetchStatus.Failure, FetchFailureReason.Error },
+        { "remote", RemoteConfigFailure.None, LastFetchStatus.Failure, FetchFailureReason.Error },
+        { "ok", RemoteConfigFailure.Error, LastFetchStatus.Failure, FetchFailureReason.Error },
+        { "ok", RemoteConfigFailure.Throttled, LastFetchStatus.Failure, FetchFailureReason.Throttled },
+        { "ok", RemoteConfigFailure.Hang, LastFetchStatus.Failure, FetchFailureReason.Error },
+        { "ok", RemoteConfigFailure.Fault, LastFetchStatus.Failure, FetchFailureReason.Error },
+        { "ok", RemoteConfigFailure.Cancel, LastFetchStatus.Failure, FetchFailureReason.Invalid },
+        { "ok", RemoteConfigFailure.Pending, LastFetchStatus.Pending, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public async Task FailuresEndTheTaskAndAreRecordedInTheFetchInfo(string server, RemoteConfigFailure mode, LastFetchStatus status, FetchFailureReason? reason)
+    {
+        using var srv = server switch
+        {
+            "500" => new LoopbackServer(500, "oops"),
+            "slow" => new LoopbackServer(200, "{}", TimeSpan.FromSeconds(30)),
+            "garbage" => new LoopbackServer(200, "<html>"),
+            _ => new LoopbackServer(200, "{\"k\": \"v\"}"),
+        };
+        var (dir, hub) = Make(s =>
+        {
+            s.RemoteConfig = new(0, mode);
+            s.RemoteConfigAddress = server == "remote" ? "http://192.0.2.1/config" : srv.Address;
+            s.RemoteConfigTimeoutSeconds = 0.3;
+        });
+        using (dir) using (hub)
+        {
+            var task = hub.RemoteConfig.FetchAsync(TimeSpan.Zero);
+            try { await task; } catch (Exception) { }
+            Assert.True(task.IsCompleted);
+            Assert.Equal(status, hub.RemoteConfig.Info.LastFetchStatus);
+            if (reason != null) Assert.Equal(reason, hub.RemoteConfig.Info.LastFetchFailureReason);
+            if (mode == RemoteConfigFailure.Cancel) Assert.True(task.IsCanceled);
+            if (mode == RemoteConfigFailure.Throttled) Assert.True(hub.RemoteConfig.Info.ThrottledEndTime > DateTimeOffset.UtcNow);
+            if (server == "remote") Assert.Equal(0, srv.Requests);
+            Assert.Null(hub.RemoteConfig.GetValue("k"));
+        }
+    }
+}

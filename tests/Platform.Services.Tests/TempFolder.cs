@@ -1,0 +1,43 @@
+namespace Platform.Services.Tests;
+
+/// <summary>A data folder of its own for one test.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "services-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Settings where every service answers at once and works.</summary>
+    public static ServiceSettings Instant() => new()
+    {
+        Dependencies = new(0, DependencyFailure.None),
+        Analytics = new(0, AnalyticsFailure.None),
+        Social = new(0, SocialFailure.None),
+        SecondAnalytics = new(0, SecondAnalyticsFailure.None),
+        RemoteConfig = new(0, RemoteConfigFailure.None),
+        Messaging = new(0, MessagingFailure.None),
+        Review = new(0, ReviewFailure.None),
+        Attribution = new(0, AttributionFailure.None),
+    };
+
+    /// <summary>Waits (bounded, in real time) for work running on service threads.</summary>
+    public static bool Eventually(Func<bool> condition, double seconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) return false;
+            Thread.Sleep(2);
+        }
+        return true;
+    }
+}

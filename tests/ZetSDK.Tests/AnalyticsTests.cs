@@ -124,7 +124,11 @@ public sealed class AnalyticsTests : IDisposable
         A.IsEnableAnalytics = true;
         A.Event("later");
         _f.Host.Step();
-        Assert.Equal(new[] { "early", "InitSDK_InitFirebase", "later" }, _f.LoggedEvents());
+        var logged = _f.LoggedEvents();
+        Assert.Equal(new[] { "early", "InitSDK_InitFirebase" }, logged.GetRange(0, 2));
+        Assert.Contains("later", logged);
+        Assert.DoesNotContain("dropped", logged);
+        Assert.DoesNotContain("dropped2", logged);
     }
 
     [Fact]

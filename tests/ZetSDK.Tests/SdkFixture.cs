@@ -23,11 +23,16 @@ public sealed class SdkFixture : IDisposable
             Dependencies = new(0, DependencyFailure.None),
             Analytics = new(0, AnalyticsFailure.None),
             Social = new(0, SocialFailure.None),
+            SecondAnalytics = new(0, SecondAnalyticsFailure.None),
+            RemoteConfig = new(0, RemoteConfigFailure.None),
+            Messaging = new(0, MessagingFailure.None),
+            Review = new(0, ReviewFailure.None),
+            Attribution = new(0, AttributionFailure.None),
         };
         configure?.Invoke(settings);
         Hub = new ServiceHub(DataDir, settings);
         SdkCoreReset();
-        SdkServices.Hub = Hub;
+        SdkCore.Install(Host.Engine, Hub);
         Log.ToStdErr = false;
         Log.DebugEnabled = true;
         _sink = (level, text) => { lock (_gate) _lines.Add((level, text)); };
@@ -83,19 +88,14 @@ public sealed class SdkFixture : IDisposable
     }
 
     /// <summary>Lets the services' readiness check answer and the answer's events be delivered.</summary>
-    public void MakeServicesReady()
+    public void MakeServicesReady(ZetSDK.RemoteConfig.FireBaseRemoteConfig.RemoteConfigFetchCallBack? callback = null)
     {
-        FireBaseMgr.Instance.Init(null);
+        FireBaseMgr.Instance.Init(callback);
         Assert.True(PumpUntil(() => FireBaseMgr.Instance.FirebaseInitialized), "the readiness check did not answer");
         Host.Step();
     }
 
-    public static void SdkCoreReset()
-    {
-        ZetSDK.Analytics.Analytics.Reset();
-        FireBaseMgr.Reset();
-        SDKConfig.Reset();
-    }
+    public static void SdkCoreReset() => SdkCore.Reset();
 
     public void Dispose()
     {

@@ -1,13 +1,14 @@
 using Platform.Engine;
 using Platform.Services;
 using ZetSDK.Analytics;
+using ZetSDK.RemoteConfig;
 using ZetSDK.Tools;
 
 namespace ZetSDK;
 
 /// <summary>
-/// Starts the outside services once per process: the dependency check, then analytics. Events queue until
-/// the check has answered (or timed out), whatever its answer.
+/// Starts the outside services once per process: the dependency check, then analytics, messaging and the
+/// remote-configuration fetch. Events queue until the check has answered (or timed out), whatever its answer.
 /// </summary>
 public sealed class FireBaseMgr
 {
@@ -24,6 +25,8 @@ public sealed class FireBaseMgr
     public static void Reset() { lock (InstanceGate) _instance = null; }
 
     public FireBaseAnalytics FireBaseAnalytics { get; } = new();
+    public FireBaseMessaging FireBaseMessaging { get; } = new();
+    public FireBaseRemoteConfig FireBaseRemoteConfig { get; } = new();
 
     /// <summary>The readiness check has finished, whatever its outcome; events flow from then on.</summary>
     public bool FirebaseInitialized { get; private set; }
@@ -32,7 +35,7 @@ public sealed class FireBaseMgr
     public bool FirebaseInitializedAvailable { get; private set; }
 
     /// <summary>Starts the services; returns at once, the answer arrives in a later frame.</summary>
-    public void Init(Action<int>? remoteConfigFetchCallBack)
+    public void Init(FireBaseRemoteConfig.RemoteConfigFetchCallBack? remoteConfigFetchCallBack)
     {
         if (FirebaseInitializedAvailable) return;
         Log.Debug("Firebase: Initialize");
@@ -64,7 +67,7 @@ public sealed class FireBaseMgr
         Analytics.Analytics.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitFirebase), nameof(Result.TimeOut));
     }
 
-    private void CheckAnswered(DependencyStatus status, Action<int>? remoteConfigFetchCallBack)
+    private void CheckAnswered(DependencyStatus status, FireBaseRemoteConfig.RemoteConfigFetchCallBack? remoteConfigFetchCallBack)
     {
         FirebaseInitialized = true;
         if (status != DependencyStatus.Available)
@@ -89,10 +92,14 @@ public sealed class FireBaseMgr
         Analytics.Analytics.ReportFailure(e, nameof(EventType.InitSDK), nameof(InitSDKEnum.InitFirebase));
     }
 
-    private void StartServices(Action<int>? remoteConfigFetchCallBack)
+    private void StartServices(FireBaseRemoteConfig.RemoteConfigFetchCallBack? remoteConfigFetchCallBack)
     {
+        // Each service starts on its own: one that throws must not keep the others down.
         try { FireBaseAnalytics.InitializeFirebase(); }
         catch (Exception e) { Analytics.Analytics.ReportFailure(e, nameof(EventType.Firebase), "InitializeAnalytics"); }
-        _ = remoteConfigFetchCallBack;
+        try { FireBaseMessaging.Initialize(); }
+        catch (Exception e) { Analytics.Analytics.ReportFailure(e, nameof(EventType.Firebase), "InitializeMessaging"); }
+        try { FireBaseRemoteConfig.FetchDataAsync(remoteConfigFetchCallBack); }
+        catch (Exception e) { Analytics.Analytics.ReportFailure(e, nameof(EventType.Firebase), nameof(FirebaseEnum.FetchData)); }
     }
 }

@@ -135,6 +135,7 @@ public sealed class MainThreadExecuter : EngineSystem
                     {
                         // One faulty callback must not stall every later one, nor take the frame down.
                         Log.Error($"ZetSDK: MainThreadExecuter action failed: {e.GetType().Name}: {e.Message}");
+                        ZetSDK.Analytics.Analytics.EventFailed(e, false, nameof(EventType.Other), nameof(MainThreadExecuter));
                     }
                 }
             }

@@ -1,0 +1,77 @@
+using System.Collections;
+using Platform.Engine;
+using Platform.Services;
+using ZetSDK;
+using ZetSDK.Tools;
+using A = ZetSDK.Analytics.Analytics;
+
+/// <summary>
+/// The in-store review prompt: prepare a flow, launch it, forget it; when preparing (forced) or launching
+/// fails, the game's store page opens instead. The routines run on the main-thread runner.
+/// </summary>
+public static class Review
+{
+    private static ReviewService? _reviewManager;
+    private static ReviewInfo? _playReviewInfo;
+
+    /// <summary>Whether review information is prepared now.</summary>
+    public static bool HasPreparedInfo => _playReviewInfo != null;
+
+    /// <summary>Starts the review prompt.</summary>
+    public static void ShowReview() => MainThreadExecuter.Instance.executeCoroutine(LaunchReview());
+
+    /// <summary>Prepares a review flow; on failure with <paramref name="force"/> the store page opens.</summary>
+    public static IEnumerator InitReview(bool force)
+    {
+        _reviewManager ??= SdkServices.Hub.Review;
+        Task<ReviewInfo> request;
+        try { request = _reviewManager.RequestReviewFlowAsync(); }
+        catch (Exception e) { request = Task.FromException<ReviewInfo>(e); }
+        while (!request.IsCompleted) yield return null;
+        if (request.IsCompletedSuccessfully)
+        {
+            _playReviewInfo = request.Result;
+            yield break;
+        }
+        Log.Error("ZetSDK: review flow cannot be prepared: " + (request.Exception?.GetBaseException().Message ?? "cancelled"));
+        if (force) DirectlyOpen();
+    }
+
+    /// <summary>Launches the prepared flow (preparing it first when needed), then forgets it.</summary>
+    public static IEnumerator LaunchReview()
+    {
+        if (_playReviewInfo == null) yield return InitReview(true);
+        _reviewManager ??= SdkServices.Hub.Review;
+        Task launch;
+        try { launch = _reviewManager.LaunchReviewFlowAsync(_playReviewInfo); }
+        catch (Exception e) { launch = Task.FromException(e); }
+        while (!launch.IsCompleted) yield return null;
+        _playReviewInfo = null;
+        if (!launch.IsCompletedSuccessfully)
+        {
+            Log.Error("ZetSDK: review flow cannot be launched: " + (launch.Exception?.GetBaseException().Message ?? "cancelled"));
+            DirectlyOpen();
+        }
+    }
+
+    /// <summary>Opens the running game's store page: the store app first, any app that takes the address otherwise.</summary>
+    public static void DirectlyOpen()
+    {
+        string address = "market://details?id=" + Application.PackageName;
+        var store = SdkServices.Hub.Store;
+        try { store.Open(address, storeAppOnly: true); }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            try { store.Open(address); }
+            catch (Exception again) { A.ReportFailure(again, nameof(EventType.Other), nameof(OtherEnum.Rate)); }
+        }
+    }
+
+    /// <summary>Forgets the review manager and any prepared flow (a new engine, tests).</summary>
+    public static void Reset()
+    {
+        _reviewManager = null;
+        _playReviewInfo = null;
+    }
+}

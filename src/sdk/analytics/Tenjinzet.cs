@@ -1,0 +1,67 @@
+using System.Text.Json;
+using Platform.Engine;
+using Platform.Services;
+using ZetSDK;
+using A = ZetSDK.Analytics.Analytics;
+
+/// <summary>
+/// Holder of the attribution SDK's settings. The API key is a product setting read from
+/// content/attribution.json, never compiled in; attribution is off as shipped ("Enabled": false),
+/// so the start hook only connects when a deployment switches it on with a well-formed key.
+/// </summary>
+public static class Tenjinzet
+{
+    public const string SettingsFile = "attribution.json";
+
+    private static bool _loaded;
+    private static string? _apiKey;
+    private static bool _enabled;
+
+    /// <summary>The attribution API key (32 upper-case letters and digits), or null when none is configured.</summary>
+    public static string? API_KEY { get { Load(); return _apiKey; } }
+
+    /// <summary>Whether this deployment starts attribution at all.</summary>
+    public static bool IsEnabled { get { Load(); return _enabled; } }
+
+    /// <summary>The start hook: connects only when attribution is switched on and the key is well formed.</summary>
+    public static void TenjinConnect()
+    {
+        if (!IsEnabled) return;
+        if (!AttributionService.IsWellFormedKey(API_KEY))
+        {
+            Log.Warning("ZetSDK: attribution is on but its API key is missing or malformed; not connecting");
+            return;
+        }
+        try { _ = SdkServices.Hub.Attribution.ConnectAsync(API_KEY!); }
+        catch (Exception e) { A.ReportFailure(e, nameof(EventType.Other), "Attribution"); }
+    }
+
+    /// <summary>The pause hook: a resumed, connected session is counted again by connecting.</summary>
+    public static void OnApplicationPause(bool pauseStatus)
+    {
+        if (!pauseStatus) TenjinConnect();
+    }
+
+    /// <summary>Reads the settings again on next use.</summary>
+    public static void Reset() => _loaded = false;
+
+    private static void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        _apiKey = null;
+        _enabled = false;
+        try
+        {
+            if (!ContentPaths.Exists(SettingsFile)) return;
+            using var doc = JsonDocument.Parse(ContentPaths.ReadAllText(SettingsFile));
+            var root = doc.RootElement;
+            if (root.TryGetProperty("ApiKey", out var k) && k.ValueKind == JsonValueKind.String) _apiKey = k.GetString();
+            if (root.TryGetProperty("Enabled", out var e) && e.ValueKind == JsonValueKind.True) _enabled = true;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"ZetSDK: {SettingsFile}: {e.Message}; attribution stays off");
+        }
+    }
+}

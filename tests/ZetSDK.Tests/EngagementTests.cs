@@ -1,0 +1,104 @@
+using Platform.Engine;
+using Platform.Services;
+
+namespace ZetSDK.Tests;
+
+/// <summary>Messaging logs, the review prompt and its store fallback, the start components and attribution.</summary>
+public sealed class EngagementTests
+{
+    [Fact]
+    public void AFaultedTaskWithTwoInnerErrorsWritesThreeLinesAndIsNotACompletion()
+    {
+        using var f = new SdkFixture();
+        var task = Task.FromException(new AggregateException(
+            new MessagingException(MessagingError.TopicInvalid, "bad topic"), new IOException("disk")));
+        Assert.False(new FireBaseMessaging().LogTaskCompletion(task, "SubscribeAsync"));
+        var lines = f.Lines(LogLevel.Debug);
+        Assert.Equal(3, lines.Count);
+        Assert.Equal("SubscribeAsync encounted an error.", lines[0]);
+        Assert.StartsWith("Error.TopicInvalid: ", lines[1]);
+        Assert.StartsWith("Error.: System.IO.IOException: disk", lines[2]);
+        Assert.True(new FireBaseMessaging().LogTaskCompletion(Task.CompletedTask, "X"));
+        Assert.False(new FireBaseMessaging().LogTaskCompletion(Task.FromCanceled(new CancellationToken(true)), "Y"));
+        Assert.Equal(new[] { "X completed", "Y canceled." }, f.Lines(LogLevel.Debug).Skip(3));
+    }
+
+    [Fact]
+    public void AMessageWithOnlyDataWritesTheDataLines()
+    {
+        using var f = new SdkFixture();
+        var msg = new RemoteMessage { Data = new Dictionary<string, string> { ["a"] = "1", ["b"] = "2" } };
+        new FireBaseMessaging().OnMessageReceived(null, new MessageReceivedEventArgs(msg));
+        Assert.Equal(new[] { "data:", "  a: 1", "  b: 2" }, f.Lines(LogLevel.Debug));
+    }
+
+    [Fact]
+    public void TheRegistrationTokenIsNeverLogged()
+    {
+        using var f = new SdkFixture();
+        string? token = null;
+        f.Hub.Messaging.TokenReceived += (_, e) => token = e.Token;
+        new FireBaseMessaging().Initialize();
+        Assert.True(f.PumpUntil(() => token != null && f.Lines().Contains("Received Registration Token: ")));
+        Assert.DoesNotContain(f.Lines(), l => l.Contains(token!));
+        Assert.DoesNotContain(token!, File.Exists(Path.Combine(f.DataDir, "analytics", "events.jsonl")) ? File.ReadAllText(Path.Combine(f.DataDir, "analytics", "events.jsonl")) : "");
+    }
+
+    [Theory]
+    [InlineData(ReviewFailure.None, StoreFailure.None, 1, 0)]
+    [InlineData(ReviewFailure.RequestFails, StoreFailure.None, 0, 2)]
+    [InlineData(ReviewFailure.LaunchFails, StoreFailure.None, 0, 1)]
+    [InlineData(ReviewFailure.LaunchFails, StoreFailure.NoStoreApp, 0, 1)]
+    public void TheReviewPromptFallsBackToTheStorePage(ReviewFailure review, StoreFailure store, int prompts, int storePages)
+    {
+        using var f = new SdkFixture(s => { s.Review = new(0, review); s.Store = new(0, store); });
+        global::Review.ShowReview();
+        Assert.True(f.PumpUntil(() => f.Hub.Review.PromptsShown == prompts && f.Hub.Store.OpenedAddresses.Count == storePages && !RoutinesRunning(f)));
+        Assert.All(f.Hub.Store.OpenedAddresses, a => Assert.Equal("market://details?id=" + f.Host.Engine.Application.PackageName, a));
+        Assert.False(global::Review.HasPreparedInfo);
+        if (store == StoreFailure.NoStoreApp) Assert.Contains(f.Lines(LogLevel.Error), l => l.Contains("store app"));
+    }
+
+    private static bool RoutinesRunning(SdkFixture f) => f.Host.Engine.Routines.Count > 0;
+
+    [Theory]
+    [InlineData(SocialFailure.None, true, 1)]
+    [InlineData(SocialFailure.InitFails, false, 0)]
+    public void TheSocialStartComponentInitialisesAndRecordsAnActivation(SocialFailure mode, bool initialised, int activations)
+    {
+        using var f = new SdkFixture(s => s.Social = new(0, mode));
+        new GameObject("SDKMgr").AddComponent<SocialSdkInit>();
+        f.Host.Step();
+        Assert.True(f.PumpUntil(() => f.Hub.Social.ActivationCount == activations && (initialised || f.Lines(LogLevel.Error).Count > 0)));
+        Assert.Equal(initialised, f.Hub.Social.IsInitialized);
+
+        f.Hub.Social.SimulateGameShown(false);
+        Assert.True(f.PumpUntil(() => f.Host.Engine.Time.TimeScale == 0f));
+        f.Hub.Social.SimulateGameShown(true);
+        Assert.True(f.PumpUntil(() => f.Host.Engine.Time.TimeScale == 1f));
+    }
+
+    [Theory]
+    [InlineData(SecondAnalyticsFailure.None, true)]
+    [InlineData(SecondAnalyticsFailure.InitFails, false)]
+    public void TheSecondAnalyticsStartComponentInitialisesOnce(SecondAnalyticsFailure mode, bool initialised)
+    {
+        using var f = new SdkFixture(s => s.SecondAnalytics = new(0, mode));
+        new GameObject("SDKMgr").AddComponent<SecondAnalyticsInit>();
+        f.Host.RunFrames(3);
+        Assert.True(f.PumpUntil(() => f.Hub.SecondAnalytics.IsInitialized || f.Lines(LogLevel.Error).Count > 0));
+        Assert.Equal(initialised, f.Hub.SecondAnalytics.IsInitialized);
+        Assert.Equal(1, f.Hub.SecondAnalytics.InitializeCalls);
+    }
+
+    [Fact]
+    public void AttributionIsOffAsShipped()
+    {
+        using var f = new SdkFixture();
+        Assert.False(Tenjinzet.IsEnabled);
+        Tenjinzet.TenjinConnect();
+        Tenjinzet.OnApplicationPause(false);
+        f.Host.RunFrames(2);
+        Assert.False(f.Hub.Attribution.IsConnected);
+    }
+}

@@ -1,0 +1,111 @@
+using Platform.Engine;
+using Platform.Services;
+using ZetSDK.RemoteConfig;
+using A = ZetSDK.Analytics.Analytics;
+
+namespace ZetSDK.Tests;
+
+/// <summary>The services manager end to end against the simulated services, including every failure switch.</summary>
+public sealed class ServicesFlowTests
+{
+    private static List<int> RunStartUp(SdkFixture f, float realSecondsOnClock = 0f)
+    {
+        var statuses = new List<int>();
+        FireBaseMgr.Instance.Init(s => statuses.Add(s));
+        if (realSecondsOnClock > 0) f.Host.RunFor(realSecondsOnClock);
+        f.PumpUntil(() => statuses.Count > 0 || FireBaseMgr.Instance.FirebaseInitialized && !FireBaseMgr.Instance.FirebaseInitializedAvailable, 5);
+        f.Host.RunFrames(3);
+        return statuses;
+    }
+
+    [Fact]
+    public void AHealthyStartFetchesActivatesAndHandsTheCatalogueToItsReceiver()
+    {
+        using var server = new LoopbackServer(200, "{\"SelfGamesConfig\": \"<SelfAds version=\\\"3\\\"/>\"}");
+        using var f = new SdkFixture(s => s.RemoteConfigAddress = server.Address);
+        string? received = null;
+        FireBaseMgr.Instance.FireBaseRemoteConfig.RegisterValueHandler(FireBaseRemoteConfig.SelfGamesConfigKey, v => received = v);
+        var statuses = new List<int>();
+        FireBaseMgr.Instance.Init(s =>
+        {
+            statuses.Add(s);
+            if (s == 0) FireBaseMgr.Instance.FireBaseRemoteConfig.HandOutValue(FireBaseRemoteConfig.SelfGamesConfigKey);
+        });
+        Assert.True(f.PumpUntil(() => statuses.Count > 0));
+        f.Host.RunFrames(2);
+
+        Assert.Equal(new[] { 0 }, statuses);
+        Assert.Equal("<SelfAds version=\"3\"/>", received);
+        var events = f.LoggedEvents();
+        Assert.Equal(new[]
+        {
+            // The services start before the check's outcome event is sent.
+            "InitSDK_InitFirebase", "Firebase_FetchData", "InitSDK_InitFirebase_Available",
+            "Firebase_FetchData_FetchComplete", "Firebase_FetchData_FetchComplete_Succes",
+            "Firebase_GetValue", "Firebase_GetValue_SelfGamesConfig",
+        }, events);
+        Assert.True(FireBaseMgr.Instance.FirebaseInitializedAvailable);
+        Assert.Contains(f.Lines(), l => l.StartsWith("Firebase: Remote data loaded and ready"));
+        Assert.Contains("Firebase: RemoteSelfGamesConfig:<SelfAds version=\"3\"/>", f.Lines());
+        Assert.True(f.PumpUntil(() => f.Hub.Messaging.Topics.Contains("TestTopic")));
+    }
+
+    [Theory]
+    [InlineData(DependencyFailure.Unavailable, "InitSDK_InitFirebase_UnavailableMissing")]
+    [InlineData(DependencyFailure.Throw, "InitSDK_InitFirebase_Failed_InvalidOper")]
+    public void AnUnusableCheckOpensTheQueueStartsNothingAndReportsWhy(DependencyFailure mode, string expected)
+    {
+        using var f = new SdkFixture(s => s.Dependencies = new(0, mode));
+        A.Event2("queued.before");
+        var statuses = RunStartUp(f);
+        Assert.Empty(statuses);
+        Assert.True(FireBaseMgr.Instance.FirebaseInitialized);
+        Assert.False(FireBaseMgr.Instance.FirebaseInitializedAvailable);
+        var events = f.LoggedEvents();
+        Assert.Contains(expected, events);
+        Assert.Contains("queued_before", events);
+        Assert.DoesNotContain("Firebase_FetchData", events);
+        Assert.Empty(A.EventList);
+    }
+
+    [Fact]
+    public void ACheckThatNeverAnswersTimesOutOnTheRealTimeClock()
+    {
+        using var f = new SdkFixture(s => s.Dependencies = new(0, DependencyFailure.Hang));
+        A.Event("waiting");
+        FireBaseMgr.Instance.Init(null);
+        f.Host.RunFor(FireBaseMgr.DependencyCheckTimeOut - 1f);
+        Assert.False(FireBaseMgr.Instance.FirebaseInitialized);
+        f.Host.RunFor(2f);
+        Assert.True(FireBaseMgr.Instance.FirebaseInitialized);
+        Assert.Equal(new[] { "waiting", "InitSDK_InitFirebase", "InitSDK_InitFirebase_TimeOut" }, f.LoggedEvents());
+    }
+
+    [Theory]
+    [InlineData(RemoteConfigFailure.Error, 1, "Firebase: Fetch failed for unknown reason")]
+    [InlineData(RemoteConfigFailure.Throttled, 1, "Firebase: Fetch throttled until ")]
+    [InlineData(RemoteConfigFailure.Pending, 2, "Firebase: Latest Fetch call still pending.")]
+    [InlineData(RemoteConfigFailure.Fault, 1, "Firebase: Fetch encountered an error.")]
+    [InlineData(RemoteConfigFailure.Cancel, 1, "Firebase: Fetch canceled.")]
+    [InlineData(RemoteConfigFailure.Hang, 1, "Firebase: Fetch failed for unknown reason")]
+    public void RemoteConfigurationFailuresReachTheCallbackAsStatusesNotExceptions(RemoteConfigFailure mode, int status, string line)
+    {
+        using var f = new SdkFixture(s => { s.RemoteConfig = new(0, mode); s.RemoteConfigTimeoutSeconds = 0.2; });
+        var statuses = RunStartUp(f);
+        Assert.Equal(new[] { status }, statuses);
+        Assert.Contains(f.Lines(), l => l.StartsWith(line));
+        Assert.Contains(f.LoggedEvents(), e => e.StartsWith("Firebase_FetchData_FetchComplete_"));
+        Assert.Empty(f.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AnEmptyRemoteValueReadsAsTheDefaultAndStillSendsItsEvents()
+    {
+        using var f = new SdkFixture();
+        var rc = FireBaseMgr.Instance.FireBaseRemoteConfig;
+        Assert.Null(rc.GetValue("SelfGamesConfig", null));
+        Assert.Equal("fallback", rc.GetValue("Missing", "fallback"));
+        Assert.Equal(new[] { "Firebase_GetValue", "Firebase_GetValue_SelfGamesConfig", "Firebase_GetValue", "Firebase_GetValue_Missing" },
+            A.EventList.Select(q => q.Name));
+    }
+}

@@ -1,6 +1,5 @@
 using Platform.AdNetwork;
 using Platform.Engine;
-using ZetSDK.Tools;
 
 namespace Velmo;
 
@@ -16,8 +15,13 @@ public static class GameBoot
     public static void Start(EngineInstance engine, GameOptions options)
     {
         engine.MakeCurrent();
-        MainThreadExecuter.Install(engine);
+        ZetSDK.SdkCore.Install(engine);
+        PhysicsWorld.Install(engine);
+        TweenSystem.Install(engine);
+        UiSystem.Install(engine);
+        PanelManager.Install(engine);
         InstallAdNetwork(engine, options);
+        PlayContent.Register(engine);
         RegisterBootScene(engine);
         engine.Scenes.LoadScene(LoadingScene);
     }
@@ -44,6 +48,7 @@ public static class GameBoot
             ground.Mesh = MeshFactory.Plane();
             ground.transform.localScale = new System.Numerics.Vector3(40, 1, 40);
             ground.Material = new Material { Color = new Color(0.85f, 0.88f, 0.92f) };
+            new GameObject("Loading").AddComponent<Loading>();
         });
     }
 }

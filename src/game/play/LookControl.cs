@@ -119,13 +119,14 @@ public sealed class LookControl : Component
 
     protected override void Update()
     {
+        float now = Time.GameTime;
+        // A pending automatic shot is let go even when play has just stopped.
+        if (now >= m_StopFireAt) StopFire();
         var character = m_Character;
         if (character == null || GameManager.Instance.IsGameOver || character.CurrentWeapon == null) return;
         var input = m_Input;
-        float now = Time.GameTime;
         float dt = Time.DeltaTime;
         float lookX = input?.LookX ?? 0, lookY = input?.LookY ?? 0;
-        if (now >= m_StopFireAt) StopFire();
 
         m_FireDelay = character.SightShown ? m_FireDelay + dt : 0;
 

@@ -19,8 +19,18 @@ public sealed class Npc : Component, IHitReceiver
 
     private static readonly Random DeathSoundRandom = new();
 
-    /// <summary>Where aiming aids aim: the chest.</summary>
-    public Vector3 AimPoint => transform.position + new Vector3(0, 1.25f, 0);
+    private Transform? m_Chest;
+    private bool m_ChestLooked;
+
+    /// <summary>Where aiming aids aim: the middle of the chest, wherever the pose has put it.</summary>
+    public Vector3 AimPoint
+    {
+        get
+        {
+            if (!m_ChestLooked) { m_ChestLooked = true; m_Chest = GetComponent<HumanoidRig>()?.Chest; }
+            return m_Chest != null ? m_Chest.TransformPoint(new Vector3(0, 0.06f, 0)) : transform.position + new Vector3(0, 1.25f, 0);
+        }
+    }
 
     /// <summary>A live NPC that aiming aids may pick.</summary>
     public static bool IsTarget(Npc? npc) => npc != null && !npc.IsDestroyed && !npc.isDie && npc.Hp >= 1;

@@ -22,6 +22,8 @@ public static class PlayContent
         kit.View = new FpsViewBridge();
         kit.Launcher = new ShellLauncher();
         kit.ShotMask = ShotMask;
+        kit.Tracer = new PhysicsShotTracer();
+        PhysicsWorld.Install(engine);
         kit.CharacterCreated += OnCharacterCreated;
         kit.CharacterDestroyed += OnCharacterDestroyed;
 
@@ -31,6 +33,11 @@ public static class PlayContent
         r.RegisterTemplate(InitGame.GameControllerPath, () => Single("GameController", typeof(GameController)));
         r.RegisterTemplate(InitGame.GameAudioControlPath, GameAudioControl.Build);
         r.RegisterTemplate(NpcManager.PlayerTemplate, PlayerTemplate.Build);
+        for (int i = 0; i < NpcTemplate.Variants; i++)
+        {
+            int variant = i;
+            r.RegisterTemplate(NpcManager.NpcTemplatePrefix + variant, () => NpcTemplate.Build(variant));
+        }
         r.RegisterTemplate(Shell.TemplatePath, Shell.BuildTemplate);
         r.RegisterTemplate(PlayerBullet.TemplatePath, PlayerBullet.BuildTemplate);
     }

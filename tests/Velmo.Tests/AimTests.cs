@@ -1,0 +1,149 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.FirstPerson;
+using Velmo;
+using ZetFramework.MVC;
+
+namespace Velmo.Tests;
+
+public class AimTests
+{
+    /// <summary>A level of at least two NPCs, so one kill does not end it.</summary>
+    private static GameFixture Level(bool autoShot = false, bool locking = false)
+    {
+        ProcessState.Reset();
+        _ = new HeadlessHost();
+        int id = LevelProxy.Instance.LevelList.First(l => l.NpcCount >= 2).ID;
+        var f = new GameFixture();
+        f.StartLevel(id);
+        SettingProxy.Instance.SetAutoShot(autoShot);
+        SettingProxy.Instance.ModifyAutomaticLocking(locking);
+        var look = LookControl.Instance!;
+        look.Noise = false;
+        return f;
+    }
+
+    /// <summary>Turns the look by angles so that the camera points at a world point (plus an offset in degrees).</summary>
+    private static void AimAt(GameFixture f, Vector3 point, float yawOffset = 0)
+    {
+        var cam = f.Player.Camera!.transform;
+        var (yaw, pitch) = Autoplayer.AngleErrors(cam.forward, point - cam.position);
+        var look = LookControl.Instance!;
+        look.rotationX += yaw + yawOffset;
+        look.rotationY += pitch;
+        f.Host.Step();
+    }
+
+    private static void Equip(WeaponType type)
+    {
+        var id = WeaponProxy.Instance.WeaponList.First(w => w.WeaponType == type).Id;
+        CommandDispatcher.Instance.Dispatch((int)CmdEnum.EquipWeapon, id);
+    }
+
+    [Fact]
+    public void WithAutoShotOffAZoomedSniperFiresOnceTheSightHasBeenUpForThreeTenths()
+    {
+        var f = Level();
+        Assert.Equal(WeaponType.Sniper, (WeaponType)f.Player.CurrentWeapon!.Spec.TypeCode);
+        var npc = f.Level.NpcList[0];
+        AimAt(f, npc.AimPoint);
+        f.Player.IsZoomed = true;
+        f.Host.RunFor(0.2f);
+        Assert.Equal(0, f.Player.CurrentWeapon.ShotsFired);
+        Assert.True(LookControl.Instance!.HasEnemy);
+        f.Host.RunFor(0.3f);
+        Assert.Equal(1, f.Player.CurrentWeapon.ShotsFired);
+        Assert.True(npc.isDie);
+    }
+
+    [Fact]
+    public void WithAutoShotOnARifleFiresWithoutATouchAndLetsGoWhenTheCrosshairLeaves()
+    {
+        var f = Level(autoShot: true);
+        Equip(WeaponType.Assault);
+        var weapon = f.Player.CurrentWeapon!;
+        Assert.Equal(WeaponType.Assault, (WeaponType)weapon.Spec.TypeCode);
+        var npcs = f.Level.NpcList.ToList();
+        AimAt(f, npcs[0].AimPoint);
+        f.Host.RunFor(0.3f);
+        Assert.True(npcs[0].isDie);
+        int shots = weapon.ShotsFired;
+        Assert.True(shots >= 1);
+        // Over the body: the dead are no target, so the trigger is let go.
+        f.Host.RunFor(0.5f);
+        Assert.False(LookControl.Instance!.HasEnemy);
+        Assert.False(f.Player.Input!.FireHold);
+        Assert.Equal(shots, weapon.ShotsFired);
+
+        // A finger on the fire control keeps the trigger held off target.
+        CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, true);
+        f.Host.RunFor(0.3f);
+        Assert.True(f.Player.Input.FireHold);
+        CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, false);
+    }
+
+    [Fact]
+    public void AProbeThatStrikesLayerThirtyOneCountsNoNpc()
+    {
+        var f = Level(autoShot: true);
+        Equip(WeaponType.Assault);
+        var npc = f.Level.NpcList[0];
+        UIUtil.ChangeLayer(npc.gameObject, 31);
+        LookControl.Instance!.SetNpcList(f.Level.NpcList, ~0);
+        AimAt(f, npc.AimPoint);
+        f.Host.RunFor(0.5f);
+        Assert.False(LookControl.Instance.HasEnemy);
+        Assert.False(npc.isDie);
+    }
+
+    [Fact]
+    public void WithLockingOffTheViewHoldsStillAndWithLockingOnItSettlesOnALiveNpc()
+    {
+        var f = Level(locking: false);
+        // A rifle's scope: no sniper shot fires by itself here.
+        Equip(WeaponType.Assault);
+        var npc = f.Level.NpcList[0];
+        AimAt(f, npc.AimPoint, yawOffset: 1.5f);
+        f.Player.IsZoomed = true;
+        var cam = f.Player.Camera!.transform;
+        var before = cam.forward;
+        f.Host.RunFor(2f);
+        Assert.True(MathX.Angle(before, cam.forward) < 0.01f);
+
+        SettingProxy.Instance.ModifyAutomaticLocking(true);
+        f.Host.RunFor(2f);
+        Assert.True(MathX.Angle(cam.forward, npc.AimPoint - cam.position) < 0.3f, $"off by {MathX.Angle(cam.forward, npc.AimPoint - cam.position)} target {LookControl.Instance!.m_AniTarget} before {MathX.Angle(before, npc.AimPoint - cam.position)}");
+        Assert.Same(npc, LookControl.Instance!.m_AniTarget);
+    }
+
+    [Fact]
+    public void LockingNeverPicksADeadNpc()
+    {
+        var f = Level(locking: true);
+        Equip(WeaponType.Assault);
+        var npc = f.Level.NpcList[0];
+        GameFixture.Shoot(npc);
+        Assert.False(GameManager.Instance.IsGameOver);
+        AimAt(f, npc.AimPoint, yawOffset: 1f);
+        f.Player.IsZoomed = true;
+        f.Host.RunFor(1f);
+        Assert.Null(LookControl.Instance!.m_AniTarget);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void TheSameDragTurnsTheViewTheSameAtAnyFrameRate(float frame)
+    {
+        var f = Level();
+        var cam = f.Player.Camera!.transform;
+        var before = cam.forward;
+        CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, new Vector2(100, 0));
+        f.Host.RunFor(0.5f, frame);
+        var s = (0.3f + 6f * SettingProxy.Instance.Setting.Sensitivity) * 4f * 100f / 60f;
+        Assert.Equal(s, MathX.Angle(before, cam.forward), 1);
+        var (yaw, _) = Autoplayer.AngleErrors(before, cam.forward);
+        Assert.True(yaw > 0, "a drag to the right turns the view to the right");
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.FirstPerson;
+using Velmo;
+using ZetFramework;
+using ZetFramework.ECS;
+using ZetFramework.MVC;
+
+namespace Velmo.Tests;
+
+/// <summary>
+/// A headless engine with the game's play content and a plain test map registered under the real map names,
+/// with every process-wide singleton and dispatcher started fresh.
+/// </summary>
+internal sealed class GameFixture
+{
+    public readonly HeadlessHost Host;
+    public EngineInstance Engine => Host.Engine;
+
+    public GameFixture(int standPoints = 14, int liePoints = 8, int climbPoints = 6, int playerPoints = 4, int seed = 1)
+    {
+        ProcessState.Reset();
+        Host = new HeadlessHost();
+        PhysicsWorld.Install(Host.Engine);
+        PlayContent.Register(Host.Engine);
+        NpcManager.TemplateRandom = new Random(seed);
+        foreach (var map in new[] { "SnowMountain", "Bridge" })
+            Host.Engine.Scenes.RegisterBuilder(map, scene => TestMap.Build(scene, playerPoints, standPoints, liePoints, climbPoints));
+    }
+
+    /// <summary>Loads the map of a level (by its id in the table) and runs until the level is populated.</summary>
+    public void StartLevel(int levelId)
+    {
+        SettingsStore.SetInt(LevelProxy.CurLevelIDKey, levelId);
+        Singleton<LevelProxy>.Reset();
+        Engine.Scenes.LoadScene(LevelProxy.Instance.GetCurLevel().MapName);
+        Host.RunFrames(3);
+    }
+
+    public NpcManager Level => NpcManager.Instance;
+    public FpsCharacter Player => GameManager.Instance.m_Player!;
+
+    /// <summary>A shot from the player's camera straight at an NPC's chest, as the kit would report it.</summary>
+    public static void Shoot(Npc npc, float damage = 100f)
+    {
+        var strike = new Vector3(0, 0, -9);
+        npc.ReceiveHit(new HitInfo("Player", "M40A5", damage, false, strike, npc.AimPoint, npc.gameObject, false));
+    }
+}
+
+/// <summary>A flat test map with the spawn-point groups the levels use, points spread in front of the player.</summary>
+internal static class TestMap
+{
+    public static void Build(Scene scene, int playerPoints, int stand, int lie, int climb)
+    {
+        InitGame.AddTo(scene);
+        var ground = new GameObject("Ground");
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(400, 1, 400);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        var players = new GameObject(NpcManager.PlayerPointName);
+        for (int i = 0; i < playerPoints; i++) Point(players.transform, "P" + i, new Vector3(i * 3, 0, 0), 0);
+        var enemies = new GameObject(NpcManager.EnemyPointName);
+        Group(enemies.transform, "Stand", stand, 40);
+        Group(enemies.transform, "Lie", lie, 60);
+        Group(enemies.transform, "Climb", climb, 80);
+    }
+
+    private static void Group(Transform parent, string name, int count, float distance)
+    {
+        var g = new GameObject(name);
+        g.transform.SetParent(parent, false);
+        for (int i = 0; i < count; i++)
+        {
+            float a = (i - count / 2f) * 6f * MathX.Deg2Rad;
+            Point(g.transform, name + i, new Vector3(MathF.Sin(a) * distance, 0, -MathF.Cos(a) * distance), 180f);
+        }
+    }
+
+    private static void Point(Transform parent, string name, Vector3 at, float yaw)
+    {
+        var p = new GameObject(name);
+        p.transform.SetParent(parent, false);
+        p.transform.position = at;
+        p.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Platform.Engine;
+using Velmo;
+
+namespace Velmo.Tests;
+
+public class ProjectileTests
+{
+    [Fact]
+    public void ARocketExplodesOnceOnImpactKillsWhatIsNearAndIsRemoved()
+    {
+        var f = new GameFixture();
+        f.StartLevel(0);
+        var npc = f.Level.NpcList[0];
+        var start = npc.AimPoint + new Vector3(0, 0, 15);
+        var shell = Shell.CreateShell(start, npc.AimPoint - new Vector3(0, 0, 50), "Player", "RPG", 300)!;
+        f.Host.RunFor(3f);
+        Assert.True(npc.isDie);
+        Assert.True(shell.IsDestroyed);
+        Assert.True(shell.HasExploded);
+        Assert.Equal(1, f.Engine.Audio.PlaysOf("Weapon/explosion"));
+        Assert.Null(EngineObject.FindObjectOfType<Shell>());
+    }
+
+    [Fact]
+    public void ARocketThatMeetsNothingIsRemovedAtItsEndPoint()
+    {
+        var f = new GameFixture();
+        f.StartLevel(0);
+        var shell = Shell.CreateShell(new Vector3(0, 50, 0), new Vector3(0, 50, -30), "Player", "RPG", 300)!;
+        f.Host.RunFor(2.5f);
+        Assert.True(shell.IsDestroyed);
+        Assert.False(shell.HasExploded);
+    }
+
+    [Fact]
+    public void ATracerFliesToTheEndOfItsShotAndGoes()
+    {
+        var f = new GameFixture();
+        f.StartLevel(0);
+        var b = PlayerBullet.CreateBullet(new Vector3(0, 2, 0), new Vector3(0, 2, -100))!;
+        f.Host.RunFor(0.3f);
+        Assert.False(b.IsDestroyed);
+        f.Host.RunFor(0.3f);
+        Assert.True(b.IsDestroyed);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Engine;
+using Platform.Raylib;
+using Velmo;
+
+// Real window frames of a map seen from one of its player points, under Xvfb or on a desktop:
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velmo.WindowBench -- SnowMountain [frames] [point] [shot.png] [fov]
+// Prints one JSON line with frame times and triangles per frame.
+string map = args.Length > 0 ? args[0] : SnowMountainMap.Name;
+int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
+int point = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+string? shot = args.Length > 3 && args[3] != "-" ? args[3] : null;
+float fov = args.Length > 4 ? float.Parse(args[4], CultureInfo.InvariantCulture) : 60f;
+
+Log.ToStdErr = true;
+var engine = new EngineInstance();
+engine.Application.IsHeadless = false;
+MapScenes.Register(engine);
+engine.Scenes.LoadNow(engine, map);
+
+var player = GameObject.Find(MapPointList.PlayerPointGroup)!.transform.GetChild(point);
+var enemy = GameObject.Find("EnemyPoint")!.transform;
+var centre = Vector3.Zero; int n = 0;
+for (int g = 0; g < enemy.ChildCount; g++)
+    for (int c = 0; c < enemy.GetChild(g).ChildCount; c++) { centre += enemy.GetChild(g).GetChild(c).position; n++; }
+centre /= Math.Max(1, n);
+var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+var camera = cam.AddComponent<Camera>();
+camera.FieldOfView = fov;
+cam.transform.position = player.position + new Vector3(0, 1.7f, 0);
+cam.transform.LookAt(centre);
+
+var content = ContentPaths.Root;
+using var host = new RaylibHost(engine, new RaylibHostOptions
+{
+    MaxFrames = frames,
+    TargetFps = 0,
+    ScreenshotPath = shot,
+    ScreenshotAfterFrames = Math.Min(frames, 30),
+    ShaderFolder = Path.Combine(content, "shaders"),
+    FontPath = Path.Combine(content, "fonts", "wqy-microhei-subset.ttf"),
+});
+int code = host.Run();
+var s = host.Stats;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{{\"map\":\"{map}\",\"frames\":{s.Count},\"meanMs\":{s.Mean:F2},\"p50Ms\":{s.Percentile(0.5f):F2},\"p95Ms\":{s.Percentile(0.95f):F2},\"trianglesPerFrame\":{s.MeanTriangles},\"drawCalls\":{host.Renderer?.DrawCalls ?? 0}}}"));
+return code;

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Velmo;
+
+/// <summary>
+/// "Bridge": a long steel truss bridge over a river valley, seen from a hill at its near end; stalled lorries,
+/// cars and containers on the deck, container yards and girder stacks on the bank, an evening haze over the water.
+/// </summary>
+public static class BridgeMap
+{
+    public const string Name = "Bridge";
+    public const int Seed = 4409;
+    public const float DeckTop = 40f;
+    public const float DeckStart = 15f, DeckEnd = -315f;
+
+    private static readonly Color Rust = new(0.58f, 0.23f, 0.16f);
+    private static readonly Color Asphalt = new(0.2f, 0.2f, 0.22f);
+    private static readonly Color[] Paints =
+    {
+        new(0.7f, 0.16f, 0.12f), new(0.13f, 0.32f, 0.6f), new(0.2f, 0.45f, 0.28f), new(0.85f, 0.5f, 0.12f), new(0.75f, 0.75f, 0.72f), new(0.45f, 0.2f, 0.45f),
+    };
+
+    public static void Build(Scene scene, MapPointList.Counts counts)
+    {
+        var noise = new MapNoise(Seed);
+        var rng = new Random(Seed);
+        var rs = scene.RenderSettings;
+        rs.SkyTopColor = new Color(0.3f, 0.46f, 0.7f);
+        rs.SkyHorizonColor = new Color(0.88f, 0.8f, 0.7f);
+        rs.FogColor = new Color(0.8f, 0.76f, 0.7f);
+        rs.FogDensity = 0.0016f;
+        rs.AmbientColor = new Color(0.42f, 0.42f, 0.48f);
+        rs.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.42f, 0.45f));
+        rs.SunColor = new Color(1f, 0.86f, 0.68f);
+        rs.SunIntensity = 0.9f;
+
+        var terrain = new MapTerrain(Height(noise), TerrainColor(noise))
+        {
+            NearMin = new Vector2(-240, -420), NearSize = new Vector2(480, 480), NearCell = 6f, CoarseCell = 60f, FarExtent = 1500f,
+        };
+        var material = new Material { Color = Color.White };
+        terrain.Build(material);
+        float H(float x, float z) => terrain.HeightAt(x, z);
+        Vector3 G(float x, float z) => new(x, H(x, z), z);
+
+        var water = new GameObject("River");
+        var wr = water.AddComponent<MeshRenderer>();
+        wr.Mesh = MeshFactory.Plane();
+        wr.Material = new Material { Color = new Color(0.22f, 0.36f, 0.42f, 0.88f), Transparent = true, Shininess = 0.7f };
+        water.transform.position = new Vector3(0, 1.2f, -160);
+        water.transform.localScale = new Vector3(3000, 1, 190);
+
+        var g = new MapGeometry();
+        var points = new MapSpawnPoints();
+        foreach (var (x, z) in new[] { (-32f, 30f), (-16f, 38f), (27f, 34f), (-50f, 20f) }) points.Player.Add(G(x, z));
+
+        BuildBridge(g, points);
+        BuildDeckTraffic(g, points, rng);
+        BuildYards(g, points, rng, G);
+        Scatter(g, rng, noise, H);
+        g.Build("Props", material);
+        points.Build(Name, counts);
+    }
+
+    private static void BuildBridge(MapGeometry g, MapSpawnPoints points)
+    {
+        float len = DeckStart - DeckEnd, mid = (DeckStart + DeckEnd) * 0.5f;
+        g.Box(new Vector3(0, DeckTop - 0.9f, mid), new Vector3(15f, 1.6f, len), MapProps.Concrete);
+        g.Box(new Vector3(0, DeckTop - 0.05f, mid), new Vector3(11f, 0.1f, len), Asphalt, solid: false);
+        for (float z = DeckStart - 4; z > DeckEnd; z -= 9f)
+            g.Box(new Vector3(0, DeckTop + 0.01f, z), new Vector3(0.18f, 0.02f, 4f), new Color(0.85f, 0.83f, 0.75f), solid: false);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            g.Box(new Vector3(s * 6.4f, DeckTop + 0.12f, mid), new Vector3(1.8f, 0.25f, len), MapProps.Concrete);
+            for (float z = DeckStart; z > DeckEnd; z -= 4f)
+                g.Box(new Vector3(s * 7.1f, DeckTop + 0.7f, z), new Vector3(0.1f, 1.1f, 0.1f), MapProps.Steel, solid: false);
+            g.Box(new Vector3(s * 7.1f, DeckTop + 1.2f, mid), new Vector3(0.12f, 0.12f, len), MapProps.Steel);
+            MapProps.Girder(g, new Vector3(s * 7.6f, DeckTop - 1.6f, DeckStart), new Vector3(s * 7.6f, DeckTop - 1.6f, DeckEnd), 1.4f, Rust);
+        }
+        // Truss spans between the piers: posts, diagonals, top chords and portal beams overhead.
+        float[] piers = { -75f, -135f, -195f, -255f };
+        float trussTop = DeckTop + 9f;
+        float z0 = -10f, z1 = -300f, step = 14.5f;
+        int bays = (int)MathF.Round((z0 - z1) / step);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float x = s * 7.7f;
+            MapProps.Girder(g, new Vector3(x, trussTop, z0 - step), new Vector3(x, trussTop, z1 + step), 1.0f, Rust);
+            for (int b = 0; b <= bays; b++)
+            {
+                float z = z0 - b * step;
+                float top = b == 0 || b == bays ? DeckTop + 0.3f : trussTop;
+                if (b > 0 && b < bays) g.Beam(new Vector3(x, DeckTop - 0.8f, z), new Vector3(x, trussTop, z), 0.5f, 0.5f, Rust);
+                if (b < bays)
+                {
+                    float zn = z - step;
+                    float ta = b == 0 ? DeckTop : trussTop, tb = b + 1 == bays ? DeckTop : trussTop;
+                    if (b == 0 || b + 1 == bays) g.Beam(new Vector3(x, ta, z), new Vector3(x, tb, zn), 0.6f, 0.6f, Rust);
+                    else if (b % 2 == 0) g.Beam(new Vector3(x, DeckTop - 0.6f, z), new Vector3(x, trussTop, zn), 0.35f, 0.35f, Rust);
+                    else g.Beam(new Vector3(x, trussTop, z), new Vector3(x, DeckTop - 0.6f, zn), 0.35f, 0.35f, Rust);
+                }
+                _ = top;
+            }
+        }
+        for (int b = 1; b < bays; b++)
+        {
+            float z = z0 - b * step;
+            g.Beam(new Vector3(-7.7f, trussTop, z), new Vector3(7.7f, trussTop, z), 0.45f, 0.6f, Rust);
+            if (b % 2 == 1) g.Beam(new Vector3(-7.7f, trussTop - 0.2f, z), new Vector3(7.7f, trussTop - 0.2f, z - step), 0.2f, 0.2f, Rust, false);
+        }
+        foreach (float z in piers)
+        {
+            for (int s = -1; s <= 1; s += 2) g.Box(new Vector3(s * 4.5f, 17f, z), new Vector3(3f, 42f, 3.2f), MapProps.Concrete);
+            g.Box(new Vector3(0, DeckTop - 2.6f, z), new Vector3(17f, 2f, 3.6f), MapProps.Concrete);
+            g.Box(new Vector3(0, -2.5f, z), new Vector3(14f, 6f, 7f), MapProps.Concrete * 0.85f);
+        }
+        // Abutment walls at both ends, into the banks.
+        g.Box(new Vector3(0, DeckTop - 8f, DeckStart + 2f), new Vector3(18f, 16f, 6f), MapProps.Concrete * 0.9f);
+        g.Box(new Vector3(0, DeckTop - 8f, DeckEnd - 2f), new Vector3(18f, 16f, 6f), MapProps.Concrete * 0.9f);
+
+        // Lying on portal beams overhead; climbing the truss posts on the side facing the hill.
+        foreach (int b in new[] { 3, 7 }) points.Lie.Add(new Vector3(-2f + b * 0.5f, trussTop + 0.35f, z0 - b * step));
+        foreach (int b in new[] { 2, 5, 8, 11 }) points.Climb.Add(new Vector3(-8.1f, DeckTop + 3.5f, z0 - b * step));
+    }
+
+    private static void BuildDeckTraffic(MapGeometry g, MapSpawnPoints points, Random rng)
+    {
+        Color Paint() => Paints[rng.Next(Paints.Length)];
+        points.Lie.Add(MapProps.Truck(g, new Vector3(-3f, DeckTop, -34f), 0.05f, Paint(), MapProps.Concrete));
+        MapProps.Car(g, new Vector3(3.2f, DeckTop, -58f), MathF.PI + 0.1f, Paint());
+        MapProps.Car(g, new Vector3(-3.4f, DeckTop, -80f), -0.15f, Paint());
+        points.Lie.Add(MapProps.Truck(g, new Vector3(2.6f, DeckTop, -108f), MathF.PI - 0.35f, Paint(), Paint()));
+        var fallen = MapProps.Container(g, new Vector3(-2.2f, DeckTop, -134f), 0.9f, Paints[0]);
+        points.Lie.Add(fallen);
+        MapProps.Car(g, new Vector3(3.5f, DeckTop, -156f), MathF.PI, Paint());
+        MapProps.Truck(g, new Vector3(-3.2f, DeckTop, -182f), 0.2f, Paint(), Paint());
+        MapProps.Car(g, new Vector3(2.8f, DeckTop, -214f), MathF.PI + 0.3f, Paint());
+        MapProps.Truck(g, new Vector3(3.2f, DeckTop, -252f), MathF.PI, Paint(), Paint());
+        MapProps.Car(g, new Vector3(-3f, DeckTop, -276f), 0f, Paint());
+        // Concrete barriers across the near end, a checkpoint.
+        for (int i = -2; i <= 2; i++)
+            g.Box(new Vector3(i * 2.2f, DeckTop + 0.45f, -14f + (i & 1) * 1.5f), new Vector3(1.9f, 0.9f, 0.6f), new Color(0.78f, 0.76f, 0.7f));
+        foreach (var (x, z) in new[] { (1f, -22f), (-5.6f, -48f), (5.6f, -70f), (0f, -94f), (-5.2f, -118f), (5.5f, -142f), (0.4f, -168f), (-5.6f, -198f) })
+            points.Stand.Add(new Vector3(x, DeckTop, z));
+        points.Climb.Add(new Vector3(-2.2f, DeckTop + 1.2f, -134f) + Vector3.Transform(new Vector3(-1.45f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f)));
+    }
+
+    private static void BuildYards(MapGeometry g, MapSpawnPoints points, Random rng, Func<float, float, Vector3> ground)
+    {
+        // Left yard: stacked containers; right yard: girder stacks and a lorry.
+        var stacks = new (float x, float z, float yaw, int high)[] { (-70, -22, 0.05f, 2), (-62, -20, 0.05f, 1), (-78, -8, 1.6f, 1), (-88, -26, 0.1f, 2), (52, -20, -0.1f, 1), (60, -4, 1.5f, 2) };
+        int i = 0;
+        foreach (var (x, z, yaw, high) in stacks)
+        {
+            var at = ground(x, z) - new Vector3(0, 0.3f, 0);
+            Vector3 top = at;
+            for (int k = 0; k < high; k++) top = MapProps.Container(g, top, yaw + k * 0.04f, Paints[(i + k * 2) % Paints.Length]);
+            if (i == 0 || i == 3) points.Stand.Add(top);
+            if (i == 1 || i == 5) points.Lie.Add(top);
+            i++;
+        }
+        points.Climb.Add(ground(-62, -20) + new Vector3(0, 1.3f, 0) + Vector3.Transform(new Vector3(1.5f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f)));
+        for (int k = 0; k < 3; k++)
+        {
+            var a = ground(36, -30 + k * 2.2f);
+            for (int layer = 0; layer < 3 - k % 2; layer++)
+                MapProps.Girder(g, a + new Vector3(-7, 0.5f + layer * 0.9f, 0), a + new Vector3(7, 0.5f + layer * 0.9f, 0), 0.8f, Rust * (0.85f + 0.1f * layer));
+        }
+        points.Lie.Add(ground(36, -28) + new Vector3(0, 3.1f, 0));
+        points.Climb.Add(ground(36, -31.2f) + new Vector3(0, 1.2f, 0));
+        points.Lie.Add(MapProps.Truck(g, ground(70, -32), 1.2f, Paints[1], Paints[4]));
+        foreach (var (x, z) in new[] { (-52f, -34f), (44f, -42f), (80f, -16f), (14f, -10f) }) points.Stand.Add(ground(x, z));
+        // A guard booth by the bridgehead.
+        var booth = ground(-14, 2);
+        g.Box(booth + new Vector3(0, 1.3f, 0), new Vector3(2.4f, 2.6f, 2.4f), new Color(0.72f, 0.7f, 0.62f));
+        g.Box(booth + new Vector3(0, 2.7f, 0), new Vector3(3f, 0.2f, 3f), MapProps.Steel);
+        g.Box(booth + new Vector3(0, 1.6f, -1.22f), new Vector3(1.8f, 0.8f, 0.05f), MapProps.Glass, solid: false);
+        _ = rng;
+    }
+
+    private static void Scatter(MapGeometry g, Random rng, MapNoise noise, Func<float, float, float> h)
+    {
+        int pines = 0;
+        for (int tries = 0; tries < 3000 && pines < 200; tries++)
+        {
+            float x = (float)(rng.NextDouble() * 460 - 230), z = (float)(rng.NextDouble() * 460 - 410);
+            if (MathF.Abs(x) < 28 || (z > -40 && z < 50 && MathF.Abs(x) < 100)) continue;
+            float y = h(x, z);
+            if (y < 3f) continue;
+            float slope = MathF.Abs(h(x + 2, z) - h(x - 2, z)) + MathF.Abs(h(x, z + 2) - h(x, z - 2));
+            if (slope > 4.5f || noise.Fbm(x / 60f + 3, z / 60f) < -0.1f) continue;
+            MapProps.Pine(g, new Vector3(x, y, z), 0.8f + (float)rng.NextDouble() * 0.6f, (float)rng.NextDouble() * 6.28f,
+                Color.Lerp(new Color(0.9f, 1f, 0.85f), new Color(1.1f, 1f, 0.75f), (float)rng.NextDouble()), snowy: false);
+            pines++;
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            float x = (float)(rng.NextDouble() * 440 - 220), z = (float)(rng.NextDouble() * 200 - 280);
+            if (MathF.Abs(x) < 22) continue;
+            float size = 1.5f + (float)(rng.NextDouble() * rng.NextDouble()) * 6f;
+            MapProps.Rock(g, noise, new Vector3(x, h(x, z) - size * 0.2f, z), size, (float)rng.NextDouble() * 6.28f, false);
+        }
+    }
+
+    private static float Bank(float z)
+    {
+        // Near bank high, steep drop to the river bed, far bank rising again.
+        if (z > -20) return 42f;
+        if (z > -80) return MathX.SmoothStep(42f, -3f, (-20 - z) / 60f);
+        if (z > -240) return -3f;
+        if (z > -305) return MathX.SmoothStep(-3f, 44f, (-240 - z) / 65f);
+        return 44f;
+    }
+
+    private static Func<float, float, float> Height(MapNoise n) => (x, z) =>
+    {
+        float bank = Bank(z + 6f * n.Fbm(x / 90f, 1.7f));
+        float hills = 14f * MathF.Exp(-((x + 32) * (x + 32) + (z - 30) * (z - 30)) / 900f) + 12f * MathF.Exp(-((x - 27) * (x - 27) + (z - 36) * (z - 36)) / 700f);
+        float side = 110f * MathX.SmoothStep(0, 1, MathX.InverseLerp(160, 420, MathF.Abs(x))) * (0.5f + 0.6f * n.Ridged(x / 180f, z / 180f));
+        float far = 160f * MathX.SmoothStep(0, 1, MathX.InverseLerp(-380, -800, z)) * (0.4f + 0.7f * n.Ridged(x / 240f + 2, z / 240f));
+        float behind = 90f * MathX.SmoothStep(0, 1, MathX.InverseLerp(80, 400, z)) * n.Ridged(x / 200f, z / 200f);
+        float rough = bank > 0 ? 3.5f * n.Fbm(x / 40f, z / 40f) : 0.8f * n.Fbm(x / 30f, z / 30f);
+        return bank + hills + side + far + behind + rough;
+    };
+
+    private static Func<Vector3, Vector3, Color> TerrainColor(MapNoise n) => (p, normal) =>
+    {
+        float t = 0.5f + 0.5f * n.Value(p.X / 12f, p.Z / 12f);
+        var grass = Color.Lerp(new Color(0.33f, 0.42f, 0.2f), new Color(0.52f, 0.48f, 0.27f), t);
+        var rock = Color.Lerp(new Color(0.42f, 0.39f, 0.35f), new Color(0.55f, 0.52f, 0.47f), t);
+        var mud = new Color(0.4f, 0.35f, 0.27f);
+        var c = Color.Lerp(grass, rock, MathX.InverseLerp(0.85f, 0.65f, normal.Y));
+        return p.Y < 4f ? Color.Lerp(mud, c, MathX.InverseLerp(1f, 4f, p.Y)) : c;
+    };
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Velmo;
+
+/// <summary>
+/// Height-field terrain from a height function: a fine grid over the play area (drawn and collidable) inside a
+/// coarse ring out to the horizon (drawn only). The fine grid's border follows the coarse grid's edges exactly,
+/// so the two meet without cracks.
+/// </summary>
+public sealed class MapTerrain
+{
+    private readonly Func<float, float, float> _height;
+    private readonly Func<Vector3, Vector3, Color> _color;
+
+    /// <param name="height">Ground height at world (x, z).</param>
+    /// <param name="color">Vertex colour from world position and normal.</param>
+    public MapTerrain(Func<float, float, float> height, Func<Vector3, Vector3, Color> color)
+    {
+        _height = height; _color = color;
+    }
+
+    /// <summary>Fine area: minimum corner and size on X/Z; sizes are whole multiples of <see cref="CoarseCell"/>.</summary>
+    public Vector2 NearMin { get; init; } = new(-200, -400);
+    public Vector2 NearSize { get; init; } = new(400, 480);
+    public float NearCell { get; init; } = 5f;
+    public float CoarseCell { get; init; } = 40f;
+    /// <summary>Half width of the coarse ring's square around the fine area's centre.</summary>
+    public float FarExtent { get; init; } = 1400f;
+
+    public float HeightAt(float x, float z) => _height(x, z);
+
+    /// <summary>Builds the terrain objects: "Terrain" (fine, with a height-field collider) and "Terrain Far".</summary>
+    public GameObject Build(Material material)
+    {
+        var root = new GameObject("Terrain");
+        int nx = (int)MathF.Round(NearSize.X / NearCell), nz = (int)MathF.Round(NearSize.Y / NearCell);
+        var heights = new float[nx + 1, nz + 1];
+        int k = (int)MathF.Round(CoarseCell / NearCell);
+        for (int x = 0; x <= nx; x++)
+            for (int z = 0; z <= nz; z++)
+            {
+                float wx = NearMin.X + x * NearCell, wz = NearMin.Y + z * NearCell;
+                bool edgeX = x == 0 || x == nx, edgeZ = z == 0 || z == nz;
+                if (edgeX || edgeZ)
+                {
+                    // On the border, follow the straight coarse edge between its two coarse vertices.
+                    int along = edgeX ? z : x;
+                    int c0 = along / k * k, c1 = Math.Min(c0 + k, edgeX ? nz : nx);
+                    float t = c1 == c0 ? 0 : (along - c0) / (float)(c1 - c0);
+                    float a = edgeX ? _height(wx, NearMin.Y + c0 * NearCell) : _height(NearMin.X + c0 * NearCell, wz);
+                    float b = edgeX ? _height(wx, NearMin.Y + c1 * NearCell) : _height(NearMin.X + c1 * NearCell, wz);
+                    heights[x, z] = a + (b - a) * t;
+                }
+                else heights[x, z] = _height(wx, wz);
+            }
+        var offset = new Vector3(NearMin.X, 0, NearMin.Y);
+        var near = new GameObject("Terrain Near");
+        near.transform.SetParent(root.transform, false);
+        near.transform.localPosition = offset;
+        var mesh = MeshFactory.HeightField(heights, NearCell, (p, n) => _color(p + offset, n));
+        var r = near.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        near.AddComponent<HeightFieldCollider>().SetHeights(heights, NearCell);
+
+        var far = new GameObject("Terrain Far");
+        far.transform.SetParent(root.transform, false);
+        var fr = far.AddComponent<MeshRenderer>();
+        fr.Mesh = BuildFar();
+        fr.Material = material;
+        return root;
+    }
+
+    private Mesh BuildFar()
+    {
+        var centre = NearMin + NearSize * 0.5f;
+        // Align the coarse grid with the fine area's corner so their shared edges coincide.
+        int before = (int)MathF.Ceiling((FarExtent - NearSize.X * 0.5f) / CoarseCell);
+        int beforeZ = (int)MathF.Ceiling((FarExtent - NearSize.Y * 0.5f) / CoarseCell);
+        float x0 = NearMin.X - before * CoarseCell, z0 = NearMin.Y - beforeZ * CoarseCell;
+        int cx = before * 2 + (int)MathF.Round(NearSize.X / CoarseCell), cz = beforeZ * 2 + (int)MathF.Round(NearSize.Y / CoarseCell);
+        var v = new Vector3[(cx + 1) * (cz + 1)];
+        for (int x = 0; x <= cx; x++)
+            for (int z = 0; z <= cz; z++)
+            {
+                float wx = x0 + x * CoarseCell, wz = z0 + z * CoarseCell;
+                v[x * (cz + 1) + z] = new Vector3(wx, _height(wx, wz), wz);
+            }
+        var idx = new List<int>(cx * cz * 6);
+        for (int x = 0; x < cx; x++)
+            for (int z = 0; z < cz; z++)
+            {
+                float wx = x0 + (x + 0.5f) * CoarseCell, wz = z0 + (z + 0.5f) * CoarseCell;
+                if (wx > NearMin.X && wx < NearMin.X + NearSize.X && wz > NearMin.Y && wz < NearMin.Y + NearSize.Y) continue;
+                int a = x * (cz + 1) + z, b = (x + 1) * (cz + 1) + z, c = (x + 1) * (cz + 1) + z + 1, d = x * (cz + 1) + z + 1;
+                idx.Add(a); idx.Add(d); idx.Add(c); idx.Add(a); idx.Add(c); idx.Add(b);
+            }
+        var mesh = new Mesh(v, idx.ToArray(), name: "Terrain Far");
+        var colors = new Color[v.Length];
+        for (int i = 0; i < v.Length; i++) colors[i] = _color(v[i], mesh.Normals[i]);
+        mesh.Set(mesh.Vertices, mesh.Indices, mesh.Normals, colors, mesh.Uv);
+        _ = centre;
+        return mesh;
+    }
+}

@@ -53,7 +53,7 @@ public static class BridgeMap
 
         var g = new MapGeometry();
         var points = new MapSpawnPoints();
-        foreach (var (x, z) in new[] { (-32f, 30f), (-16f, 38f), (27f, 34f), (-50f, 20f) }) points.Player.Add(G(x, z));
+        foreach (var (x, z) in new[] { (-3f, 37f), (4f, 37f), (-10f, 36f), (11f, 36f) }) points.Player.Add(G(x, z));
 
         BuildBridge(g, points);
         BuildDeckTraffic(g, points, rng);
@@ -90,7 +90,6 @@ public static class BridgeMap
             for (int b = 0; b <= bays; b++)
             {
                 float z = z0 - b * step;
-                float top = b == 0 || b == bays ? DeckTop + 0.3f : trussTop;
                 if (b > 0 && b < bays) g.Beam(new Vector3(x, DeckTop - 0.8f, z), new Vector3(x, trussTop, z), 0.5f, 0.5f, Rust);
                 if (b < bays)
                 {
@@ -100,13 +99,12 @@ public static class BridgeMap
                     else if (b % 2 == 0) g.Beam(new Vector3(x, DeckTop - 0.6f, z), new Vector3(x, trussTop, zn), 0.35f, 0.35f, Rust);
                     else g.Beam(new Vector3(x, trussTop, z), new Vector3(x, DeckTop - 0.6f, zn), 0.35f, 0.35f, Rust);
                 }
-                _ = top;
             }
         }
         for (int b = 1; b < bays; b++)
         {
             float z = z0 - b * step;
-            g.Beam(new Vector3(-7.7f, trussTop, z), new Vector3(7.7f, trussTop, z), 0.45f, 0.6f, Rust);
+            if (b % 3 == 0) g.Beam(new Vector3(-7.7f, trussTop + 0.3f, z), new Vector3(7.7f, trussTop + 0.3f, z), 0.45f, 0.6f, Rust);
             if (b % 2 == 1) g.Beam(new Vector3(-7.7f, trussTop - 0.2f, z), new Vector3(7.7f, trussTop - 0.2f, z - step), 0.2f, 0.2f, Rust, false);
         }
         foreach (float z in piers)
@@ -120,8 +118,8 @@ public static class BridgeMap
         g.Box(new Vector3(0, DeckTop - 8f, DeckEnd - 2f), new Vector3(18f, 16f, 6f), MapProps.Concrete * 0.9f);
 
         // Lying on portal beams overhead; climbing the truss posts on the side facing the hill.
-        foreach (int b in new[] { 3, 7 }) points.Lie.Add(new Vector3(-2f + b * 0.5f, trussTop + 0.35f, z0 - b * step));
-        foreach (int b in new[] { 2, 5, 8, 11 }) points.Climb.Add(new Vector3(-8.1f, DeckTop + 3.5f, z0 - b * step));
+        foreach (int b in new[] { 3, 6 }) points.Lie.Add(new Vector3(-2f + b * 0.5f, trussTop + 0.65f, z0 - b * step));
+        foreach (int b in new[] { 2, 5, 8, 11 }) points.Climb.Add(new Vector3((b % 2 == 0 ? -1 : 1) * 7.25f, DeckTop + 3.5f, z0 - b * step));
     }
 
     private static void BuildDeckTraffic(MapGeometry g, MapSpawnPoints points, Random rng)
@@ -141,7 +139,7 @@ public static class BridgeMap
         // Concrete barriers across the near end, a checkpoint.
         for (int i = -2; i <= 2; i++)
             g.Box(new Vector3(i * 2.2f, DeckTop + 0.45f, -14f + (i & 1) * 1.5f), new Vector3(1.9f, 0.9f, 0.6f), new Color(0.78f, 0.76f, 0.7f));
-        foreach (var (x, z) in new[] { (1f, -22f), (-5.6f, -48f), (5.6f, -70f), (0f, -94f), (-5.2f, -118f), (5.5f, -142f), (0.4f, -168f), (-5.6f, -198f) })
+        foreach (var (x, z) in new[] { (1f, -22f), (-5.6f, -48f), (5.6f, -70f), (0f, -94f), (-5.2f, -118f), (5.5f, -142f), (-4.8f, -128f), (3f, -196f) })
             points.Stand.Add(new Vector3(x, DeckTop, z));
         points.Climb.Add(new Vector3(-2.2f, DeckTop + 1.2f, -134f) + Vector3.Transform(new Vector3(-1.45f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f)));
     }
@@ -149,7 +147,7 @@ public static class BridgeMap
     private static void BuildYards(MapGeometry g, MapSpawnPoints points, Random rng, Func<float, float, Vector3> ground)
     {
         // Left yard: stacked containers; right yard: girder stacks and a lorry.
-        var stacks = new (float x, float z, float yaw, int high)[] { (-70, -22, 0.05f, 2), (-62, -20, 0.05f, 1), (-78, -8, 1.6f, 1), (-88, -26, 0.1f, 2), (52, -20, -0.1f, 1), (60, -4, 1.5f, 2) };
+        var stacks = new (float x, float z, float yaw, int high)[] { (-48, -14, 0.05f, 2), (-40, -12, 0.05f, 1), (-56, 2, 1.6f, 1), (-62, -16, 0.1f, 2), (44, -12, -0.1f, 1), (52, 4, 1.5f, 2) };
         int i = 0;
         foreach (var (x, z, yaw, high) in stacks)
         {
@@ -160,19 +158,19 @@ public static class BridgeMap
             if (i == 1 || i == 5) points.Lie.Add(top);
             i++;
         }
-        points.Climb.Add(ground(-62, -20) + new Vector3(0, 1.3f, 0) + Vector3.Transform(new Vector3(1.5f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f)));
+        points.Climb.Add(ground(-40, -12) - new Vector3(0, 0.3f, 0) + new Vector3(0, 1.3f, 0) + Vector3.Transform(new Vector3(0, 0, 3.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f)));
         for (int k = 0; k < 3; k++)
         {
-            var a = ground(36, -30 + k * 2.2f);
+            var a = ground(28, -20 + k * 2.2f);
             for (int layer = 0; layer < 3 - k % 2; layer++)
                 MapProps.Girder(g, a + new Vector3(-7, 0.5f + layer * 0.9f, 0), a + new Vector3(7, 0.5f + layer * 0.9f, 0), 0.8f, Rust * (0.85f + 0.1f * layer));
         }
-        points.Lie.Add(ground(36, -28) + new Vector3(0, 3.1f, 0));
-        points.Climb.Add(ground(36, -31.2f) + new Vector3(0, 1.2f, 0));
-        points.Lie.Add(MapProps.Truck(g, ground(70, -32), 1.2f, Paints[1], Paints[4]));
-        foreach (var (x, z) in new[] { (-52f, -34f), (44f, -42f), (80f, -16f), (14f, -10f) }) points.Stand.Add(ground(x, z));
+        points.Lie.Add(ground(28, -18) + new Vector3(0, 2.95f, 0));
+        points.Climb.Add(ground(28, -14.2f) + new Vector3(0, 1.2f, 0));
+        points.Lie.Add(MapProps.Truck(g, ground(64, -16), 1.2f, Paints[1], Paints[4]));
+        foreach (var (x, z) in new[] { (-30f, -8f), (38f, -2f), (62f, -12f), (16f, -12f) }) points.Stand.Add(ground(x, z));
         // A guard booth by the bridgehead.
-        var booth = ground(-14, 2);
+        var booth = ground(-16, 6);
         g.Box(booth + new Vector3(0, 1.3f, 0), new Vector3(2.4f, 2.6f, 2.4f), new Color(0.72f, 0.7f, 0.62f));
         g.Box(booth + new Vector3(0, 2.7f, 0), new Vector3(3f, 0.2f, 3f), MapProps.Steel);
         g.Box(booth + new Vector3(0, 1.6f, -1.22f), new Vector3(1.8f, 0.8f, 0.05f), MapProps.Glass, solid: false);
@@ -216,12 +214,17 @@ public static class BridgeMap
     private static Func<float, float, float> Height(MapNoise n) => (x, z) =>
     {
         float bank = Bank(z + 6f * n.Fbm(x / 90f, 1.7f));
-        float hills = 14f * MathF.Exp(-((x + 32) * (x + 32) + (z - 30) * (z - 30)) / 900f) + 12f * MathF.Exp(-((x - 27) * (x - 27) + (z - 36) * (z - 36)) / 700f);
+        // A flat-topped lookout hill behind the bridgehead.
+        float sx = MathF.Max(0, MathF.Abs(x) - 24), dz = z - 46;
+        float hills = 22f * MathX.SmoothStep(1f, 0f, (MathF.Sqrt(sx * sx + dz * dz) - 11f) / 13f);
         float side = 110f * MathX.SmoothStep(0, 1, MathX.InverseLerp(160, 420, MathF.Abs(x))) * (0.5f + 0.6f * n.Ridged(x / 180f, z / 180f));
         float far = 160f * MathX.SmoothStep(0, 1, MathX.InverseLerp(-380, -800, z)) * (0.4f + 0.7f * n.Ridged(x / 240f + 2, z / 240f));
         float behind = 90f * MathX.SmoothStep(0, 1, MathX.InverseLerp(80, 400, z)) * n.Ridged(x / 200f, z / 200f);
         float rough = bank > 0 ? 3.5f * n.Fbm(x / 40f, z / 40f) : 0.8f * n.Fbm(x / 30f, z / 30f);
-        return bank + hills + side + far + behind + rough;
+        float natural = bank + side + far + behind + rough;
+        // The bridgehead is levelled into a yard at deck height.
+        float m = MathX.InverseLerp(72, 58, MathF.Abs(x)) * MathX.InverseLerp(-34, -24, z) * MathX.InverseLerp(32, 24, z);
+        return MathX.Lerp(natural, DeckTop - 0.35f, MathX.SmoothStep(0, 1, m)) + hills;
     };
 
     private static Func<Vector3, Vector3, Color> TerrainColor(MapNoise n) => (p, normal) =>

@@ -74,7 +74,6 @@ public sealed class MapTerrain
 
     private Mesh BuildFar()
     {
-        var centre = NearMin + NearSize * 0.5f;
         // Align the coarse grid with the fine area's corner so their shared edges coincide.
         int before = (int)MathF.Ceiling((FarExtent - NearSize.X * 0.5f) / CoarseCell);
         int beforeZ = (int)MathF.Ceiling((FarExtent - NearSize.Y * 0.5f) / CoarseCell);
@@ -100,7 +99,6 @@ public sealed class MapTerrain
         var colors = new Color[v.Length];
         for (int i = 0; i < v.Length; i++) colors[i] = _color(v[i], mesh.Normals[i]);
         mesh.Set(mesh.Vertices, mesh.Indices, mesh.Normals, colors, mesh.Uv);
-        _ = centre;
         return mesh;
     }
 }

@@ -41,6 +41,7 @@ public static class SnowMountainMap
         foreach (var (x, z) in new[] { (-28f, 9f), (2f, 7f), (32f, 11f), (58f, 8f) }) points.Player.Add(G(x, z));
 
         var huts = new (float x, float z, float yaw)[] { (-48, -88, 0.15f), (-14, -122, -0.2f), (36, -98, 0.25f), (72, -152, -0.1f), (-78, -168, 0.3f), (12, -192, 0f) };
+        var hutWalls = new List<Vector3>();
         foreach (var (x, z, yaw) in huts)
         {
             var ground = G(x, z);
@@ -50,7 +51,7 @@ public static class SnowMountainMap
             var front = ground + Vector3.Transform(new Vector3(-1.2f, 0, 4.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
             points.Stand.Add(front with { Y = H(front.X, front.Z) });
             var wall = ground + Vector3.Transform(new Vector3(-2f, 1.4f, 2.85f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
-            points.Climb.Add(wall);
+            hutWalls.Add(wall);
             Crates(g, rng, ground + Vector3.Transform(new Vector3(4.2f, 0, 1.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw)), H);
         }
         foreach (var (x, z, yaw) in new[] { (-8f, -66f, 0.1f), (58f, -206f, -0.2f), (-104f, -118f, 0.45f), (96f, -92f, -0.5f) })
@@ -59,8 +60,9 @@ public static class SnowMountainMap
             points.Stand.Add(platform);
             points.Climb.Add(ladder + new Vector3(0, 3.2f, 0));
         }
+        points.Climb.AddRange(hutWalls);
         // Open ground and rock tops in the valley and on the slopes.
-        foreach (var (x, z) in new[] { (-30f, -60f), (20f, -150f), (-60f, -130f), (48f, -60f), (-2f, -236f) }) points.Stand.Add(G(x, z));
+        foreach (var (x, z) in new[] { (-30f, -60f), (20f, -150f), (-60f, -130f), (60f, -78f), (-2f, -236f) }) points.Stand.Add(G(x, z));
         foreach (var (x, z) in new[] { (-118f, -60f), (128f, -140f), (-140f, -200f), (110f, -36f) })
         {
             var p = G(x, z);
@@ -69,9 +71,8 @@ public static class SnowMountainMap
         }
 
         Scatter(g, noise, rng, H, huts);
-        var props = g.Build("Props", material);
+        g.Build("Props", material);
         points.Build(Name, counts);
-        _ = props;
     }
 
     private static void Crates(MapGeometry g, Random rng, Vector3 at, Func<float, float, float> h)

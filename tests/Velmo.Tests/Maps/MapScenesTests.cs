@@ -1,0 +1,113 @@
+using System.Numerics;
+using Platform.Engine;
+using Velmo;
+
+namespace Velmo.Tests.Maps;
+
+public class MapScenesTests
+{
+    private static (HeadlessHost host, Transform player, Transform enemy) Load(string map)
+    {
+        var host = new HeadlessHost();
+        PhysicsWorld.Install(host.Engine);
+        MapScenes.Register(host.Engine);
+        host.Engine.Scenes.LoadNow(host.Engine, map);
+        host.Step();
+        var player = GameObject.Find(MapPointList.PlayerPointGroup)!.transform;
+        var enemy = GameObject.Find("EnemyPoint")!.transform;
+        return (host, player, enemy);
+    }
+
+    private static IEnumerable<Transform> Children(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);
+    }
+
+    private static IEnumerable<Transform> EnemyPoints(Transform enemy) => Children(enemy).SelectMany(Children);
+
+    [Theory]
+    [InlineData("SnowMountain")]
+    [InlineData("Bridge")]
+    public void Map_has_the_spawn_groups_in_the_counts_of_the_map_points_file(string map)
+    {
+        var counts = MapPointList.Load().Get(map);
+        var (_, player, enemy) = Load(map);
+        Assert.Equal(counts.PlayerPoint, player.ChildCount);
+        Assert.Equal(counts.Stand, enemy.Find("Stand")!.ChildCount);
+        Assert.Equal(counts.Lie, enemy.Find("Lie")!.ChildCount);
+        Assert.Equal(counts.Climb, enemy.Find("Climb")!.ChildCount);
+        Assert.Equal(3, enemy.ChildCount);
+    }
+
+    [Theory]
+    [InlineData("SnowMountain")]
+    [InlineData("Bridge")]
+    public void Enemy_points_are_in_range_in_sight_and_turned_towards_the_player(string map)
+    {
+        var (_, player, enemy) = Load(map);
+        var area = Vector3.Zero;
+        foreach (var p in Children(player)) area += p.position;
+        area /= player.ChildCount;
+        var faults = new List<string>();
+        foreach (var e in EnemyPoints(enemy))
+        {
+            string name = $"{e.Parent!.gameObject.Name}/{e.gameObject.Name}";
+            foreach (var p in Children(player))
+            {
+                float d = Vector3.Distance(p.position, e.position);
+                if (d is < 40f or > 250f) faults.Add($"{name} is {d:F0} m from {p.gameObject.Name}");
+            }
+            var toPlayer = area - e.position; toPlayer.Y = 0;
+            var fwd = e.forward; fwd.Y = 0;
+            if (Vector3.Dot(Vector3.Normalize(fwd), Vector3.Normalize(toPlayer)) < 0.95f) faults.Add($"{name} does not face the player");
+            // Seen from most player points: nothing solid between the eye and the chest (the point's own perch excepted).
+            int seen = 0;
+            string blocked = "";
+            foreach (var p in Children(player))
+            {
+                var eye = p.position + new Vector3(0, 1.7f, 0);
+                var chest = e.position + new Vector3(0, 1.2f, 0);
+                if (!Physics.Linecast(eye, chest, out var hit) || hit.distance > Vector3.Distance(eye, chest) - 1.5f) seen++;
+                else blocked += $" {hit.collider.GetType().Name} at {hit.point}";
+            }
+            if (seen < 3) faults.Add($"{name} at {e.position} is hidden from {player.ChildCount - seen} player points by{blocked}");
+        }
+        Assert.True(faults.Count == 0, map + ": " + string.Join("; ", faults));
+    }
+
+    [Theory]
+    [InlineData("SnowMountain")]
+    [InlineData("Bridge")]
+    public void Points_stand_on_something_a_shot_would_hit(string map)
+    {
+        var (_, player, enemy) = Load(map);
+        var faults = new List<string>();
+        foreach (var t in Children(player).Concat(Children(enemy.Find("Stand")!)).Concat(Children(enemy.Find("Lie")!)))
+        {
+            var p = t.position;
+            if (!Physics.Raycast(p + new Vector3(0, 3f, 0), -Vector3.UnitY, out var hit, 20f)) faults.Add($"{t.gameObject.Name}: nothing below");
+            else if (MathF.Abs(hit.point.Y - p.Y) > 1.2f) faults.Add($"{t.gameObject.Name} at {p}: stands {p.Y - hit.point.Y:F1} m off its ground");
+        }
+        Assert.True(faults.Count == 0, map + ": " + string.Join("; ", faults));
+    }
+
+    [Fact]
+    public void A_map_is_the_same_every_time_it_is_built()
+    {
+        static (int tris, double sum) Fingerprint()
+        {
+            var (host, _, _) = Load("SnowMountain");
+            int tris = 0; double sum = 0;
+            foreach (var r in host.Engine.Renderers)
+            {
+                tris += r.Mesh!.TriangleCount;
+                foreach (var v in r.Mesh.Vertices) sum += v.X * 0.001 + v.Y + v.Z * 0.01;
+            }
+            return (tris, sum);
+        }
+        var a = Fingerprint();
+        var b = Fingerprint();
+        Assert.Equal(a, b);
+        Assert.InRange(a.tris, 10_000, 120_000);
+    }
+}

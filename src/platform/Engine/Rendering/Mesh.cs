@@ -32,6 +32,16 @@ public sealed class Mesh
 
     public void SetColor(Color c) { Array.Fill(Colors, c); Version++; }
 
+    /// <summary>Set by meshes rewritten every frame (particles), so a host can update its copy in place instead of rebuilding it.</summary>
+    public bool IsDynamic { get; set; }
+
+    /// <summary>Records that the arrays were edited in place, with the new bounds; allocates nothing.</summary>
+    public void MarkChanged(Vector3 boundsMin, Vector3 boundsMax)
+    {
+        BoundsMin = boundsMin; BoundsMax = boundsMax;
+        Version++;
+    }
+
     /// <summary>Replaces every array at once.</summary>
     public void Set(Vector3[] vertices, int[] indices, Vector3[] normals, Color[] colors, Vector2[] uv)
     {

@@ -139,3 +139,27 @@ public sealed class SdkLoadingTests : IDisposable
         Assert.InRange(turned, 85f, 95f);
     }
 }
+
+public sealed class SdkFrameAllocationTests : IDisposable
+{
+    private readonly SdkFixture _f = new();
+
+    public void Dispose()
+    {
+        SdkLoading.Reset();
+        _f.Dispose();
+    }
+
+    [Fact]
+    public void AnIdleRunnerAndAShownOverlayAllocateNothingPerFrame()
+    {
+        SdkLoading.Reset();
+        SdkLoading.Show("AD load Failed，please try again", 1000f, null);
+        _f.Host.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _f.Host.RunFrames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.False(SdkLoading.IsHide());
+    }
+}

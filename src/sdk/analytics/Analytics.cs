@@ -85,13 +85,19 @@ public static class Analytics
     /// <summary>Empties the queue and restores the switch (a new engine, tests).</summary>
     public static void Reset()
     {
-        Queue.Clear();
+        lock (Queue) Queue.Clear();
         IsEnableAnalytics = true;
     }
 
     private static void Raise(string? name, bool reported)
     {
         name = CheckEventNameLength(name);
+        // Raisers belong on the main loop; the lock only keeps a stray raiser on another thread from corrupting the queue.
+        lock (Queue) RaiseLocked(name, reported);
+    }
+
+    private static void RaiseLocked(string? name, bool reported)
+    {
         if (!FireBaseMgr.Instance.FirebaseInitialized)
         {
             Queue.Add(new QueuedEvent(name, reported));

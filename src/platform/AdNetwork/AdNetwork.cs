@@ -94,7 +94,7 @@ public sealed class AdNetwork : EngineSystem
         lock (_gate)
         {
             InitializeCount++;
-            if (IsInitialized) { Post("init", () => completion(new InitializationStatus(true))); return; }
+            if (IsInitialized) { var again = Status(); Post("init", () => completion(again)); return; }
             _initWaiters.Add(completion);
             if (_initStarted || Settings.InitHangs) return;
             _initStarted = true;
@@ -103,10 +103,22 @@ public sealed class AdNetwork : EngineSystem
         {
             Action<InitializationStatus>[] waiters;
             lock (_gate) { IsInitialized = true; waiters = _initWaiters.ToArray(); _initWaiters.Clear(); }
-            var status = new InitializationStatus(true);
+            var status = Status();
             foreach (var w in waiters) Post("init", () => w(status));
         });
     }
+
+    /// <summary>
+    /// The network's public configuration endpoint: a JSON text that says whether the request comes from the EEA.
+    /// Throws <see cref="HttpRequestException"/> when the settings make the lookup fail.
+    /// </summary>
+    public string FetchPublicConfig(string url)
+    {
+        if (Settings.RegionLookupFails) throw new HttpRequestException("Simulated failure of " + url);
+        return "{\"is_request_in_eea_or_unknown\": " + (Settings.RegionInEea ? "true" : "false") + "}";
+    }
+
+    private InitializationStatus Status() => new(Settings.InitFails ? AdError.Of(AdErrorKind.NetworkError) : null);
 
     internal void BeginLoad<T>(AdFormat format, string adUnitId, AdRequest request,
         Func<AdNetwork, string, UnitProfile, ResponseInfo, T> make, Action<T?, AdError?> completion) where T : FullScreenAd

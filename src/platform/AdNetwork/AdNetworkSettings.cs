@@ -15,6 +15,12 @@ public sealed class AdNetworkSettings
     public double InitLatencySeconds { get; set; } = 0.3;
     /// <summary>Start-up never reports completion.</summary>
     public bool InitHangs { get; set; }
+    /// <summary>Start-up completes but reports that the network is not ready.</summary>
+    public bool InitFails { get; set; }
+    /// <summary>What the public configuration endpoint answers about the region.</summary>
+    public bool RegionInEea { get; set; } = true;
+    /// <summary>The public configuration endpoint fails.</summary>
+    public bool RegionLookupFails { get; set; }
     /// <summary>Seconds before an interstitial can be closed.</summary>
     public double InterstitialCountdownSeconds { get; set; } = 5;
     /// <summary>Seconds a rewarded ad must be watched to earn its reward.</summary>
@@ -85,6 +91,9 @@ public sealed class AdNetworkSettings
                     case "seed": s.Seed = (int)Number(p.Value, where); break;
                     case "initLatencySeconds": s.InitLatencySeconds = NonNegative(p.Value, where); break;
                     case "initHangs": s.InitHangs = Bool(p.Value, where); break;
+                    case "initFails": s.InitFails = Bool(p.Value, where); break;
+                    case "regionInEea": s.RegionInEea = Bool(p.Value, where); break;
+                    case "regionLookupFails": s.RegionLookupFails = Bool(p.Value, where); break;
                     case "interstitialCountdownSeconds": s.InterstitialCountdownSeconds = NonNegative(p.Value, where); break;
                     case "rewardedWatchSeconds": s.RewardedWatchSeconds = NonNegative(p.Value, where); break;
                     case "appOpenCountdownSeconds": s.AppOpenCountdownSeconds = NonNegative(p.Value, where); break;

@@ -1,0 +1,15 @@
+using Platform.AdNetwork;
+
+namespace ZetSDK.Ad;
+
+/// <summary>
+/// The download behind the region lookup. By default the simulated ad network answers its public configuration
+/// endpoint (with its own failure mode); tests may point <see cref="Fetch"/> at a loopback listener.
+/// </summary>
+public static class RegionLookup
+{
+    /// <summary>Downloads the text at an address, synchronously; throws on any failure.</summary>
+    public static Func<string, string> Fetch { get; set; } = static url => AdNetwork.Current.FetchPublicConfig(url);
+
+    internal static string Download(string url) => Fetch(url);
+}

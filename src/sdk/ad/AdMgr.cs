@@ -34,7 +34,7 @@ public sealed class AdMgr : Component
     private int m_LoadTimeIndex;
     private int m_EU = -1, m_SureEU = -1, m_EU_AccpetPersonalizedAds = -1;
 
-    protected internal override bool WantsFrameSteps => false;
+    protected override bool WantsFrameSteps => false;
 
     public BannerManager? BannerManager { get; private set; }
     public BannerManager2? BannerManager_2 { get; private set; }

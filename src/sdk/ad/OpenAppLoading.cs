@@ -76,7 +76,7 @@ public sealed class OpenAppLoading : SdkScreen
         m_ScheduledHide = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float now = Time.GameTime;
         m_Slider = MathF.Min(1f, m_Slider + 0.2f * (now - time));

@@ -6,7 +6,7 @@ namespace ZetSDK.Ad;
 /// <summary>A row of a dialog that shows a text and opens its address when tapped.</summary>
 public sealed class SdkLinkRow : Component
 {
-    protected internal override bool WantsFrameSteps => false;
+    protected override bool WantsFrameSteps => false;
 
     public string Text { get; private set; } = "";
     public string Url { get; private set; } = "";

@@ -20,7 +20,7 @@ public sealed class SlidingToggle : Component
 
     public void Toggle() => SetIsOn(!IsOn, false);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float target = IsOn ? 1f : 0f;
         float step = Time.UnscaledDeltaTime * 6f;

@@ -106,4 +106,18 @@ public class LoadingTests
         Assert.Null(f.Network.PresentedAd);
         Assert.Equal(1f, f.Host.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void A_failing_start_up_answers_with_its_error_and_the_region_endpoint_has_its_own_failure()
+    {
+        var f = new NetworkFixture(s => { s.InitFails = true; s.RegionInEea = false; });
+        InitializationStatus? status = null;
+        AdNetwork.Initialize(st => status = st);
+        f.Host.RunFor(1f);
+        Assert.False(status!.IsReady);
+        Assert.Equal(AdErrorKind.NetworkError, status.Error!.Kind);
+        Assert.Contains("\"is_request_in_eea_or_unknown\": false", f.Network.FetchPublicConfig("https://x"));
+        f.Network.Settings.RegionLookupFails = true;
+        Assert.Throws<HttpRequestException>(() => f.Network.FetchPublicConfig("https://x"));
+    }
 }

@@ -1,12 +1,13 @@
 using Platform.Engine;
 using ZetSDK.Ad;
 using ZetSDK.Config;
+using ZetSDK.RemoteConfig;
 
 namespace ZetSDK.Tests;
 
 public class SDKMgrTests
 {
-    private sealed class NoSdk : ISDK { public void FetchRemoteConfigSuccess(object? c) { } }
+    private sealed class NoSdk : ISDK { public void FetchRemoteConfigSuccess(FireBaseRemoteConfig c) { } }
 
     [Fact]
     public void InitSDK_runs_once_in_its_order_and_starts_the_ad_facade()

@@ -18,14 +18,10 @@ public sealed class SDKMgr : Component
     public const string FirstPlay = "FirstPlay";
 
     /// <summary>
-    /// Seams for pieces that other parts of the service layer provide: the self-promotion manager, the start
-    /// components of the social and second analytics SDKs, and the remote-configuration wrapper with its values.
-    /// Each is optional; start-up goes on without it.
+    /// The seam for the self-promotion manager: the self-ads layer sets it to give its manager (creating it loads
+    /// the local and cached catalogues). Without it start-up goes on and the remote catalogue is only logged.
     /// </summary>
     public static Func<ISelfAdsMgr?>? SelfAdsMgrProvider { get; set; }
-    public static Action<GameObject>? AddServiceStartComponents { get; set; }
-    public static Func<object?>? RemoteConfigProvider { get; set; }
-    public static Func<string, string?>? RemoteConfigValue { get; set; }
 
     private ISDK? m_SDK;
     private bool m_IsInitedSDK;
@@ -86,7 +82,8 @@ public sealed class SDKMgr : Component
         m_SDK = sDK;
         SDKConfig = sdkConfig;
         SelfAdsMgr = SelfAdsMgrProvider?.Invoke();
-        AddServiceStartComponents?.Invoke(gameObject);
+        if (GetComponent<SocialSdkInit>() == null) AddComponent<SocialSdkInit>();
+        if (GetComponent<SecondAnalyticsInit>() == null) AddComponent<SecondAnalyticsInit>();
         FireBaseMgr = ZetSDK.FireBaseMgr.Instance;
         FireBaseMgr.Init(OnRemoteConfigFetched);
         m_AdMGr = ZetSDK.Ad.AdMgr.Instance;
@@ -98,8 +95,9 @@ public sealed class SDKMgr : Component
     private void OnRemoteConfigFetched(int status) => MainThreadExecuter.Instance.executeInUpdate(() =>
     {
         if (status != 0) return;
-        m_SDK?.FetchRemoteConfigSuccess(RemoteConfigProvider?.Invoke());
-        string? value = RemoteConfigValue?.Invoke(SelfGamesConfigKey);
+        var remote = FireBaseMgr!.FireBaseRemoteConfig;
+        m_SDK?.FetchRemoteConfigSuccess(remote);
+        string? value = remote.GetValue(SelfGamesConfigKey, null);
         Log.Debug("Firebase: RemoteSelfGamesConfig:" + value);
         SelfAdsMgr?.HandleRemoteSelfGamesConfig(value);
     });

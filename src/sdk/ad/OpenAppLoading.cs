@@ -8,13 +8,16 @@ public sealed class OpenAppLoading : SdkScreen
 {
     public const string TemplatePath = "OpenAppLoading";
     private static OpenAppLoading? s_Instance;
+    private static EngineInstance? s_Engine;
 
     private float m_Slider;
     private bool m_IsCanClose;
     private float time;
     private Routine? m_ScheduledHide;
 
-    public static OpenAppLoading? Instance => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.gameObject.Scene != null ? s_Instance : null;
+    /// <summary>The shared screen of the current engine, or null before its first use.</summary>
+    public static OpenAppLoading? Instance =>
+        s_Instance != null && EngineInstance.HasCurrent && s_Engine == EngineInstance.Current && !s_Instance.IsDestroyed ? s_Instance : null;
 
     /// <summary>Whether the screen is up.</summary>
     public static bool IsActive => Instance is { } i && i.gameObject.activeSelf;
@@ -32,6 +35,7 @@ public sealed class OpenAppLoading : SdkScreen
             var go = EngineObject.Instantiate(Resources.Load<GameObject>(TemplatePath)!);
             EngineObject.DontDestroyOnLoad(go);
             i = s_Instance = go.GetComponent<OpenAppLoading>();
+            s_Engine = EngineInstance.Current;
         }
         i!.gameObject.SetActive(true);
         i.m_Slider = 0f;

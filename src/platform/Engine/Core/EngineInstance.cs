@@ -37,6 +37,7 @@ public sealed class EngineInstance
         Input = new InputState();
         Screen = new ScreenState();
         Application = new ApplicationState();
+        Bridge = new DefaultPlatformBridge(() => Time.RealtimeSinceStartupDouble);
         _lastTick = Clock.Now;
         _current = this;
     }
@@ -51,6 +52,12 @@ public sealed class EngineInstance
     public InputState Input { get; }
     public ScreenState Screen { get; }
     public ApplicationState Application { get; }
+
+    /// <summary>What the phone's platform would do (store pages, sharing, clipboard, notices, secure random bytes).</summary>
+    public IPlatformBridge Bridge { get; set; }
+
+    /// <summary>The engine's shared random generator (main loop only).</summary>
+    public Random Random { get; set; } = new();
 
     /// <summary>Measures text for layout; the window host puts its font's metrics here.</summary>
     public IFontMetrics FontMetrics { get; set; } = new ApproximateFontMetrics();

@@ -1,0 +1,99 @@
+using Platform.Engine;
+using ZetSDK.Config;
+
+namespace ZetSDK.Tools;
+
+/// <summary>
+/// Device tools of the service layer: where packaged and saved files live, store pages, rating, sharing and the
+/// publisher's games. The store and share requests go through the engine's platform bridge; on the desktop they
+/// become an in-game notice and the clipboard.
+/// </summary>
+public static class SdkTools
+{
+    /// <summary>The store app a store page is first offered to.</summary>
+    public const string StoreAppPackage = "com.android.vending";
+
+    /// <summary>Folder of the service layer's files inside the data folder.</summary>
+    public const string DataFolderName = "sdkdata";
+
+    /// <summary>The store's web page of a game, followed by its package (a product setting).</summary>
+    public static string StoreWebUrl { get; set; } = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The product name used in shared texts; the package name when not set.</summary>
+    public static string? ProductName { get; set; }
+
+    /// <summary>The in-store review flow, installed by the review service; until then rating only logs.</summary>
+    public static Action? ShowReview { get; set; }
+
+    /// <summary>The path of a packaged data file (the content folder); a name that leaves the folder is refused.</summary>
+    public static string GetDataFilePath(string fileName) => SafePath.Combine(ContentPaths.Root, fileName);
+
+    /// <summary>The service layer's data folder, created on first use.</summary>
+    public static string DataFolder
+    {
+        get
+        {
+            var folder = Path.Combine(Application.DataPath, DataFolderName);
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+    }
+
+    /// <summary>The full path of a file in the service layer's data folder; a name that leaves the folder is refused.</summary>
+    public static string PathForFile(string filename) => SafePath.Combine(DataFolder, filename);
+
+    /// <summary>A phone's rule: the file beside the persistent folder, i.e. in that folder's parent.</summary>
+    public static string PathBesideFolder(string persistentPath, string filename, char separator = '/')
+    {
+        int cut = persistentPath.LastIndexOf('/');
+        string parent = cut >= 0 ? persistentPath[..cut] : persistentPath;
+        return parent + separator + filename;
+    }
+
+    public static void Rate(string package)
+    {
+        Log.Debug("Rate: " + package);
+        ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.Other), nameof(OtherEnum.Rate), package);
+        if (ShowReview != null) ShowReview();
+        else Log.Debug("Rate: no review flow is installed");
+    }
+
+    public static void Download(string? package)
+    {
+        Log.Debug("Download: " + package);
+        ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.Other), nameof(OtherEnum.Download), package);
+        OpenGooglePlay(package);
+    }
+
+    /// <summary>Opens a game's store page in the store app, else with whatever opens the address.</summary>
+    public static void OpenGooglePlay(string? package)
+    {
+        var bridge = EngineInstance.Current.Bridge;
+        string url = "market://details?id=" + package;
+        try { bridge.OpenUrl(url, StoreAppPackage); }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            try { bridge.OpenUrl(url); }
+            catch (Exception e2) { Log.Error(e2.Message); }
+        }
+    }
+
+    public static void ShareOther(string package)
+    {
+        Log.Debug("ShareOther:" + package);
+        ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.Other), nameof(OtherEnum.ShareOther), package);
+        try
+        {
+            string product = ProductName ?? Application.PackageName;
+            EngineInstance.Current.Bridge.ShareText(product, product + " Great Game. Download Url " + StoreWebUrl + package, "Share Games");
+        }
+        catch (Exception e) { Log.Error(e.Message); }
+    }
+
+    public static void MoreGame()
+    {
+        try { EngineInstance.Current.Bridge.OpenUrl("market://search?q=pub:" + SDKConfig.Instance.PublishName); }
+        catch (Exception e) { Log.Error(e.Message); }
+    }
+}

@@ -1,0 +1,352 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
+using System.Xml;
+using Platform.Engine;
+using ZetSDK.Tools;
+using A = ZetSDK.Analytics.Analytics;
+
+namespace ZetSDK.SelfAds;
+
+/// <summary>
+/// The catalogue of the maker's other games and the choice of which one a promotion shows. Games come from the
+/// packaged catalogue and from a remote one (offered through remote configuration, cached in the data folder);
+/// each has a weight, and a panel gets a game at random in proportion to the weights. The running game's own
+/// package is never in the catalogue. Lives on its own persistent scene object; main loop only.
+/// </summary>
+public sealed partial class SelfAdsMgr : Component
+{
+    public const string GameAdsXmlPathAndroid = "SelfAds/SelfAds_Android";
+    public const string GameAdsXmlPathIOS = "SelfAds/SelfAds_IOS";
+    public const string RemoteSelfAdsXMLData = "RemoteSelfAdsXMLData";
+    public const string GamesConfigVersionPath = "GamesConfig/Version";
+    public const string GamesConfigGamesPath = "GamesConfig/Games";
+    public const string Prefix = "SelfAds: ";
+
+    public readonly List<SelfAd> SelfAdsList = new();
+    public readonly List<SelfAd> RemoteSelfAdsList = new();
+    public float RefreshAdIntervalTime = 10f;
+
+    private readonly FileMgr m_FileMgr = new();
+    private readonly HashSet<string> m_Downloading = new(StringComparer.Ordinal);
+    private bool m_IsInited;
+
+    protected override bool WantsFrameSteps => false;
+
+    /// <summary>Where the seed of each weighted draw comes from; the platform's secure random bytes unless replaced (tests).</summary>
+    public static Func<int>? SeedSource { get; set; }
+
+    /// <summary>The downloader of remote pictures (tests point it at a loopback listener's limits).</summary>
+    public HttpDownload Downloader { get; set; } = new();
+
+    /// <summary>The manager in the scene, or a new persistent object "SelfAdsMgr" that loads both catalogues at once.</summary>
+    public static SelfAdsMgr Instance
+    {
+        get
+        {
+            var found = EngineObject.FindObjectOfType<SelfAdsMgr>(true);
+            if (found != null) return found;
+            var go = new GameObject(nameof(SelfAdsMgr));
+            EngineObject.DontDestroyOnLoad(go);
+            var mgr = go.AddComponent<SelfAdsMgr>();
+            mgr.Init();
+            return mgr;
+        }
+    }
+
+    /// <summary>The end of the weight line.</summary>
+    public float TotalWeight =>
+        RemoteSelfAdsList.Count > 0 ? RemoteSelfAdsList[^1].WeightEnd : SelfAdsList.Count > 0 ? SelfAdsList[^1].WeightEnd : 0f;
+
+    /// <summary>Loads the packaged and the cached remote catalogue; runs once.</summary>
+    public void Init()
+    {
+        if (m_IsInited) return;
+        m_IsInited = true;
+        SelfAdPictures.InstallPackagedArt(EngineInstance.Current);
+        SelfAdsTemplates.Register(EngineInstance.Current);
+        A.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSelfAds));
+        try
+        {
+            string local = LoadPackagedCatalogue(GameAdsXmlPathAndroid);
+            ParsingXMLData(local, AddLocalSelfAd, null);
+            ParsingRemoteXMLData(GetLocalRemoteXmlData());
+            A.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSelfAds), nameof(Result.Success));
+        }
+        catch (Exception e)
+        {
+            Log.Error(Prefix + "Init Error: " + e.Message);
+            A.EventFailed(e, true, nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSelfAds));
+        }
+    }
+
+    /// <summary>Offers a remote catalogue: a newer and well-formed one replaces the cache and the remote games.</summary>
+    public void HandleRemoteSelfGamesConfig(string? remoteSelfGamesConfig)
+    {
+        if (string.IsNullOrEmpty(remoteSelfGamesConfig)) return;
+        int current = GetCachedVersion();
+        Log.Debug(Prefix + "curRemoteSelfAdsXMLDataVersion: " + current);
+        int remote = GetSelfAdsXMLDataVersion(remoteSelfGamesConfig);
+        Log.Debug(Prefix + "remoteSelfAdsXMLDataVersion: " + remote);
+        if (current >= remote) return;
+        // A newer text that does not parse would replace a good cache with a broken one: check it first.
+        if (!ParsingXMLData(remoteSelfGamesConfig, static _ => { }, null))
+        {
+            Log.Warning(Prefix + "remote catalogue version " + remote + " is malformed; the cached one is kept");
+            return;
+        }
+        A.EventParts(nameof(EventType.SelfAds), nameof(SelfAdsEnum.UpdateRemoteSelfAdsXMLData), remote.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            if (!m_FileMgr.SaveFile(Encoding.UTF8.GetBytes(remoteSelfGamesConfig), SdkTools.PathForFile(RemoteSelfAdsXMLData)))
+                Log.Warning(Prefix + "remote catalogue not saved; it is used for this run only");
+        }
+        catch (Exception e) { Log.Error(Prefix + e.Message); }
+        ParsingRemoteXMLData(remoteSelfGamesConfig);
+    }
+
+    /// <summary>The game with this package, local list first, or null.</summary>
+    public SelfAd? GetSelfAd(string? package)
+    {
+        foreach (var ad in SelfAdsList)
+            if (string.Equals(ad.Pacakge, package, StringComparison.Ordinal)) { Log.Debug(Prefix + "Get Self Ad:" + ad.Name + " at Local Config"); return ad; }
+        foreach (var ad in RemoteSelfAdsList)
+            if (string.Equals(ad.Pacakge, package, StringComparison.Ordinal)) { Log.Debug(Prefix + "Get Self Ad:" + ad.Name + " at Remote Config"); return ad; }
+        return null;
+    }
+
+    /// <summary>A game from the caller's packages when one is known, else one drawn by weight; null for an empty catalogue.</summary>
+    public SelfAd? GetSelfAd(IReadOnlyList<string?>? configAds)
+    {
+        if (configAds != null && configAds.Count > 0)
+        {
+            var pick = configAds[EngineInstance.Current.Random.Next(configAds.Count)];
+            var named = GetSelfAd(pick);
+            if (named != null) return named;
+        }
+        float total = TotalWeight;
+        Log.Debug(Prefix + "TotalWeight:" + total);
+        var rng = new Random(GetRandomSeed());
+        int r = rng.Next(0, Math.Max(0, (int)total));
+        Log.Debug(Prefix + "Random Weight Value:" + r);
+        foreach (var ad in SelfAdsList)
+            if (ad.IsInWeight(r)) { Log.Debug(Prefix + "Get Self Ad:" + ad.Name + " at Local Config"); return ad; }
+        foreach (var ad in RemoteSelfAdsList)
+            if (ad.IsInWeight(r)) { Log.Debug(Prefix + "Get Self Ad:" + ad.Name + " at Remote Config"); return ad; }
+        return SelfAdsList.Count > 0 ? SelfAdsList[0] : RemoteSelfAdsList.Count > 0 ? RemoteSelfAdsList[0] : null;
+    }
+
+    /// <summary>Opens the store page of a game drawn by weight.</summary>
+    public void OpenSelfAdMarket()
+    {
+        var ad = GetSelfAd((IReadOnlyList<string?>?)null);
+        if (ad != null) SdkTools.Download(ad.Pacakge);
+    }
+
+    /// <summary>A 32-bit seed from the platform's cryptographic source.</summary>
+    public static int GetRandomSeed()
+    {
+        if (SeedSource != null) return SeedSource();
+        Span<byte> b = stackalloc byte[4];
+        EngineInstance.Current.Bridge.GetRandomBytes(b);
+        return BinaryPrimitives.ReadInt32LittleEndian(b);
+    }
+
+    /// <summary>The version of a catalogue text, or -1 when it has none that can be read.</summary>
+    public int GetSelfAdsXMLDataVersion(string? xmlData)
+    {
+        if (string.IsNullOrEmpty(xmlData)) return -1;
+        try
+        {
+            var doc = LoadDocument(xmlData);
+            var node = doc.SelectSingleNode(GamesConfigVersionPath) ?? throw new XmlException("the catalogue has no " + GamesConfigVersionPath);
+            return int.Parse(node.InnerText.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        }
+        catch (Exception e)
+        {
+            Log.Debug(Prefix + e.Message);
+            A.EventFailed(e, false, nameof(EventType.SelfAds), nameof(SelfAdsEnum.GetSelfAdsXMLDataVersion));
+            return -1;
+        }
+    }
+
+    /// <summary>
+    /// Reads the games of a catalogue text in order and hands each to <paramref name="addSelfAdToList"/>; false
+    /// (with the failure reported) when the text is not a well-formed catalogue. Games handed over before the
+    /// fault stay where they went; <paramref name="parseComplete"/> runs only after a clean read.
+    /// </summary>
+    public bool ParsingXMLData(string? xmlData, Action<SelfAd> addSelfAdToList, Action? parseComplete)
+    {
+        if (string.IsNullOrEmpty(xmlData)) return false;
+        try
+        {
+            var doc = LoadDocument(xmlData);
+            var games = doc.SelectSingleNode(GamesConfigGamesPath) ?? throw new XmlException("the catalogue has no " + GamesConfigGamesPath);
+            foreach (XmlNode game in games.ChildNodes)
+            {
+                if (game is not XmlElement) throw new XmlException($"\"{game.Name}\" inside {GamesConfigGamesPath} is not a game element");
+                addSelfAdToList(ReadGame(game));
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Debug(Prefix + e.Message);
+            A.EventFailed(e, true, nameof(EventType.SelfAds), nameof(SelfAdsEnum.ParsingXMLData));
+            return false;
+        }
+        parseComplete?.Invoke();
+        return true;
+    }
+
+    /// <summary>Rebuilds the remote games from a catalogue text and fetches their missing pictures.</summary>
+    public void ParsingRemoteXMLData(string? xmlData)
+    {
+        RemoteSelfAdsList.Clear();
+        ParsingXMLData(xmlData, AddRemoteSelfAd, DownloadRemoteData);
+    }
+
+    /// <summary>The cached remote catalogue's text, or null when there is none.</summary>
+    public string? GetLocalRemoteXmlData()
+    {
+        string path = SdkTools.PathForFile(RemoteSelfAdsXMLData);
+        if (!m_FileMgr.Exists(path))
+        {
+            Log.Warning(Prefix + path + " File Not Exist");
+            return null;
+        }
+        var bytes = m_FileMgr.ReadFile(path);
+        return bytes == null ? null : Encoding.UTF8.GetString(bytes);
+    }
+
+    private int GetCachedVersion()
+    {
+        try
+        {
+            string path = SdkTools.PathForFile(RemoteSelfAdsXMLData);
+            if (!m_FileMgr.Exists(path))
+            {
+                Log.Warning(Prefix + path + " File Not Exist");
+                return -1;
+            }
+            return GetSelfAdsXMLDataVersion(Encoding.UTF8.GetString(File.ReadAllBytes(path)));
+        }
+        catch (Exception e)
+        {
+            Log.Warning(Prefix + e.Message);
+            return -1;
+        }
+    }
+
+    private void AddLocalSelfAd(SelfAd ad)
+    {
+        if (IsOwnPackage(ad)) return;
+        ad.WeightStart = SelfAdsList.Count > 0 ? SelfAdsList[^1].WeightEnd : 0f;
+        ad.WeightEnd = ad.WeightStart + ad.Weight;
+        SelfAdsList.Add(ad);
+        Log.Debug(Prefix + "Local Game:  ," + Describe(ad));
+    }
+
+    private void AddRemoteSelfAd(SelfAd ad)
+    {
+        if (IsOwnPackage(ad)) return;
+        ad.WeightStart = RemoteSelfAdsList.Count > 0 ? RemoteSelfAdsList[^1].WeightEnd : SelfAdsList.Count > 0 ? SelfAdsList[^1].WeightEnd : 0f;
+        ad.IsRemote = true;
+        ad.WeightEnd = ad.WeightStart + ad.Weight;
+        RemoteSelfAdsList.Add(ad);
+        Log.Debug(Prefix + "Remote Game: ," + Describe(ad));
+    }
+
+    private static bool IsOwnPackage(SelfAd ad)
+    {
+        if (!string.Equals(ad.Pacakge, Application.PackageName, StringComparison.Ordinal)) return false;
+        Log.Debug(Prefix + "SelfAd Pacakge Equals SDKConfig Package, package: " + ad.Pacakge);
+        return true;
+    }
+
+    private static string Describe(SelfAd ad) =>
+        Prefix + "Name: " + ad.Name + " ," + Prefix + "Pacakge: " + ad.Pacakge + " ," + Prefix + "Icon: " + ad.Icon
+        + " ," + Prefix + "Image: " + ad.Image + " ," + Prefix + "Weight: " + ad.Weight.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Starts the downloads of missing remote pictures; one bad game does not stop the others.</summary>
+    private void DownloadRemoteData()
+    {
+        foreach (var ad in RemoteSelfAdsList)
+        {
+            try
+            {
+                StartPictureDownload(ad.Icon, ad.IconURL);
+                StartPictureDownload(ad.Image, ad.ImageURL);
+            }
+            catch (Exception e)
+            {
+                Log.Debug(Prefix + e.Message);
+                A.EventFailed(e, false, nameof(EventType.SelfAds), nameof(SelfAdsEnum.DownloadRemoteData));
+            }
+        }
+    }
+
+    private void StartPictureDownload(string? fileName, string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return;
+        if (string.IsNullOrEmpty(fileName)) throw new InvalidDataException("a remote picture at " + url + " has no file name");
+        string path = SelfAdPictures.PathOf(fileName);
+        if (m_FileMgr.Exists(path) || !m_Downloading.Add(path)) return;
+        StartCoroutine(Downloader.GetData(url, bytes =>
+        {
+            m_Downloading.Remove(path);
+            if (bytes == null) return;
+            string? why = SelfAdPictures.Check(bytes);
+            if (why != null)
+            {
+                Log.Warning(Prefix + "picture from " + url + " refused: " + why);
+                A.Event(new[] { nameof(EventType.SelfAds), nameof(SelfAdsEnum.DownloadRemoteData), nameof(Result.Failed), "BadPicture" }, new[] { 2 });
+                return;
+            }
+            m_FileMgr.SaveFile(bytes, path);
+        }));
+    }
+
+    private static SelfAd ReadGame(XmlNode game)
+    {
+        var ad = new SelfAd();
+        foreach (XmlNode child in game.ChildNodes)
+        {
+            if (child is not XmlElement e) throw new XmlException($"\"{child.Name}\" inside a game is not an element");
+            switch (e.Name)
+            {
+                case "Name": ad.Name = e.InnerText; break;
+                case "Pacakge": ad.Pacakge = e.InnerText; break;
+                case "Icon": ad.Icon = e.InnerText; break;
+                case "IconURL": ad.IconURL = e.InnerText; break;
+                case "Image": ad.Image = e.InnerText; break;
+                case "ImageURL": ad.ImageURL = e.InnerText; break;
+                case "Description": ad.Description = e.InnerText; break;
+                case "Weight":
+                    // One number format for every device, and no weight that would fold the line back on itself.
+                    if (!float.TryParse(e.InnerText, NumberStyles.Float, CultureInfo.InvariantCulture, out var w) || !float.IsFinite(w) || w < 0)
+                        throw new FormatException($"weight \"{e.InnerText}\" is not a number of zero or more");
+                    ad.Weight = w;
+                    break;
+            }
+        }
+        return ad;
+    }
+
+    private static XmlDocument LoadDocument(string xml)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = false };
+        var doc = new XmlDocument { XmlResolver = null };
+        using var reader = XmlReader.Create(new StringReader(xml), settings);
+        doc.Load(reader);
+        return doc;
+    }
+
+    private static string LoadPackagedCatalogue(string path)
+    {
+        var registered = EngineInstance.Current.Resources.Load<string>(path);
+        if (registered != null) return registered;
+        string file = ContentPaths.Resolve(path + ".xml");
+        if (!File.Exists(file)) throw new FileNotFoundException($"Resource \"{path}\" is missing", file);
+        return File.ReadAllText(file, Encoding.UTF8);
+    }
+}

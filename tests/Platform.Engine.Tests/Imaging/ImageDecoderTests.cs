@@ -1,0 +1,92 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Platform.Engine;
+
+namespace Platform.Engine.Tests.Imaging;
+
+public sealed class ImageDecoderTests
+{
+    private static byte[] Chunk(string type, byte[] body)
+    {
+        var crcInput = new byte[4 + body.Length];
+        for (int i = 0; i < 4; i++) crcInput[i] = (byte)type[i];
+        body.CopyTo(crcInput, 4);
+        var outp = new byte[12 + body.Length];
+        BinaryPrimitives.WriteInt32BigEndian(outp, body.Length);
+        crcInput.CopyTo(outp, 4);
+        BinaryPrimitives.WriteUInt32BigEndian(outp.AsSpan(8 + body.Length), Crc(crcInput));
+        return outp;
+    }
+
+    private static uint Crc(byte[] b)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (var x in b) { c ^= x; for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1; }
+        return ~c;
+    }
+
+    /// <summary>A 2-bit palette picture with one transparent entry, rows filtered with Sub and Paeth.</summary>
+    private static byte[] PalettePng()
+    {
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, 4);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), 2);
+        ihdr[8] = 2; ihdr[9] = 3;
+        var raw = new byte[] { 1, 0b00_01_10_11, 4, 0b11_10_01_00 };
+        // Sub and Paeth on a single-byte row with bpp 1: the stored bytes are the filtered ones.
+        raw[1] = 0b00_01_10_11;
+        byte prevRow = 0b00_01_10_11;
+        raw[3] = (byte)(0b11_10_01_00 - prevRow);
+        using var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, true)) zs.Write(raw);
+        var png = new List<byte>(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+        png.AddRange(Chunk("IHDR", ihdr));
+        png.AddRange(Chunk("PLTE", new byte[] { 255, 0, 0, 0, 255, 0, 0, 0, 255, 10, 20, 30 }));
+        png.AddRange(Chunk("tRNS", new byte[] { 0 }));
+        png.AddRange(Chunk("IDAT", z.ToArray()));
+        png.AddRange(Chunk("IEND", Array.Empty<byte>()));
+        return png.ToArray();
+    }
+
+    [Fact]
+    public void EncodedPixelsDecodeToTheSameBytes()
+    {
+        var t = new Texture2D(13, 7);
+        var rng = new Random(3);
+        rng.NextBytes(t.Pixels);
+        var back = ImageDecoder.Decode(ImageDecoder.EncodePng(t));
+        Assert.Equal((13, 7), (back.Width, back.Height));
+        Assert.Equal(t.Pixels, back.Pixels);
+    }
+
+    [Fact]
+    public void PalettePicturesWithLowBitDepthAndFiltersDecode()
+    {
+        var t = ImageDecoder.Decode(PalettePng());
+        Assert.Equal(Color.FromBytes(255, 0, 0, 0), t.GetPixel(0, 0));
+        Assert.Equal(Color.FromBytes(0, 255, 0), t.GetPixel(1, 0));
+        Assert.Equal(Color.FromBytes(10, 20, 30), t.GetPixel(3, 0));
+        Assert.Equal(Color.FromBytes(10, 20, 30), t.GetPixel(0, 1));
+        Assert.Equal(Color.FromBytes(255, 0, 0, 0), t.GetPixel(3, 1));
+    }
+
+    [Fact]
+    public void DamagedCutAndForeignFilesAreRefusedWithoutThrowingAnythingElse()
+    {
+        var good = ImageDecoder.EncodePng(new Texture2D(20, 20));
+        var flipped = (byte[])good.Clone();
+        flipped[40] ^= 0xFF;
+        var claimsHuge = (byte[])good.Clone();
+        BinaryPrimitives.WriteInt32BigEndian(claimsHuge.AsSpan(16), 100000);
+        foreach (var bad in new[] { flipped, good[..(good.Length / 2)], "GIF89a......"u8.ToArray(), Array.Empty<byte>(), claimsHuge })
+            Assert.False(ImageDecoder.TryDecode(bad, out _, out var error), error);
+    }
+
+    [Fact]
+    public void JpegHeadersGiveTheirSizeButNoPixels()
+    {
+        byte[] jpeg = { 0xFF, 0xD8, 0xFF, 0xE0, 0, 4, 0, 0, 0xFF, 0xC0, 0, 11, 8, 0, 48, 0, 64, 1, 1, 0x11, 0, 0xFF, 0xD9 };
+        Assert.Equal(new ImageInfo(ImageFileKind.Jpeg, 64, 48), ImageDecoder.ReadInfo(jpeg));
+        Assert.False(ImageDecoder.TryDecode(jpeg, out _, out _));
+    }
+}

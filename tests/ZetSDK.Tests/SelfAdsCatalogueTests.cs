@@ -170,4 +170,18 @@ public sealed class SelfAdsCatalogueTests : IDisposable
         Assert.Null(m.GetSelfAd((IReadOnlyList<string?>?)null));
         Assert.Equal(0f, m.TotalWeight);
     }
+
+    [Fact]
+    public async Task TheRemoteValueHandedOutByRemoteConfigurationReachesTheCatalogue()
+    {
+        var m = Manager(Catalogue(1, ("A", "p.a", "1")));
+        string key = ZetSDK.RemoteConfig.FireBaseRemoteConfig.SelfGamesConfigKey;
+        string json = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [key] = Catalogue(7, ("Fresh", "p.fresh", "1")) });
+        using var server = new LoopbackServer(200, json);
+        _f.Hub.Settings.RemoteConfigAddress = server.Address;
+        await _f.Hub.RemoteConfig.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(10));
+        await _f.Hub.RemoteConfig.ActivateAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        FireBaseMgr.Instance.FireBaseRemoteConfig.HandOutValue(ZetSDK.RemoteConfig.FireBaseRemoteConfig.SelfGamesConfigKey);
+        Assert.Equal(new[] { "Fresh" }, Names(m.RemoteSelfAdsList));
+    }
 }

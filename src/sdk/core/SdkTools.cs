@@ -22,9 +22,6 @@ public static class SdkTools
     /// <summary>The product name used in shared texts; the package name when not set.</summary>
     public static string? ProductName { get; set; }
 
-    /// <summary>The in-store review flow, installed by the review service; until then rating only logs.</summary>
-    public static Action? ShowReview { get; set; }
-
     /// <summary>The path of a packaged data file (the content folder); a name that leaves the folder is refused.</summary>
     public static string GetDataFilePath(string fileName) => SafePath.Combine(ContentPaths.Root, fileName);
 
@@ -54,8 +51,7 @@ public static class SdkTools
     {
         Log.Debug("Rate: " + package);
         ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.Other), nameof(OtherEnum.Rate), package);
-        if (ShowReview != null) ShowReview();
-        else Log.Debug("Rate: no review flow is installed");
+        Review.ShowReview();
     }
 
     public static void Download(string? package)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Xml;
 using Platform.Engine;
+using ZetSDK.RemoteConfig;
 using ZetSDK.Tools;
 using A = ZetSDK.Analytics.Analytics;
 
@@ -65,6 +66,7 @@ public sealed partial class SelfAdsMgr : Component
         m_IsInited = true;
         SelfAdPictures.InstallPackagedArt(EngineInstance.Current);
         SelfAdsTemplates.Register(EngineInstance.Current);
+        FireBaseMgr.Instance.FireBaseRemoteConfig.RegisterValueHandler(FireBaseRemoteConfig.SelfGamesConfigKey, HandleRemoteSelfGamesConfig);
         A.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSelfAds));
         try
         {

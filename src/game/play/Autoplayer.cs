@@ -130,6 +130,13 @@ public sealed class Autoplayer : EngineSystem
 
     private void AfterWin()
     {
+        bool screens = GameController.OpenGamePanel != null;
+        if (!screens && !_advanced)
+        {
+            // No settlement screen: the level counter moves on at the win, as the settlement's opening would.
+            _advanced = true;
+            LevelProxy.Instance.CurLevelID += 1;
+        }
         if (LevelsWon >= LevelsToPlay)
         {
             Current = Phase.Finished;
@@ -137,28 +144,29 @@ public sealed class Autoplayer : EngineSystem
             _engine.Application.Quit(0);
             return;
         }
-        var next = Control(ContinueButton);
-        if (next != null)
+        if (screens)
         {
-            // The button grows into place; wait until it has been up a moment.
-            if (!_buttonDown && Now - _phaseSince > 3.5f && Now - _lastPress > 1f) Tap(next.Value);
+            var next = Control(ContinueButton);
+            // The button grows into place; press once it has been up a moment, and again if nothing happened.
+            if (next != null && !_buttonDown && Now - _phaseSince > 3.5f && Now - _lastPress > 1.5f) Tap(next.Value);
         }
-        else if (FindControl == null && Now - _phaseSince > 2f)
+        else if (!_loadRequested && Now - _phaseSince > 2f)
         {
-            // No screens: move on as the settlement's continue would.
-            var levels = LevelProxy.Instance;
-            levels.CurLevelID += 1;
-            _engine.Scenes.LoadScene(levels.GetCurLevel().MapName);
-            _phaseSince = float.PositiveInfinity;
+            _loadRequested = true;
+            _engine.Scenes.LoadScene(LevelProxy.Instance.GetCurLevel().MapName);
         }
         if (NpcManager.HasInstance && !ReferenceEquals(NpcManager.Instance, _level))
         {
             _lastLevel = _level;
+            _advanced = _loadRequested = false;
             Enter(Phase.WaitingForLevel);
+            return;
         }
-        else _lastLevel = _level;
-        if (Now - _phaseSince > 60f && _phaseSince != float.PositiveInfinity) Fail("the next level never started");
+        _lastLevel = _level;
+        if (Now - _phaseSince > 90f) Fail("the next level never started");
     }
+
+    private bool _advanced, _loadRequested;
 
     private void CheckTimeout()
     {

@@ -12,6 +12,11 @@ public static class Program
             Console.WriteLine($"100 updating components with waiting routines: {EmptyFrameBench.MeasureBytesPerFrame(populate: BusyFrameParts.Populate):0.##} B allocated per frame");
             return;
         }
+        if (args.Length == 1 && args[0] == "--level-frame")
+        {
+            LevelFrameBench.Report();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

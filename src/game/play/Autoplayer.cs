@@ -57,7 +57,19 @@ public sealed class Autoplayer : EngineSystem
     /// Finds an active on-screen control by object name and gives its rectangle in window pixels; installed by the
     /// screens' side. Null (or a null answer) means that control is not on screen.
     /// </summary>
-    public Func<string, RectF?>? FindControl { get; set; }
+    public Func<string, RectF?>? FindControl { get; set; } = OnScreen;
+
+    /// <summary>The window rectangle of an active, visible and usable UI object of this name, or null.</summary>
+    public static RectF? OnScreen(string name)
+    {
+        var go = GameObject.Find(name);
+        var rect = go?.GetComponent<RectTransform>();
+        if (go == null || rect == null || !CanvasGroup.AllowsInteraction(go)) return null;
+        var r = rect.ScreenRect;
+        // A control scaled to nothing (still growing into place) cannot be pressed yet.
+        if (r.Width < 2 || r.Height < 2) return null;
+        return r;
+    }
 
     private float Now => _engine.Time.UnscaledTime;
 

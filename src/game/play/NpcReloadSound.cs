@@ -15,6 +15,15 @@ public sealed class NpcReloadSound : Component
     /// <summary>The volume at which a sound of this NPC is heard from a distance.</summary>
     public static float VolumeAt(float distance) => MathF.Max(0f, (HearingDistance - distance) / HearingDistance);
 
+    private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal);
+
+    /// <summary>"Weapon/" + the name, made once per name so repeated sounds allocate nothing.</summary>
+    public static string WeaponSoundName(string aniName)
+    {
+        if (!Names.TryGetValue(aniName, out var full)) Names[aniName] = full = "Weapon/" + aniName;
+        return full;
+    }
+
     public void PlayerSound(string aniName)
     {
         m_AudioSource ??= GetComponent<AudioSource>();
@@ -22,7 +31,7 @@ public sealed class NpcReloadSound : Component
         if (m_AudioSource == null || cam == null) return;
         float v = VolumeAt(System.Numerics.Vector3.Distance(transform.position, cam.transform.position));
         if (v <= 0) return;
-        m_AudioSource.PlayOneShot(GameAudioControl.GetSound("Weapon/" + aniName), v);
+        m_AudioSource.PlayOneShot(GameAudioControl.GetSound(WeaponSoundName(aniName)), v);
     }
 
     protected override void Start()

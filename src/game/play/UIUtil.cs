@@ -9,6 +9,29 @@ public static class UIUtil
 
     private static readonly Random Shuffle = new();
 
+    /// <summary>
+    /// A position just outside the screen on one side, for sliding an element in or out: the element's own
+    /// position moved by half the screen and half its size (a zero size counts as the screen's).
+    /// </summary>
+    public static System.Numerics.Vector3 SetOutOfScreen(Transform transform, Direction direction, float cavasScale)
+    {
+        var p = transform.position;
+        var rect = transform.gameObject.GetComponent<RectTransform>();
+        float w = rect?.rect.Width ?? 0, h = rect?.rect.Height ?? 0;
+        if (w == 0) w = Screen.Width;
+        if (h == 0) h = Screen.Height;
+        float dx = Screen.Width * cavasScale / 2f + w * cavasScale / 2f;
+        float dy = Screen.Height * cavasScale / 2f + h * cavasScale / 2f;
+        return direction switch
+        {
+            Direction.Right => p with { X = p.X + dx },
+            Direction.Left => p with { X = p.X - dx },
+            Direction.Up => p with { Y = p.Y + dy },
+            Direction.Down => p with { Y = p.Y - dy },
+            _ => p,
+        };
+    }
+
     /// <summary>A random permutation of 0 … length − 1 (Fisher–Yates from the top).</summary>
     public static int[] RandomArrayIndex(int length)
     {

@@ -12,7 +12,7 @@ public sealed class WeaponReloadSound : Component
     protected override bool WantsFrameSteps => false;
 
     /// <summary>Plays the game sound "Weapon/" + the step's name at full volume on the game's sound source.</summary>
-    public void PlayerSound(string aniName) => GameAudioControl.PlaySound("Weapon/" + aniName, 1f);
+    public void PlayerSound(string aniName) => GameAudioControl.PlaySound(NpcReloadSound.WeaponSoundName(aniName), 1f);
 
     protected override void Start()
     {

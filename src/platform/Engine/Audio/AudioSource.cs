@@ -42,7 +42,9 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null) return;
-        _oneShots.RemoveAll(v => !Sys.Backend.IsPlaying(v));
+        // A loop rather than RemoveAll with a lambda: the lambda would capture this and allocate on every shot.
+        var backend = Sys.Backend;
+        for (int i = _oneShots.Count - 1; i >= 0; i--) if (!backend.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
         _oneShots.Add(Sys.Start(clip, Mute ? 0 : _volume * volumeScale, false, Pitch));
     }
 

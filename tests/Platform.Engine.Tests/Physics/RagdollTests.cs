@@ -92,4 +92,21 @@ public class RagdollTests
         Assert.True(b.Size.Length() < 2.6f, $"in one piece: {b}");
         Assert.True(float.IsFinite(b.Center.X) && float.IsFinite(b.Center.Y));
     }
+
+    [Fact]
+    public void A_shown_rifle_drops_and_lies_on_the_ground_and_a_copy_drops_its_own()
+    {
+        var (host, rig) = ShotFigure(0, 3, f => f.Terrain(new Vector3(-10, 0, -10), 20, 1f, (_, _) => 0f));
+        var copy = EngineObject.Instantiate(rig.gameObject).GetComponent<HumanoidRig>()!;
+        copy.transform.position = new Vector3(3, 0, 0);
+        Kill(copy, new Vector3(0, 0, 2f));
+        host.Step();
+        Assert.NotNull(copy.Rifle!.GetComponent<Rigidbody>());
+        Assert.Null(rig.Rifle!.GetComponent<Rigidbody>());
+        host.RunFor(5f);
+        var rifle = copy.Rifle.GetComponent<BoxCollider>()!.WorldBounds;
+        Assert.InRange(rifle.Min.Y, -0.05f, 0.05f);
+        Assert.True(rifle.Max.Y < 0.3f, $"the rifle lies flat: {rifle}");
+        Assert.Same(copy.transform, copy.Rifle.transform.Parent);
+    }
 }

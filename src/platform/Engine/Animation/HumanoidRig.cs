@@ -36,6 +36,7 @@ public sealed class HumanoidRig : Component
     public Animator Animator { get; private set; } = null!;
     public Ragdoll Ragdoll { get; private set; } = null!;
 
+
     /// <summary>Triangles over every mesh of the figure (rifle included).</summary>
     public int TriangleCount
     {
@@ -77,6 +78,7 @@ public sealed class HumanoidRig : Component
         AddBodyParts(rig._bones);
         rig.Ragdoll = root.AddComponent<Ragdoll>();
         BuildRagdoll(rig.Ragdoll, rig._bones);
+        rig.Ragdoll.Activated += rig.DropRifle;
         rig.Animator = root.AddComponent<Animator>();
         float s = look.Scale;
         if (MathF.Abs(s - 1f) > 1e-4f) root.transform.localScale = new Vector3(s);
@@ -140,9 +142,9 @@ public sealed class HumanoidRig : Component
         r.AddLink(shL, elL); r.AddLink(elL, haL); r.AddLink(shL, haL, 0.35f, 1f); r.AddLink(haL, belly, 0.25f, 3f);
         r.AddLink(shR, elR); r.AddLink(elR, haR); r.AddLink(shR, haR, 0.35f, 1f); r.AddLink(haR, belly, 0.25f, 3f);
         // Legs: rigid segments, knees bend only so far, feet stay on their shins, and the thighs do not fold into the chest.
-        r.AddLink(hipL, knL); r.AddLink(knL, ftL); r.AddLink(hipL, ftL, 0.55f, 1f); r.AddLink(ftL, toeL); r.AddLink(knL, toeL);
-        r.AddLink(hipR, knR); r.AddLink(knR, ftR); r.AddLink(hipR, ftR, 0.55f, 1f); r.AddLink(ftR, toeR); r.AddLink(knR, toeR);
-        r.AddLink(knL, neck, 0.6f, 1.02f); r.AddLink(knR, neck, 0.6f, 1.02f);
+        r.AddLink(hipL, knL); r.AddLink(knL, ftL); r.AddLink(hipL, ftL, 0.75f, 1f); r.AddLink(ftL, toeL); r.AddLink(knL, toeL);
+        r.AddLink(hipR, knR); r.AddLink(knR, ftR); r.AddLink(hipR, ftR, 0.75f, 1f); r.AddLink(ftR, toeR); r.AddLink(knR, toeR);
+        r.AddLink(knL, neck, 0.8f, 1.02f); r.AddLink(knR, neck, 0.8f, 1.02f);
         r.AddLink(knL, knR, 0.5f, 4f); r.AddLink(ftL, ftR, 0.3f, 6f);
 
         r.AddBone(b[0], Body(0), hipL, belly, hipL, hipR);
@@ -161,6 +163,25 @@ public sealed class HumanoidRig : Component
         r.AddBone(b[15], null, ftR, toeR);
     }
 
+    /// <summary>Whether a shown rifle falls from the hands as a loose body when the ragdoll takes over.</summary>
+    public bool DropRifleOnRagdoll { get; set; } = true;
+
+    private void DropRifle(Ragdoll _)
+    {
+        var rifle = Rifle;
+        if (!DropRifleOnRagdoll || rifle == null || !rifle.activeSelf || rifle.GetComponent<Rigidbody>() != null) return;
+        // It stays under the figure so it goes when the body goes.
+        var velocity = Ragdoll.VelocityOf(Chest.gameObject.GetComponent<Rigidbody>()!);
+        rifle.transform.SetParent(transform, true);
+        var box = rifle.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.03f, -0.15f);
+        box.Size = new Vector3(0.06f, 0.14f, 0.95f);
+        var body = rifle.AddComponent<Rigidbody>();
+        body.Mass = 3.5f;
+        body.AngularDrag = 1f;
+        body.velocity = velocity;
+    }
+
     protected internal override void OnCloned(Component original)
     {
         // Point the bone table at the copy's own bones.
@@ -170,5 +191,13 @@ public sealed class HumanoidRig : Component
         Rifle = src.Rifle == null ? null : HierarchyPath.Map(src.transform, transform, src.Rifle.transform)?.gameObject;
         Animator = GetComponent<Animator>()!;
         Ragdoll = GetComponent<Ragdoll>()!;
+    }
+
+    protected override void Awake()
+    {
+        // A copy wakes once assembled; its ragdoll dropped the original's handlers.
+        if (Ragdoll == null) return;
+        Ragdoll.Activated -= DropRifle;
+        Ragdoll.Activated += DropRifle;
     }
 }

@@ -66,6 +66,9 @@ public sealed class Ragdoll : Component
 
     public bool IsActive { get; private set; }
 
+    /// <summary>Raised once each time the ragdoll takes over from the animation.</summary>
+    public event Action<Ragdoll>? Activated;
+
     /// <summary>Active but still for a second: the simulation is paused until something pushes it.</summary>
     public bool IsResting { get; private set; }
 
@@ -163,6 +166,7 @@ public sealed class Ragdoll : Component
             b.Current = rot;
             if (b.Body != null && b.Body.IsKinematic) b.Body.IsKinematic = false;
         }
+        Activated?.Invoke(this);
     }
 
     /// <summary>Stops simulating; the bones keep their last pose until something else moves them.</summary>
@@ -352,6 +356,7 @@ public sealed class Ragdoll : Component
         }
         IsActive = false;
         IsResting = false;
+        Activated = null;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -134,3 +134,23 @@ public class PresentationTests
         Assert.DoesNotContain("gone-loaded", f.Seen);
     }
 }
+
+public class FrameAllocationTests
+{
+    [Fact]
+    public void Frames_with_a_full_screen_ad_and_a_banner_on_screen_allocate_nothing()
+    {
+        var f = new NetworkFixture(s => s.InterstitialCountdownSeconds = 0);
+        var banner = new BannerView("b", AdSize.Banner, AdPosition.Bottom);
+        banner.LoadAd(new AdRequest());
+        var ad = f.LoadInterstitialLike<InterstitialAd>(InterstitialAd.Load);
+        ad.Show();
+        f.Host.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.RunFrames(30);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 30;
+        Assert.NotNull(f.Network.PresentedAd);
+        Assert.True(banner.IsLoaded);
+        Assert.Equal(0, perFrame);
+    }
+}

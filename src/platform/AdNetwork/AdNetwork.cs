@@ -378,25 +378,32 @@ public sealed class AdNetwork : EngineSystem
         {
             var b = _banners[i];
             if (!b.IsLoaded || !b.IsVisible) continue;
-            if (!b.ImpressionReported && b.Profile != null)
-            {
-                b.ImpressionReported = true;
-                var v = new AdValue(b.Profile.PaidValueMicros, b.Profile.Currency);
-                Post(b.AdUnitId, b.RaiseImpression);
-                Post(b.AdUnitId, () => b.RaisePaid(v));
-            }
+            if (!b.ImpressionReported && b.Profile != null) ReportBannerImpression(b, b.Profile);
             if (input.BlockedByOverlay) continue;
             var rect = BannerRect(b);
             for (int t = 0; t < input.TouchCount; t++)
             {
                 var touch = input.GetTouch(t);
-                if (touch.Phase != TouchPhase.Ended || !rect.Contains(touch.Position)) continue;
-                // A click opens the landing page, which the player leaves a moment later.
-                Post(b.AdUnitId, b.RaiseClicked);
-                Post(b.AdUnitId, b.RaiseOpened);
-                Schedule(1.0, () => { if (!b.IsDestroyed) Post(b.AdUnitId, b.RaiseClosed); });
+                if (touch.Phase == TouchPhase.Ended && rect.Contains(touch.Position)) ClickBanner(b);
             }
         }
+    }
+
+    // Kept apart from the per-frame loop: their closures are made only when something happens.
+    private void ReportBannerImpression(BannerView b, UnitProfile profile)
+    {
+        b.ImpressionReported = true;
+        var v = new AdValue(profile.PaidValueMicros, profile.Currency);
+        Post(b.AdUnitId, b.RaiseImpression);
+        Post(b.AdUnitId, () => b.RaisePaid(v));
+    }
+
+    private void ClickBanner(BannerView b)
+    {
+        // A click opens the landing page, which the player leaves a moment later.
+        Post(b.AdUnitId, b.RaiseClicked);
+        Post(b.AdUnitId, b.RaiseOpened);
+        Schedule(1.0, () => { if (!b.IsDestroyed) Post(b.AdUnitId, b.RaiseClosed); });
     }
 
     private void Post(string channel, Action callback)

@@ -26,6 +26,7 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
 
     private Action<bool>? m_Action;
     private readonly List<RectF> m_LinkRects = new();
+    private readonly List<SdkLinkRow> m_LinkRows = new();
     private RectF m_ToggleRect;
     private bool m_Closed;
 
@@ -46,7 +47,10 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
                 var row = EngineObject.Instantiate(dialog.m_LinkRowTemplate, dialog.m_PrivacyPolicies);
                 row.transform.localScale = Vector3.One;
                 row.SetActive(true);
-                row.GetComponent<SdkLinkRow>()?.Init(url, url);
+                var link = row.GetComponent<SdkLinkRow>();
+                if (link == null) continue;
+                link.Init(url, url);
+                dialog.m_LinkRows.Add(link);
             }
         }
         return dialog;
@@ -108,7 +112,7 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
     }
 
     /// <summary>The link rows made for the addresses, in order.</summary>
-    public List<SdkLinkRow> LinkRows => m_PrivacyPolicies == null ? new List<SdkLinkRow>() : m_PrivacyPolicies.gameObject.GetComponentsInChildren<SdkLinkRow>();
+    public IReadOnlyList<SdkLinkRow> LinkRows => m_LinkRows;
 
     /// <summary>The switch's rectangle as last drawn.</summary>
     public RectF ToggleRect => m_ToggleRect;
@@ -135,8 +139,9 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
         dl.Text(new RectF(x, y, width, 26f * u), "Read how it is used, and choose whether ads may be personalised:", 20f * u, DialogStyle.Body);
         y += 40f * u;
         m_LinkRects.Clear();
-        foreach (var row in LinkRows)
+        for (int i = 0; i < m_LinkRows.Count; i++)
         {
+            var row = m_LinkRows[i];
             var r = new RectF(x, y, width, 30f * u);
             m_LinkRects.Add(r);
             dl.Text(r, row.Text, 19f * u, DialogStyle.Link, TextAlign.Left, TextVAlign.Middle);

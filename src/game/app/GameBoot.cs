@@ -22,6 +22,8 @@ public static class GameBoot
         PanelManager.Install(engine);
         InstallAdNetwork(engine, options);
         PlayContent.Register(engine);
+        MapScenes.Register(engine);
+        InitGame.StartServiceLayer = () => ZetSDK.SDKMgr.Instance.InitSDK(new SDKImp(), ZetSDK.Config.SDKConfig.Instance);
         RegisterBootScene(engine);
         engine.Scenes.LoadScene(LoadingScene);
     }

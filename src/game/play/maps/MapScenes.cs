@@ -9,7 +9,15 @@ public static class MapScenes
 
     public static void Register(EngineInstance engine)
     {
-        engine.Scenes.RegisterBuilder(SnowMountainMap.Name, scene => SnowMountainMap.Build(scene, MapPointList.Load().Get(SnowMountainMap.Name)));
-        engine.Scenes.RegisterBuilder(BridgeMap.Name, scene => BridgeMap.Build(scene, MapPointList.Load().Get(BridgeMap.Name)));
+        engine.Scenes.RegisterBuilder(SnowMountainMap.Name, scene =>
+        {
+            SnowMountainMap.Build(scene, MapPointList.Load().Get(SnowMountainMap.Name));
+            InitGame.AddTo(scene);
+        });
+        engine.Scenes.RegisterBuilder(BridgeMap.Name, scene =>
+        {
+            BridgeMap.Build(scene, MapPointList.Load().Get(BridgeMap.Name));
+            InitGame.AddTo(scene);
+        });
     }
 }

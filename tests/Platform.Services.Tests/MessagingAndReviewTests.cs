@@ -78,18 +78,6 @@ public sealed class MessagingAndReviewTests
         Assert.Equal(expected, await hub.Dependencies.CheckAndFixDependenciesAsync());
     }
 
-    [Fact]
-    public void TheStoreRefusesStoreOnlyAddressesWithoutTheStoreApp()
-    {
-        using var dir = new TempFolder();
-        var s = TempFolder.Instant();
-        s.Store = new(0, StoreFailure.NoStoreApp);
-        using var hub = new ServiceHub(dir.Path, s);
-        Assert.Throws<InvalidOperationException>(() => hub.Store.Open("market://details?id=x", storeAppOnly: true));
-        hub.Store.Open("market://details?id=x");
-        Assert.Equal(new[] { "market://details?id=x" }, hub.Store.OpenedAddresses);
-    }
-
     [Theory]
     [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ012345", true)]
     [InlineData("abcdefghijklmnopqrstuvwxyz012345", false)]

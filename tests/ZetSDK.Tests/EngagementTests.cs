@@ -45,18 +45,19 @@ public sealed class EngagementTests
     }
 
     [Theory]
-    [InlineData(ReviewFailure.None, StoreFailure.None, 1, 0)]
-    [InlineData(ReviewFailure.RequestFails, StoreFailure.None, 0, 2)]
-    [InlineData(ReviewFailure.LaunchFails, StoreFailure.None, 0, 1)]
-    [InlineData(ReviewFailure.LaunchFails, StoreFailure.NoStoreApp, 0, 1)]
-    public void TheReviewPromptFallsBackToTheStorePage(ReviewFailure review, StoreFailure store, int prompts, int storePages)
+    [InlineData(ReviewFailure.None, 1, 0)]
+    [InlineData(ReviewFailure.RequestFails, 0, 2)]
+    [InlineData(ReviewFailure.LaunchFails, 0, 1)]
+    public void TheReviewPromptFallsBackToTheStorePage(ReviewFailure review, int prompts, int storePages)
     {
-        using var f = new SdkFixture(s => { s.Review = new(0, review); s.Store = new(0, store); });
+        using var f = new SdkFixture(s => s.Review = new(0, review));
+        var bridge = new DefaultPlatformBridge();
+        f.Host.Engine.Bridge = bridge;
+        string page = "market://details?id=" + f.Host.Engine.Application.PackageName;
+        int StorePagesOpened() => bridge.Calls.Count(c => c.Kind == "OpenUrl" && c.Text == page && c.Detail == null);
         global::Review.ShowReview();
-        Assert.True(f.PumpUntil(() => f.Hub.Review.PromptsShown == prompts && f.Hub.Store.OpenedAddresses.Count == storePages && !RoutinesRunning(f)));
-        Assert.All(f.Hub.Store.OpenedAddresses, a => Assert.Equal("market://details?id=" + f.Host.Engine.Application.PackageName, a));
+        Assert.True(f.PumpUntil(() => f.Hub.Review.PromptsShown == prompts && StorePagesOpened() == storePages && !RoutinesRunning(f)));
         Assert.False(global::Review.HasPreparedInfo);
-        if (store == StoreFailure.NoStoreApp) Assert.Contains(f.Lines(LogLevel.Error), l => l.Contains("store app"));
     }
 
     private static bool RoutinesRunning(SdkFixture f) => f.Host.Engine.Routines.Count > 0;

@@ -20,7 +20,6 @@ public sealed class ServiceHub : IDisposable
         Messaging = new MessagingService(s.Messaging, Time);
         Review = new ReviewService(s.Review, Time);
         Attribution = new AttributionService(s.Attribution, Time);
-        Store = new StoreService(s.Store.Failure);
     }
 
     public string DataFolder { get; }
@@ -35,7 +34,6 @@ public sealed class ServiceHub : IDisposable
     public MessagingService Messaging { get; }
     public ReviewService Review { get; }
     public AttributionService Attribution { get; }
-    public StoreService Store { get; }
 
     public void Dispose()
     {

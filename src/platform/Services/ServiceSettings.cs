@@ -19,7 +19,6 @@ public sealed class ServiceSettings
     public ServiceBehaviour<MessagingFailure> Messaging { get; set; } = new(0.3, MessagingFailure.None);
     public ServiceBehaviour<ReviewFailure> Review { get; set; } = new(0.3, ReviewFailure.None);
     public ServiceBehaviour<AttributionFailure> Attribution { get; set; } = new(0.2, AttributionFailure.None);
-    public ServiceBehaviour<StoreFailure> Store { get; set; } = new(0, StoreFailure.None);
 
     /// <summary>Where remote configuration is fetched from: a content file path, or an http address on the loopback.</summary>
     public string RemoteConfigAddress { get; set; } = "remoteconfig.json";
@@ -89,7 +88,6 @@ public sealed class ServiceSettings
             s.Messaging = s.ReadBehaviour(root, "Messaging", s.Messaging, source);
             s.Review = s.ReadBehaviour(root, "Review", s.Review, source);
             s.Attribution = s.ReadBehaviour(root, "Attribution", s.Attribution, source);
-            s.Store = s.ReadBehaviour(root, "Store", s.Store, source);
             if (root.TryGetProperty("RemoteConfig", out var rc) && rc.ValueKind == JsonValueKind.Object)
             {
                 if (rc.TryGetProperty("Address", out var a))

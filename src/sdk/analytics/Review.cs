@@ -3,7 +3,6 @@ using Platform.Engine;
 using Platform.Services;
 using ZetSDK;
 using ZetSDK.Tools;
-using A = ZetSDK.Analytics.Analytics;
 
 /// <summary>
 /// The in-store review prompt: prepare a flow, launch it, forget it; when preparing (forced) or launching
@@ -54,19 +53,8 @@ public static class Review
         }
     }
 
-    /// <summary>Opens the running game's store page: the store app first, any app that takes the address otherwise.</summary>
-    public static void DirectlyOpen()
-    {
-        string address = "market://details?id=" + Application.PackageName;
-        var store = SdkServices.Hub.Store;
-        try { store.Open(address, storeAppOnly: true); }
-        catch (Exception e)
-        {
-            Log.Error(e.Message);
-            try { store.Open(address); }
-            catch (Exception again) { A.ReportFailure(again, nameof(EventType.Other), nameof(OtherEnum.Rate)); }
-        }
-    }
+    /// <summary>Opens the running game's store page instead of the prompt.</summary>
+    public static void DirectlyOpen() => ZetSDK.Tools.SdkTools.OpenGooglePlay(Application.PackageName);
 
     /// <summary>Forgets the review manager and any prepared flow (a new engine, tests).</summary>
     public static void Reset()

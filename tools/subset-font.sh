@@ -11,4 +11,6 @@ trap 'rm -f "$TEXT_FILE"' EXIT
 pyftsubset /usr/share/fonts/truetype/wqy/wqy-microhei.ttc --font-number=0 --text-file="$TEXT_FILE" \
   --unicodes='U+0020-007E,U+00A0-00FF,U+2000-206F,U+2190-21FF,U+2212,U+2264,U+2265,U+3000-303F,U+FF00-FFEF' \
   --no-hinting --output-file=content/fonts/wqy-microhei-subset.ttf
+# The host rasterises these up front, so texts built in code show no gaps on their first frame.
+LC_ALL=C.UTF-8 grep -oP '[^\x00-\x7F]' "$TEXT_FILE" | sort -u | tr -d '\n' > content/fonts/wqy-microhei-subset.chars.txt
 ls -l content/fonts/wqy-microhei-subset.ttf

@@ -41,8 +41,16 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>Managed bytes the drawing code allocated after the warm-up frames (uploads happen during warm-up).</summary>
+    public long DrawAllocatedBytes { get; private set; }
+
+    public void AddDrawAllocation(long bytes)
+    {
+        if (Count >= WarmupFrames) DrawAllocatedBytes += bytes;
+    }
+
     public long MeanTriangles => Count > WarmupFrames ? _triangles / (Count - WarmupFrames) : 0;
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frames {Count}, mean {Mean:F2} ms, p50 {Percentile(0.5f):F2} ms, p95 {Percentile(0.95f):F2} ms, max {Percentile(1f):F2} ms, triangles/frame {MeanTriangles}");
+        $"frames {Count}, mean {Mean:F2} ms, p50 {Percentile(0.5f):F2} ms, p95 {Percentile(0.95f):F2} ms, max {Percentile(1f):F2} ms, triangles/frame {MeanTriangles}, drawing allocated {DrawAllocatedBytes} B after warm-up");
 }

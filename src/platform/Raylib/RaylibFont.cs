@@ -122,6 +122,13 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
         return b.Index.TryGetValue('?', out i) ? i : 0;
     }
 
+    /// <summary>Whether the atlas for a size holds a drawn glyph for the code point (not a stand-in).</summary>
+    public bool HasGlyph(int codepoint, float fontSize = 28f)
+    {
+        var b = GetBand(BandFor(fontSize));
+        return b.Index.TryGetValue(codepoint, out int i) && (codepoint == ' ' || b.Recs[i].Width > 0);
+    }
+
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
         if (fontSize <= 0 || text.IsEmpty) return new Vector2(0, fontSize);

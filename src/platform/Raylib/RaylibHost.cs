@@ -76,8 +76,10 @@ public sealed class RaylibHost : IDisposable
             int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
             cache.Frame++;
             Raylib_cs.Raylib.BeginDrawing();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             scene.DrawAll(w, h);
             ui.Draw(_engine.DrawList, w, h);
+            Stats.AddDrawAllocation(GC.GetAllocatedBytesForCurrentThread() - before);
             bool shot = ScreenshotDue(watch.Elapsed.TotalSeconds);
             if (shot) exitCode = WriteScreenshot(_options.ScreenshotPath!);
             Raylib_cs.Raylib.EndDrawing();

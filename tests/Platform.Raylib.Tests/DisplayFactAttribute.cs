@@ -1,0 +1,10 @@
+namespace Platform.Raylib.Tests;
+
+/// <summary>A test that opens a window: skipped where no display exists (run under xvfb-run to include it).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no display (run under xvfb-run)";
+    }
+}

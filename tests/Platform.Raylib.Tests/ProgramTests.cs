@@ -1,0 +1,57 @@
+using Velmo.Desktop;
+
+namespace Platform.Raylib.Tests;
+
+public class ProgramTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmo-program-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        Platform.Engine.Log.CloseFile();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static (int code, string err, string output) Run(params string[] args)
+    {
+        var err = new StringWriter();
+        var output = new StringWriter();
+        var oldErr = Console.Error; var oldOut = Console.Out;
+        Console.SetError(err); Console.SetOut(output);
+        try { return (Program.Main(args), err.ToString(), output.ToString()); }
+        finally { Console.SetError(oldErr); Console.SetOut(oldOut); }
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_succeeds()
+    {
+        var (code, _, output) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--data-dir", "--window", "--fullscreen", "--screenshot", "--screenshot-at", "--frames", "--autoplay", "--bench", "--ad-network", "--seed" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void A_bad_option_exits_with_code_2_and_a_message()
+    {
+        var (code, err, _) = Run("--window", "huge");
+        Assert.Equal(2, code);
+        Assert.Contains("--window needs a size", err);
+        Assert.DoesNotContain("   at ", err);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_with_code_2_naming_it()
+    {
+        // A file where the folder should be: nothing can be created under it.
+        var blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "x");
+        var wanted = Path.Combine(blocker, "data");
+        var (code, err, _) = Run("--headless", "--frames", "1", "--data-dir", wanted);
+        Assert.Equal(2, code);
+        Assert.Contains(wanted, err);
+        Assert.DoesNotContain("   at ", err);
+    }
+}

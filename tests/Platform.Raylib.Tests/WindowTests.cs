@@ -1,0 +1,86 @@
+using System.Numerics;
+using Platform.Engine;
+using RImage = Raylib_cs.Image;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>Draws real frames in a window and reads the picture back.</summary>
+public class WindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmo-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private sealed class Overlay : EngineSystem
+    {
+        public override int Order => 100;
+        public override void LateUpdate()
+        {
+            var d = EngineInstance.Current.DrawList;
+            d.Quad(new RectF(20, 20, 300, 60), new Platform.Engine.Color(0, 0, 0));
+            d.Text(new RectF(20, 20, 300, 60), "测试，OK", 40, Platform.Engine.Color.White, TextAlign.Center, TextVAlign.Middle);
+            d.PushClip(new RectF(400, 20, 50, 50));
+            d.Quad(new RectF(380, 0, 200, 200), new Platform.Engine.Color(0, 0, 1));
+            d.PopClip();
+        }
+    }
+
+    private RaylibHost MakeHost(EngineInstance engine, string shot) => new(engine, new RaylibHostOptions
+    {
+        Width = 640, Height = 360, MaxFrames = 40, TargetFps = 0, ScreenshotPath = shot, ScreenshotAfterFrames = 30,
+        ShaderFolder = Path.Combine(ContentPaths.Root, "shaders"),
+        FontPath = Path.Combine(ContentPaths.Root, "fonts", "wqy-microhei-subset.ttf"),
+        TextFolder = ContentPaths.Root,
+    });
+
+    [DisplayFact]
+    public unsafe void A_frame_shows_the_lit_scene_the_text_and_clips_and_draws_without_allocating()
+    {
+        var engine = new EngineInstance();
+        engine.Application.IsHeadless = false;
+        engine.AddSystem(new Overlay());
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 1, 5);
+        var cube = new GameObject("Cube").AddComponent<MeshRenderer>();
+        cube.Mesh = MeshFactory.Cube();
+        cube.Material = new Platform.Engine.Material { Color = new Platform.Engine.Color(1, 0, 0), Unlit = true };
+        cube.transform.position = new Vector3(0, 1, 2);
+        var hidden = new GameObject("Other layer") { Layer = 5 }.AddComponent<MeshRenderer>();
+        hidden.Mesh = MeshFactory.Cube();
+        hidden.Material = new Platform.Engine.Material { Color = new Platform.Engine.Color(0, 1, 0), Unlit = true };
+        hidden.transform.position = new Vector3(0, 1, 3.5f);
+        cam.GetComponent<Camera>()!.CullingMask = ~(1 << 5);
+
+        string shot = Path.Combine(_dir, "sub", "frame.png");
+        using var host = MakeHost(engine, shot);
+        Assert.True(host.Open());
+        var font = (RaylibFont)engine.FontMetrics;
+        foreach (var ch in "测试，OK") Assert.True(font.HasGlyph(ch), $"the font has no glyph for '{ch}'");
+        Assert.True(font.Measure("，", 40).X > font.Measure(",", 40).X * 1.5f, "the full-width comma measures as narrow as the ASCII one");
+        Assert.Equal(0, host.Run());
+
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((640, 360), (img.Width, img.Height));
+            var centre = Raylib_cs.Raylib.GetImageColor(img, 320, 200);
+            Assert.True(centre.R > 200 && centre.G < 60 && centre.B < 60, $"centre is {centre.R},{centre.G},{centre.B}, not the red cube");
+            var sky = Raylib_cs.Raylib.GetImageColor(img, 600, 5);
+            Assert.True(sky.B > sky.R && sky.B > 120, "no sky at the top");
+            int bright = 0;
+            for (int y = 25; y < 75; y++) for (int x = 25; x < 315; x++) if (Raylib_cs.Raylib.GetImageColor(img, x, y).R > 180) bright++;
+            Assert.InRange(bright, 150, 6000);
+            Assert.Equal(255, Raylib_cs.Raylib.GetImageColor(img, 425, 45).B);
+            var outside = Raylib_cs.Raylib.GetImageColor(img, 390, 45);
+            Assert.False(outside.B == 255 && outside.R == 0, "the clip let the quad out");
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+        Assert.Equal(0, host.Stats.DrawAllocatedBytes);
+    }
+}

@@ -33,7 +33,8 @@ public sealed class SceneRegistry
         _pending = name;
     }
 
-    internal bool HasPendingLoad => _pending != null;
+    /// <summary>Whether a scene load waits for the end of this frame.</summary>
+    public bool HasPendingLoad => _pending != null;
 
     internal void ProcessPendingLoad(EngineInstance engine)
     {

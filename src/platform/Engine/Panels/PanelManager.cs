@@ -56,6 +56,7 @@ public sealed class PanelManager : EngineSystem
     /// <summary>The live panel of a type (shown or hidden), or null.</summary>
     public T? Get<T>() where T : UIPanel
     {
+        // By type, so a subclass registered under another name is found too.
         Prune();
         for (int i = _panels.Count - 1; i >= 0; i--) if (_panels[i] is T t) return t;
         return null;
@@ -70,15 +71,34 @@ public sealed class PanelManager : EngineSystem
     /// Opens a panel: made from its template and initialised the first time, then given the record (OnOpen) and
     /// shown (OnShow). Opening a hidden or shown panel again reuses it and brings it to the top.
     /// </summary>
-    public T Open<T>(UILayer layer = UILayer.Common, object? data = null) where T : UIPanel
+    public T Open<T>(UILayer layer = UILayer.Common, object? data = null) where T : UIPanel =>
+        (T)Open(typeof(T).Name, layer, data, typeof(T));
+
+    /// <summary>Opens a panel by its registered name (for screens that know another area's panel only by name).</summary>
+    public UIPanel Open(string panelName, UILayer layer = UILayer.Common, object? data = null) => Open(panelName, layer, data, null);
+
+    /// <summary>The live panel registered under a name, or null.</summary>
+    public UIPanel? Get(string panelName)
     {
-        var panel = Get<T>();
+        Prune();
+        for (int i = _panels.Count - 1; i >= 0; i--) if (_panels[i].PanelName == panelName) return _panels[i];
+        return null;
+    }
+
+    private UIPanel Open(string name, UILayer layer, object? data, Type? type)
+    {
+        var panel = Get(name);
         if (panel == null)
         {
-            var template = _engine.Resources.Load<GameObject>(TemplatePrefix + typeof(T).Name)
-                ?? throw new InvalidOperationException($"No panel template is registered as \"{TemplatePrefix}{typeof(T).Name}\".");
+            var template = _engine.Resources.Load<GameObject>(TemplatePrefix + name)
+                ?? throw new InvalidOperationException($"No panel template is registered as \"{TemplatePrefix}{name}\".");
             var go = EngineObject.Instantiate(template, LayerCanvas(layer).transform);
-            panel = go.GetComponent<T>() ?? throw new InvalidOperationException($"The template \"{typeof(T).Name}\" has no {typeof(T).Name} component.");
+            panel = go.GetComponent<UIPanel>();
+            if (panel == null || (type != null && !type.IsInstanceOfType(panel)))
+            {
+                EngineObject.Destroy(go);
+                throw new InvalidOperationException($"The template \"{name}\" has no {type?.Name ?? "panel"} component.");
+            }
             panel.Layer = layer;
             FitToCanvas(go);
             _panels.Add(panel);

@@ -1,0 +1,534 @@
+using System.Collections;
+using System.Numerics;
+using Platform.Engine;
+using Platform.FirstPerson;
+using ZetFramework.MVC;
+
+namespace Velmo;
+
+/// <summary>
+/// The screen of a level: the level card before the start (level, map progress, coins, start, shop and settings),
+/// then the controls of play (look area, zoom slider, fire control, scope and crosshair, kill icons, enemy markers,
+/// hints), and the end of the level (waits, an interstitial, the settlement).
+/// </summary>
+public sealed class GamePanel : UIPanel, IGameHud
+{
+    public new const string Name = "GamePanel";
+    public const string HintNumKey = "HintNum";
+    public const string NewPlayerStartKey = "NewPlayerStart";
+    public const int DefaultHintNum = 3;
+
+    public GamePanelMediator? gamePanelMediator;
+    public List<GameObject> KillTipsList = new();
+    public Dictionary<GameObject, GameObject> NpcPosDic = new();
+    public Dictionary<GameObject, GameObject> NpcPosArrowDic = new();
+    public bool IsAim;
+    public int m_LookRockerId = -1;
+    public float m_XProportion, m_YProportion;
+    public bool isGameOver;
+    private Camera? m_MainCamera;
+
+    /// <summary>The loading overlay has not run in this process.</summary>
+    public static bool FirstOpen = true;
+    /// <summary>Level starts still to go before the next start interstitial; -1 until decided in this process.</summary>
+    public static int adsCD = -1;
+
+    // Layout references, set by the layout.
+    public GameObject? PlayUI;
+    public GameObject? ImgSniperMirror;
+    public EventTrigger? EtAim;
+    public GameObject? ImgStar;
+    public Slider? SldAimFov;
+    public GameObject? ImgNpcPos;
+    public GameObject? HorKillTips;
+    public GameObject? ImgKillTip;
+    public GameObject? Img;
+    public Button? BtnEnemyTip;
+    public GameObject? StartUI;
+    public GameObject? CoinImg;
+    public Text? CoinCntText;
+    public Button? BtnStore;
+    public Text? TxtLevel;
+    public Image? ImgCurMap, ImgNextMap;
+    public Image? ImgCurDistance;
+    public Text? TxtCurDisTance;
+    public Button? BtnStart, BtnSetting;
+    public GameObject? ImgLoad;
+    public Image? ImgLoadValue;
+    public Image? ImgWeaponType;
+    public Text? TxtWeaponType;
+
+    public GamePanelData? mPrivateData;
+
+    private Routine? _scopeFade;
+
+    public override string PanelName => Name;
+
+    /// <summary>The scene's main camera, looked up once.</summary>
+    public Camera? MainCamera => m_MainCamera != null && !m_MainCamera.IsDestroyed ? m_MainCamera : (m_MainCamera = Camera.Main);
+
+    /// <summary>Opens the shop; the shop's area sets it (by default the panel named "WeaponPanel").</summary>
+    public static Action OpenShop { get; set; } = () => PanelManager.Instance.Open("WeaponPanel", UILayer.Common);
+
+    private static FpsCharacter? Character
+    {
+        get { var c = GameManager.Instance.m_Player; return c != null && !c.IsDestroyed ? c : null; }
+    }
+
+    protected override void OnInit(object? uiData)
+    {
+        mPrivateData = uiData as GamePanelData ?? new GamePanelData();
+        ComputeProportions();
+        gamePanelMediator = new GamePanelMediator(this);
+        BtnStore?.onClick.AddListener(OpenWeapon);
+        BtnEnemyTip?.onClick.AddListener(EnemyTip);
+        BtnSetting?.onClick.AddListener(OpenSetting);
+        BtnStart?.onClick.AddListener(GameStart);
+        EtAim?.AddListener(EventTriggerType.PointerDown, Aim);
+        EtAim?.AddListener(EventTriggerType.PointerUp, AimOver);
+        HorKillTips?.SetActive(false);
+        DefaultButton = BtnStart;
+    }
+
+    private void ComputeProportions()
+    {
+        // Window pixels to the 1600×900 reference canvas: height matched on windows wider than 16:9, width otherwise.
+        float w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
+        if (w / h > 1.7777778f) { m_XProportion = w * 900f / h / w; m_YProportion = 900f / h; }
+        else { m_XProportion = 1600f / w; m_YProportion = h * 1600f / w / h; }
+    }
+
+    protected override void OnShow()
+    {
+        var app = ZetApplicationBasse.Instance;
+        if (app != null && gamePanelMediator != null) app.RegisterMediator(gamePanelMediator);
+        else if (gamePanelMediator != null) gamePanelMediator.OnRegister();
+        OnSwitchWeaponType(WeaponProxy.Instance.GetCurWeapon().WeaponType.ToString());
+        var levels = LevelProxy.Instance;
+        int cur = levels.GetCurMapDistance();
+        int max = levels.GetMaxMapDistance(out var next);
+        if (TxtLevel != null) TxtLevel.text = "Level " + (levels.CurLevelID + 1);
+        if (TxtCurDisTance != null) TxtCurDisTance.text = cur + "/" + max;
+        if (ImgCurDistance != null) ImgCurDistance.fillAmount = max > 0 ? (float)cur / max : 0;
+        if (CoinCntText != null) CoinCntText.text = PlayerModelProxy.Instance.PlayerModel.CurCoin.ToString();
+        if (ImgCurMap != null) ImgCurMap.sprite = Resources.Load<Sprite>("Map/" + levels.GetCurLevel().MapName);
+        if (ImgNextMap != null) ImgNextMap.sprite = Resources.Load<Sprite>("Map/" + next);
+        HintNum = HintNum;
+        RebuildMarkers();
+        if (FirstOpen)
+        {
+            FirstOpen = false;
+            StartCoroutine(IELoad());
+        }
+    }
+
+    protected override void OnClose()
+    {
+        ZetApplicationBasse.Instance?.RemoveMediator(GamePanelMediator.NAME);
+        if (ReferenceEquals(NpcManager.Hud, this)) NpcManager.Hud = null;
+        // A fire press must not stay held when the screen goes mid-press.
+        if (EtAim != null && PressHeld) CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, false);
+    }
+
+    private bool PressHeld;
+
+    // ---- C. the first-HUD loading overlay ----
+
+    private IEnumerator IELoad()
+    {
+        ImgLoad?.SetActive(true);
+        float t = 0;
+        yield return null;
+        while (true)
+        {
+            t += Time.UnscaledDeltaTime;
+            if (ImgLoadValue != null) ImgLoadValue.fillAmount = t * 0.25f;
+            if (t >= 4f) { ImgLoad?.SetActive(false); yield break; }
+            yield return null;
+        }
+    }
+
+    public bool IsLoading => ImgLoad != null && ImgLoad.activeSelf;
+    public bool IsLevelCardShown => StartUI != null && StartUI.activeSelf;
+
+    // ---- D. every frame ----
+
+    protected override void Update()
+    {
+        if (isGameOver || IsLoading) return;
+        TouchUpdate();
+        RefreshFovSld();
+        UpdateEnemyTip();
+        var ch = Character;
+        if (ch != null && SldAimFov != null && SldAimFov.gameObject.activeInHierarchy) ch.IsZoomed = SldAimFov.value > 0.05f;
+    }
+
+    public void TouchUpdate()
+    {
+        var input = EngineInstance.Current.Input;
+        if (input.BlockedByOverlay) return;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    if (touch.FingerId == m_LookRockerId)
+                    {
+                        float factor = 1f - (SldAimFov?.value ?? 0f);
+                        if (factor < 0.1f) factor = 0.1f;
+                        CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, new Vector2(factor * touch.DeltaPosition.X, factor * touch.DeltaPosition.Y));
+                    }
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    if (touch.FingerId == m_LookRockerId)
+                    {
+                        CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, Vector2.Zero);
+                        m_LookRockerId = -1;
+                    }
+                    break;
+                case TouchPhase.Began:
+                    if (m_LookRockerId != -1) return;
+                    // A finger that lands on no control of any screen turns the view.
+                    if (!IsLevelCardShown && (UiSystem.Current?.Raycast(touch.Position) == null)) m_LookRockerId = touch.FingerId;
+                    break;
+            }
+        }
+    }
+
+    public void RefreshFovSld()
+    {
+        var ch = Character;
+        if (SldAimFov == null || ch == null || !SldAimFov.gameObject.activeInHierarchy) return;
+        ch.ScopeFieldOfView = 30f - 25f * SldAimFov.value;
+    }
+
+    public void UpdateEnemyTip()
+    {
+        var cam = MainCamera;
+        if (cam == null || NpcPosDic.Count == 0) return;
+        var camPos = cam.transform.position;
+        var fwd = cam.transform.forward;
+        float h = Screen.Height;
+        foreach (var (enemy, marker) in NpcPosDic)
+        {
+            if (enemy.IsDestroyed || marker.IsDestroyed) continue;
+            var pos = enemy.transform.position;
+            bool inFront = Vector3.Dot(fwd, pos - camPos) > 0;
+            if (marker.activeSelf != inFront) marker.SetActive(inFront);
+            var p = cam.WorldToScreenPoint(pos + 0.9f * Vector3.UnitY);
+            var mrt = marker.GetComponent<RectTransform>()!;
+            // Markers hang from the bottom-left corner; the window's y grows downwards.
+            var anchored = new Vector2(p.X * m_XProportion, (h - p.Y) * m_YProportion);
+            mrt.anchoredPosition = anchored;
+            if (!NpcPosArrowDic.TryGetValue(enemy, out var arrow) || arrow.IsDestroyed) continue;
+            var art = arrow.GetComponent<RectTransform>()!;
+            var parentSize = art.ParentRect?.Size ?? new Vector2(1600, 900);
+            var local = anchored - parentSize * 0.5f;
+            // Behind the camera the projected point is mirrored; turn it round so the arrow points the right way.
+            if (!inFront) local = -local;
+            if (local.LengthSquared() > 450f * 450f)
+            {
+                local = local.Length() <= 0.00001f ? Vector2.Zero : Vector2.Normalize(local) * 450f;
+                if (!arrow.activeSelf) arrow.SetActive(true);
+            }
+            else if (arrow.activeSelf) arrow.SetActive(false);
+            art.anchoredPosition = local;
+            var towards = (inFront ? anchored - parentSize * 0.5f : -(anchored - parentSize * 0.5f)) - local;
+            if (towards.LengthSquared() < 1e-6f) towards = local;
+            float angle = MathF.Atan2(-towards.X, towards.Y) * 180f / MathF.PI;
+            arrow.transform.localEulerAngles = new Vector3(0, 0, angle);
+        }
+    }
+
+    // ---- E. fire control ----
+
+    public void Aim(PointerEventData pointData)
+    {
+        PressHeld = true;
+        CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, true);
+    }
+
+    public void AimOver(PointerEventData pointData)
+    {
+        PressHeld = false;
+        CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, false);
+    }
+
+    // ---- F. scope ----
+
+    public void ShowSight(bool b)
+    {
+        var cg = ImgSniperMirror?.GetComponent<CanvasGroup>();
+        if (cg == null) return;
+        var host = SceneRoutineHost.Instance;
+        // A new fade replaces the running one, so a late fade-out never hides the scope while zoomed.
+        if (_scopeFade != null) host.StopCoroutine(_scopeFade);
+        _scopeFade = host.StartCoroutine(IESetAlpha(cg, b ? 5f : -5f));
+    }
+
+    private IEnumerator IESetAlpha(CanvasGroup cg, float speed)
+    {
+        var mirror = ImgSniperMirror;
+        var star = ImgStar;
+        if (speed > 0)
+        {
+            mirror?.SetActive(true);
+            star?.SetActive(false);
+            cg.alpha = 0;
+        }
+        float f = 0;
+        yield return null;
+        while (true)
+        {
+            if (cg.IsDestroyed) yield break;
+            cg.alpha += Time.DeltaTime * speed * 3f;
+            f += Time.DeltaTime * MathF.Abs(speed);
+            if (f >= 1f)
+            {
+                if (speed < 0)
+                {
+                    if (mirror != null && !mirror.IsDestroyed) mirror.SetActive(false);
+                    if (star != null && !star.IsDestroyed) star.SetActive(true);
+                }
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    public void OnSwitchWeaponType(string weaponType)
+    {
+        if (ImgSniperMirror != null)
+        {
+            var tr = ImgSniperMirror.transform;
+            for (int i = 0; i < tr.ChildCount; i++)
+            {
+                var c = tr.GetChild(i).gameObject;
+                c.SetActive(c.Name == weaponType);
+            }
+        }
+        if (Enum.TryParse<WeaponType>(weaponType, out var type))
+        {
+            if (ImgWeaponType != null) ImgWeaponType.sprite = Resources.Load<Sprite>(GameArt.TypeIcon(type));
+            if (TxtWeaponType != null) TxtWeaponType.text = WeaponProxy.Instance.GetCurWeapon().DisplayName is { Length: > 0 } n ? n : weaponType;
+        }
+    }
+
+    // ---- G. level start ----
+
+    public void GameStart()
+    {
+        if (!IsLevelCardShown) return;
+        if (adsCD == -1)
+        {
+            if (!SettingsStore.HasKey(NewPlayerStartKey))
+            {
+                SettingsStore.SetString(NewPlayerStartKey, "");
+                adsCD = 2;
+            }
+            else adsCD = 0;
+        }
+        if (adsCD <= 0)
+        {
+            ScreenAds.ShowInterstitial("GameStart", () =>
+            {
+                if (IsDestroyed || !IsLevelCardShown) return;
+                StartSteps();
+                adsCD = 1;
+            }, true, 1.0f);
+            return;
+        }
+        StartSteps();
+        adsCD--;
+    }
+
+    private void StartSteps()
+    {
+        StartUI?.SetActive(false);
+        HorKillTips?.SetActive(true);
+        int alive = NpcManager.HasInstance ? NpcManager.Instance.NpcList.Count : 0;
+        CreateKillTips(alive);
+        BtnEnemyTip?.gameObject.SetActive(NpcPosDic.Count < alive);
+        SldAimFov?.gameObject.SetActive(true);
+        EtAim?.gameObject.SetActive(true);
+        ImgStar?.SetActive(true);
+        Character?.Holder?.SwitchToSlot(0);
+        DefaultButton = null;
+    }
+
+    // ---- H. hints and markers ----
+
+    public int HintNum
+    {
+        get => SettingsStore.GetInt(HintNumKey, DefaultHintNum);
+        set
+        {
+            var badge = BtnEnemyTip?.transform.Find("Img/Img");
+            badge?.gameObject.SetActive(value <= 0);
+            var label = BtnEnemyTip?.transform.Find("Img/Txt")?.gameObject.GetComponent<Text>();
+            if (label != null) label.text = value > 0 ? string.Format("({0}/3)", value) + "HINT" : "HINT";
+            SettingsStore.SetInt(HintNumKey, value);
+        }
+    }
+
+    public void EnemyTip()
+    {
+        if (!NpcManager.HasInstance) return;
+        var list = NpcManager.Instance.NpcList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var npc = list[i];
+            if (!Npc.IsTarget(npc) || NpcPosDic.ContainsKey(npc.gameObject)) continue;
+            var enemy = npc.gameObject;
+            if (HintNum >= 1)
+            {
+                HintNum -= 1;
+                AddEnemyTip(enemy);
+            }
+            else
+            {
+                // The reward may come after the enemy died or the panel closed: mark only a live enemy.
+                ScreenAds.ShowReward(() =>
+                {
+                    if (IsDestroyed || enemy.IsDestroyed) return;
+                    var n = enemy.GetComponent<Npc>();
+                    if (Npc.IsTarget(n) && !NpcPosDic.ContainsKey(enemy)) AddEnemyTip(enemy);
+                }, "GetGoldInspire", false, UILanguage.AdFail);
+            }
+            return;
+        }
+    }
+
+    public void AddEnemyTip(GameObject npcTf)
+    {
+        if (ImgNpcPos == null || npcTf.IsDestroyed || NpcPosDic.ContainsKey(npcTf)) return;
+        RememberMarked(npcTf);
+        var parent = ImgNpcPos.transform.Parent;
+        var marker = EngineObject.Instantiate(ImgNpcPos, parent);
+        marker.Name = "NpcPos";
+        marker.transform.localScale = Vector3.One;
+        marker.SetActive(true);
+        NpcPosDic[npcTf] = marker;
+        var arrow = marker.transform.GetChild(0);
+        arrow.SetParent(marker.transform.Parent, false);
+        var art = arrow.gameObject.GetComponent<RectTransform>()!;
+        art.SetAnchor(AnchorPreset.MiddleCenter);
+        NpcPosArrowDic[npcTf] = arrow.gameObject;
+        int alive = NpcManager.HasInstance ? NpcManager.Instance.NpcList.Count : 0;
+        if (NpcPosDic.Count >= alive) BtnEnemyTip?.gameObject.SetActive(false);
+    }
+
+    public void RemoveEnemyTip(GameObject npcTf)
+    {
+        if (!NpcPosDic.TryGetValue(npcTf, out var marker)) return;
+        EngineObject.Destroy(marker);
+        if (NpcPosArrowDic.TryGetValue(npcTf, out var arrow)) EngineObject.Destroy(arrow);
+        NpcPosDic.Remove(npcTf);
+        NpcPosArrowDic.Remove(npcTf);
+    }
+
+    /// <summary>Markers belong to the panel; a panel opened again (back from the shop) marks the live enemies anew.</summary>
+    private void RebuildMarkers()
+    {
+        if (NpcPosDic.Count > 0 || !NpcManager.HasInstance) return;
+        var marked = MarkedEnemies;
+        for (int i = marked.Count - 1; i >= 0; i--)
+        {
+            var e = marked[i];
+            var n = e.IsDestroyed ? null : e.GetComponent<Npc>();
+            if (Npc.IsTarget(n)) AddEnemyTip(e); else marked.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The enemies marked in this level, kept across HUD panels of the same scene.</summary>
+    private static List<GameObject> MarkedEnemies
+    {
+        get
+        {
+            var level = NpcManager.HasInstance ? NpcManager.Instance : null;
+            if (!ReferenceEquals(level, _markedFor)) { _marked.Clear(); _markedFor = level; }
+            return _marked;
+        }
+    }
+
+    private static readonly List<GameObject> _marked = new();
+    private static object? _markedFor;
+
+    // ---- I. kill icons ----
+
+    public void CreateKillTips(int num)
+    {
+        if (ImgKillTip == null || HorKillTips == null) return;
+        for (int i = 0; i < num; i++)
+        {
+            var icon = EngineObject.Instantiate(ImgKillTip, HorKillTips.transform);
+            icon.Name = "KillTip";
+            icon.transform.localScale = Vector3.One;
+            icon.transform.GetChild(0).gameObject.SetActive(false);
+            icon.SetActive(true);
+            KillTipsList.Add(icon);
+        }
+    }
+
+    public void RefreshKillTips(int num)
+    {
+        for (int i = 0; i < KillTipsList.Count; i++)
+        {
+            var icon = KillTipsList[i];
+            if (icon.IsDestroyed) continue;
+            icon.transform.GetChild(0).gameObject.SetActive(i >= num);
+        }
+    }
+
+    // ---- J. end of level ----
+
+    public void GameOver(bool isWin)
+    {
+        if (isGameOver) return;
+        isGameOver = true;
+        if (SldAimFov != null) SldAimFov.value = 0;
+        var ch = Character;
+        if (ch != null) ch.IsZoomed = false;
+        if (PressHeld) AimOver(null!);
+        SceneRoutineHost.Instance.StartCoroutine(IEGameOver());
+    }
+
+    private IEnumerator IEGameOver()
+    {
+        yield return new WaitForSeconds(1.5f);
+        if (IsDestroyed) yield break;
+        PlayUI?.SetActive(false);
+        yield return new WaitForSeconds(2f);
+        if (IsDestroyed) yield break;
+        ScreenAds.ShowInterstitial("", () =>
+        {
+            var pm = PanelManager.Instance;
+            pm.Open<SettlementPanel>(UILayer.Common);
+            if (!IsDestroyed) pm.Close(this);
+        }, true, 1.0f);
+    }
+
+    // ---- K. navigation ----
+
+    public void OpenWeapon()
+    {
+        PanelManager.Instance.Close(this);
+        OpenShop();
+    }
+
+    public void OpenSetting()
+    {
+        if (IsLevelCardShown)
+        {
+            PanelManager.Instance.Open<SettingPanel>(UILayer.PopUp);
+            return;
+        }
+        ScreenAds.ShowInterstitial("SettingPanel", () => PanelManager.Instance.Open<SettingPanel>(UILayer.PopUp), true, 1.0f);
+    }
+
+    /// <summary>Remembers markers the level population or a hint adds, so a later HUD can rebuild them.</summary>
+    internal static void RememberMarked(GameObject enemy) { if (!MarkedEnemies.Contains(enemy)) MarkedEnemies.Add(enemy); }
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Velmo;
+
+/// <summary>
+/// The settings window: look and scope sensitivity, sound and music volume (slider and step buttons each, saved at
+/// once), the automatic locking and firing switches, and the rows that leave it (back to play, home, privacy).
+/// Opened during play it pauses the game until it closes.
+/// </summary>
+public sealed class SettingPanel : UIPanel
+{
+    public new const string Name = "SettingPanel";
+
+    public SettingPanelMediator? mediator;
+    public float SliderAddValue = 0.05f;
+
+    public GameObject? PanelImg, PanelGameImg, WindowBg;
+    public Text? TitleText;
+    public Button? CloseBtn;
+    public Text? TxtSensitivity, TxtSensitivityValue, TxtSniperSensitivity, TxtSniperSensitivityValue, TxtSoundEffect, TxtSoundEffectValue, TxtMusic, TxtMusicValue;
+    public Button? SensitivityAddBtn, SensitivityReduceBtn, SniperSensitivityAddBtn, SniperSensitivityReduceBtn;
+    public Button? SoundEffectAddBtn, SoundEffectReduceBtn, MusicAddBtn, MusicReduceBtn;
+    public Slider? SensitivitySlider, SniperSensitivitySlider, SoundEffectSlider, MusicSlider;
+    public Text? TxtAutomaticLockingInfo, TxtAutomaticLocking, TxtAutoShot, TxtAutoShotInfo;
+    public GameObject? AutomaticLockingOnOffBg, AutoShootOnOffBg;
+    public RectTransform? AutomaticLockingOnPos, AutomaticLockingOffPos, AutoShootOnPos, AutoShootOffPos;
+    public GameObject? AutomaticLockingOnText, AutomaticLockingOffText, AutomaticLockingOnBlackText, AutomaticLockingOffBlackText;
+    public GameObject? AutoShotOnText, AutoShotOffText, AutoShotOnBlackText, AutoShotOffBlackText;
+    public Button? BtnAutomaticLockingOnOffBtn, BtnAutoShotOnOffBtn;
+    public GameObject? BtnRoot, OtherBtnRoot, PVEBtnRoot, PVPBtnRoot;
+    public Button? OhterPanelPrivacyBtn, OtherPanelResetBtn, PVEHomeBtn, PVEContinueBtn, PVEReplayBtn, PVPHomeBtn, PVPContinueBtn, BtnGuide;
+    public Text? TxtPrivacy, TxtReset, TxtHome1, TxtContinue1, TxtReplay1, TxtHome2, TxtContinue2, TxtGuide;
+
+    public SettingPanelData? mPrivateData;
+
+    private float _pausedScale = -1f;
+    private bool _closing;
+
+    public override string PanelName => Name;
+
+    private SettingData Data => mediator!.PageData.SettingData;
+
+    protected override void OnInit(object? uiData)
+    {
+        mPrivateData = uiData as SettingPanelData ?? new SettingPanelData();
+        ButtonAddListener();
+        mediator = new SettingPanelMediator(this);
+        ZetFramework.MVC.ZetApplicationBasse.Instance?.RegisterMediator(mediator);
+        DefaultButton = PVEContinueBtn;
+    }
+
+    protected override void OnOpen(object? uiData)
+    {
+        _closing = false;
+        mediator!.InitOrRelashPageData();
+        SetUIValue();
+        RelashAutoShotUI();
+        RelashAutomaticLockingUI();
+        SliderAddListener();
+        PanelImg?.SetActive(true);
+        PanelGameImg?.SetActive(false);
+        PauseDuringPlay();
+    }
+
+    protected override void OnShow() => ShowAni();
+
+    protected override void OnHide()
+    {
+        SliderRemoveListener();
+        Resume();
+    }
+
+    protected override void OnClose()
+    {
+        Tween.Kill(this);
+        Resume();
+        ZetFramework.MVC.ZetApplicationBasse.Instance?.RemoveMediator(SettingPanelMediator.NAME);
+    }
+
+    private void PauseDuringPlay()
+    {
+        var hud = PanelManager.Instance.Get<GamePanel>();
+        bool playing = hud != null && hud.IsShown && !hud.IsLevelCardShown && !hud.isGameOver;
+        if (!playing || _pausedScale >= 0) return;
+        _pausedScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
+    private void Resume()
+    {
+        if (_pausedScale < 0) return;
+        Time.TimeScale = _pausedScale;
+        _pausedScale = -1f;
+    }
+
+    public bool PausedGame => _pausedScale >= 0;
+
+    private void ButtonAddListener()
+    {
+        Wire(SensitivityAddBtn, () => Step(SensitivitySlider, +1, OnSensitivityValueChanged));
+        Wire(SensitivityReduceBtn, () => Step(SensitivitySlider, -1, OnSensitivityValueChanged));
+        Wire(SniperSensitivityAddBtn, () => Step(SniperSensitivitySlider, +1, OnSniperSensitivityValueChanged));
+        Wire(SniperSensitivityReduceBtn, () => Step(SniperSensitivitySlider, -1, OnSniperSensitivityValueChanged));
+        Wire(SoundEffectAddBtn, () => Step(SoundEffectSlider, +1, OnSoundEffectValueChanged));
+        Wire(SoundEffectReduceBtn, () => Step(SoundEffectSlider, -1, OnSoundEffectValueChanged));
+        Wire(MusicAddBtn, () => Step(MusicSlider, +1, OnMusicValueChanged));
+        Wire(MusicReduceBtn, () => Step(MusicSlider, -1, OnMusicValueChanged));
+        Wire(BtnAutoShotOnOffBtn, OnBtnAutoShotOnOffBtnClick);
+        Wire(BtnAutomaticLockingOnOffBtn, OnBtnAutomaticLockingOnOffBtnClick);
+        Wire(OhterPanelPrivacyBtn, OnPrivacyBtnClick);
+        Wire(OtherPanelResetBtn, () => { });
+        Wire(PVEHomeBtn, OnHomeBtnClick);
+        Wire(PVPHomeBtn, OnHomeBtnClick);
+        Wire(PVEReplayBtn, () => CloseAni(ClosePanel));
+        Wire(PVEContinueBtn, OnContinueBtnClick);
+        Wire(PVPContinueBtn, OnContinueBtnClick);
+        Wire(CloseBtn, OnCloseBtnClick);
+    }
+
+    private static void Wire(Button? b, Action a)
+    {
+        b?.onClick.AddListener(() => { GameAudioControl.PlaySound("btn", 1f); a(); });
+    }
+
+    // ---- values ----
+
+    private void SliderAddListener()
+    {
+        SensitivitySlider?.onValueChanged.AddListener(OnSensitivityValueChanged);
+        SniperSensitivitySlider?.onValueChanged.AddListener(OnSniperSensitivityValueChanged);
+        SoundEffectSlider?.onValueChanged.AddListener(OnSoundEffectValueChanged);
+        MusicSlider?.onValueChanged.AddListener(OnMusicValueChanged);
+    }
+
+    private void SliderRemoveListener()
+    {
+        SensitivitySlider?.onValueChanged.RemoveAllListeners();
+        SniperSensitivitySlider?.onValueChanged.RemoveAllListeners();
+        SoundEffectSlider?.onValueChanged.RemoveAllListeners();
+        MusicSlider?.onValueChanged.RemoveAllListeners();
+    }
+
+    /// <summary>The value as a whole percentage, halves going to the even number.</summary>
+    public static string Percent(float value) => MathF.Round(value * 100f, MidpointRounding.ToEven).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    private static void Show(Slider? slider, Text? text, float value)
+    {
+        slider?.SetValueWithoutNotify(value);
+        if (text != null) text.text = Percent(value);
+    }
+
+    public void OnSensitivityValueChanged(float value) { Show(SensitivitySlider, TxtSensitivityValue, value); SettingProxy.Instance.ModifySensitivity(value); }
+    public void OnSniperSensitivityValueChanged(float value) { Show(SniperSensitivitySlider, TxtSniperSensitivityValue, value); SettingProxy.Instance.SetSniperSensitivity(value); }
+    public void OnSoundEffectValueChanged(float value) { Show(SoundEffectSlider, TxtSoundEffectValue, value); SettingProxy.Instance.SetSoundEffect(value); }
+    public void OnMusicValueChanged(float value) { Show(MusicSlider, TxtMusicValue, value); SettingProxy.Instance.SetMusic(value); }
+
+    private void Step(Slider? slider, int dir, Action<float> handler)
+    {
+        if (slider == null) return;
+        float v = slider.value;
+        if (dir > 0) { if (v < 1f) handler(MathF.Min(v + SliderAddValue, 1f)); }
+        else if (v > 0f) { float d = v - SliderAddValue; handler(d > 0f ? d : 0f); }
+    }
+
+    private void SetUIValue()
+    {
+        var d = Data;
+        OnSensitivityValueChanged(d.Sensitivity);
+        OnSniperSensitivityValueChanged(d.SniperSensitivity);
+        OnMusicValueChanged(d.Music);
+        OnSoundEffectValueChanged(d.SoundEffect);
+        PlaceKnob(BtnAutoShotOnOffBtn, d.AutoShot ? AutoShootOnPos : AutoShootOffPos);
+        PlaceKnob(BtnAutomaticLockingOnOffBtn, d.AutomaticLocking ? AutomaticLockingOnPos : AutomaticLockingOffPos);
+    }
+
+    private static void PlaceKnob(Button? button, RectTransform? at)
+    {
+        if (button == null || at == null || button.transform.ChildCount == 0) return;
+        var knob = button.transform.GetChild(0).gameObject.GetComponent<RectTransform>();
+        if (knob == null) return;
+        knob.anchorMin = at.anchorMin; knob.anchorMax = at.anchorMax; knob.anchoredPosition = at.anchoredPosition;
+    }
+
+    public void RelashAutoShotUI()
+    {
+        bool on = Data.AutoShot;
+        AutoShotOnText?.SetActive(!on); AutoShotOffBlackText?.SetActive(!on);
+        AutoShotOnBlackText?.SetActive(on); AutoShotOffText?.SetActive(on);
+    }
+
+    public void RelashAutomaticLockingUI()
+    {
+        bool on = Data.AutomaticLocking;
+        AutomaticLockingOnText?.SetActive(!on); AutomaticLockingOffBlackText?.SetActive(!on);
+        AutomaticLockingOnBlackText?.SetActive(on); AutomaticLockingOffText?.SetActive(on);
+    }
+
+    /// <summary>Flips automatic firing and saves it, so play picks it up.</summary>
+    public void OnBtnAutoShotOnOffBtnClick()
+    {
+        Data.AutoShot = !Data.AutoShot;
+        SettingProxy.Instance.SetAutoShot(Data.AutoShot);
+        PlaceKnob(BtnAutoShotOnOffBtn, Data.AutoShot ? AutoShootOnPos : AutoShootOffPos);
+        RelashAutoShotUI();
+    }
+
+    /// <summary>Flips automatic locking and saves it.</summary>
+    public void OnBtnAutomaticLockingOnOffBtnClick()
+    {
+        Data.AutomaticLocking = !Data.AutomaticLocking;
+        SettingProxy.Instance.ModifyAutomaticLocking(Data.AutomaticLocking);
+        PlaceKnob(BtnAutomaticLockingOnOffBtn, Data.AutomaticLocking ? AutomaticLockingOnPos : AutomaticLockingOffPos);
+        RelashAutomaticLockingUI();
+    }
+
+    public void OnPrivacyBtnClick() => ScreenAds.Privacy();
+
+    public void OnContinueBtnClick() => CloseAni(ClosePanel);
+    public void OnCloseBtnClick() => CloseAni(ClosePanel);
+
+    public override void OnEscape() => OnCloseBtnClick();
+
+    /// <summary>Home: the window animates out, closes, and a level under way restarts from its start.</summary>
+    public void OnHomeBtnClick()
+    {
+        CloseAni(() =>
+        {
+            ClosePanel();
+            var hud = PanelManager.Instance.Get<GamePanel>();
+            if (hud != null && hud.IsLevelCardShown) return;
+            PanelManager.Instance.CloseAll();
+            SceneManager.LoadScene(LevelProxy.Instance.GetCurLevel().MapName);
+        });
+    }
+
+    // ---- animation (unscaled time, so it runs while the game is paused) ----
+
+    public void ShowAni()
+    {
+        if (WindowBg == null) return;
+        Tween.Kill(this);
+        WindowBg.transform.localScale = Vector3.Zero;
+        var row = PVEBtnRoot != null && PVEBtnRoot.activeSelf ? PVEBtnRoot : PVPBtnRoot != null && PVPBtnRoot.activeSelf ? PVPBtnRoot : OtherBtnRoot;
+        var s = Tween.Sequence();
+        s.SetUpdate(true);
+        s.SetId(this);
+        s.Append(WindowBg.transform.TweenScale(1f, 0.4f).SetEase(Ease.OutBack));
+        s.AppendInterval(0.1f);
+        if (row != null)
+        {
+            bool first = true;
+            for (int i = 0; i < row.transform.ChildCount; i++)
+            {
+                var c = row.transform.GetChild(i);
+                c.localScale = Vector3.Zero;
+                var tw = c.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+                if (first) { s.Append(tw); first = false; } else s.Join(tw);
+            }
+        }
+    }
+
+    public void CloseAni(Action? callBack)
+    {
+        if (_closing) return;
+        _closing = true;
+        Tween.Kill(this);
+        if (WindowBg == null) { callBack?.Invoke(); return; }
+        var s = Tween.Sequence();
+        s.SetUpdate(true);
+        s.SetId(this);
+        s.Append(WindowBg.transform.TweenScale(0.5f, 0.3f).SetEase(Ease.InBack));
+        s.OnComplete(() => callBack?.Invoke());
+    }
+}

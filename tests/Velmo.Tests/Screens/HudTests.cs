@@ -1,0 +1,150 @@
+using Platform.Engine;
+using ZetFramework.MVC;
+
+namespace Velmo.Tests.Screens;
+
+public class HudTests : ScreenFixture
+{
+    private int StartLevel()
+    {
+        int before = Interstitials.Count(p => p == "GameStart");
+        var hud = OpenHud();
+        Assert.True(hud.IsLevelCardShown);
+        Tap("BtnStart");
+        Assert.False(hud.IsLevelCardShown);
+        Panels.Close(hud);
+        Host.Step();
+        return Interstitials.Count(p => p == "GameStart") - before;
+    }
+
+    [Fact]
+    public void StartInterstitialRhythmOnAFreshInstallAndInALaterProcess()
+    {
+        var fresh = Enumerable.Range(0, 7).Select(_ => StartLevel()).ToArray();
+        Assert.Equal(new[] { 0, 0, 1, 0, 1, 0, 1 }, fresh);
+        Assert.True(Store.HasKey(GamePanel.NewPlayerStartKey));
+        Restart();
+        var later = Enumerable.Range(0, 5).Select(_ => StartLevel()).ToArray();
+        Assert.Equal(new[] { 1, 0, 1, 0, 1 }, later);
+    }
+
+    [Fact]
+    public void GameOverWaitsThenShowsTheEndInterstitialAndTheSettlement()
+    {
+        var hud = OpenHud();
+        Tap("BtnStart");
+        ViewDispatcher.Instance.Dispatch((int)ViewEnum.GameOver, true);
+        Host.RunFor(1.4f);
+        Assert.True(hud.PlayUI!.activeSelf);
+        Host.RunFor(0.2f);
+        Assert.False(hud.PlayUI.activeSelf);
+        Host.RunFor(1.8f);
+        Assert.DoesNotContain("", Interstitials);
+        Assert.Null(Panels.Get<SettlementPanel>());
+        Host.RunFor(0.2f);
+        Assert.Contains("", Interstitials);
+        Assert.NotNull(Panels.Get<SettlementPanel>());
+        Host.Step();
+        Assert.True(hud.IsDestroyed);
+        // Game time: a paused game holds the end of the level.
+    }
+
+    [Fact]
+    public void TheEndOfLevelStopsWithItsSceneAndRunsOnGameTime()
+    {
+        var hud = OpenHud();
+        Tap("BtnStart");
+        ViewDispatcher.Instance.Dispatch((int)ViewEnum.GameOver, true);
+        Engine.Time.TimeScale = 0f;
+        Host.RunFor(5f);
+        Assert.Null(Panels.Get<SettlementPanel>());
+        Engine.Time.TimeScale = 1f;
+        Host.RunFor(1f);
+        // A restart (scene load) before the waits end: the routine goes with its scene and opens nothing.
+        Engine.Scenes.LoadScene("SnowMountain");
+        Host.RunFor(4f);
+        Assert.Null(Panels.Get<SettlementPanel>());
+        Assert.DoesNotContain("", Interstitials);
+    }
+
+    [Fact]
+    public void HintsCountDownAndThenAskForTheRewardedAd()
+    {
+        Store.SetInt(GamePanel.HintNumKey, 2);
+        var hud = OpenHud();
+        var label = hud.BtnEnemyTip!.transform.Find("Img/Txt")!.gameObject.GetComponent<Text>()!;
+        var badge = hud.BtnEnemyTip.transform.Find("Img/Img")!.gameObject;
+        Assert.Equal("(2/3)HINT", label.text);
+        Assert.False(badge.activeSelf);
+        hud.HintNum = 0;
+        Assert.Equal("HINT", label.text);
+        Assert.True(badge.activeSelf);
+        Assert.Equal(0, Store.GetInt(GamePanel.HintNumKey, -1));
+        hud.HintNum = 5;
+        Assert.Equal("(5/3)HINT", label.text);
+    }
+
+    [Fact]
+    public void KillIconsMarkTheLastOnes()
+    {
+        var hud = OpenHud();
+        hud.CreateKillTips(5);
+        hud.RefreshKillTips(3);
+        var marks = hud.KillTipsList.Select(k => k.transform.GetChild(0).gameObject.activeSelf).ToArray();
+        Assert.Equal(new[] { false, false, false, true, true }, marks);
+    }
+
+    [Fact]
+    public void SettingsOnTheLevelCardShowNoAdButDuringPlayDoAndPauseTheGame()
+    {
+        var hud = OpenHud();
+        Tap("BtnSetting");
+        Assert.NotNull(Panels.Get<SettingPanel>());
+        Assert.Empty(Interstitials);
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        Engine.Input.InjectKeyPress(Key.Escape);
+        Host.RunFor(0.5f);
+        Assert.Null(Panels.Get<SettingPanel>());
+        Tap("BtnStart");
+        Interstitials.Clear();
+        // Esc during play opens the pause window through the settings interstitial.
+        Engine.Input.InjectKeyPress(Key.Escape);
+        Host.RunFor(0.1f);
+        Assert.Equal(new[] { "SettingPanel" }, Interstitials);
+        Assert.NotNull(Panels.Get<SettingPanel>());
+        Assert.Equal(0f, Engine.Time.TimeScale);
+        Host.RunFor(0.6f); // the window animates on unscaled time
+        Tap("PVEContinueBtn");
+        Host.RunFor(0.5f);
+        Assert.Null(Panels.Get<SettingPanel>());
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        Assert.False(hud.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheFireControlSendsAimPressAndRelease()
+    {
+        var aims = new List<object?>();
+        CommandDispatcher.Instance.AddEventListener((int)CmdEnum.Aim, p => aims.Add(p));
+        OpenHud();
+        Tap("BtnStart");
+        Tap("EtAim");
+        Assert.Equal(new object?[] { true, false }, aims);
+    }
+
+    [Fact]
+    public void TheFirstHudOfAProcessShowsTheLoadingOverlayForFourRealSeconds()
+    {
+        GamePanel.FirstOpen = true;
+        var hud = OpenHud();
+        Assert.True(hud.IsLoading);
+        Engine.Time.TimeScale = 0f;
+        Host.RunFor(3.9f);
+        Assert.True(hud.IsLoading);
+        Host.RunFor(0.2f);
+        Assert.False(hud.IsLoading);
+        Panels.Close(hud);
+        Host.Step();
+        Assert.False(OpenHud().IsLoading);
+    }
+}

@@ -189,3 +189,30 @@ public class ConsentTests
         finally { RegionLookup.Fetch = fetch; SdkGDPRConsentDialog.ResetRegionCache(); }
     }
 }
+
+public class ScriptedDialogTests
+{
+    [Fact]
+    public void In_runs_whose_ads_close_by_themselves_the_consent_dialog_closes_too_with_its_current_choice()
+    {
+        using var f = new AdFixture(s => s.AutoCloseAfterSeconds = 1.5);
+        var answers = new List<bool>();
+        SdkGDPRConsentDialog.Show(new[] { "https://a.example/p" }, answers.Add);
+        f.Run(1.2);
+        Assert.Empty(answers);
+        Assert.True(f.Host.Engine.Input.BlockedByOverlay);
+        f.Run(0.5);
+        Assert.Equal(new[] { true }, answers);
+        Assert.False(f.Host.Engine.Input.BlockedByOverlay);
+    }
+
+    [Fact]
+    public void Without_auto_close_a_dialog_waits_for_the_player()
+    {
+        using var f = new AdFixture();
+        var answers = new List<bool>();
+        SdkGDPRConsentDialog.Show(new[] { "https://a.example/p" }, answers.Add);
+        f.Run(120);
+        Assert.Empty(answers);
+    }
+}

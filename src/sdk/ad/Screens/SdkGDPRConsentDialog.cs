@@ -117,6 +117,10 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
     /// <summary>The switch's rectangle as last drawn.</summary>
     public RectF ToggleRect => m_ToggleRect;
 
+    protected internal override bool CanAutoClose => true;
+
+    protected internal override void AutoClose() => Close();
+
     protected internal override void Click(Vector2 p)
     {
         if (m_BtnClose.Contains(p) || m_BtnClose2.Contains(p)) { Close(); return; }

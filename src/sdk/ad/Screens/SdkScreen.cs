@@ -17,4 +17,13 @@ public abstract class SdkScreen : Component
 
     /// <summary>A click (press and release) at a window point.</summary>
     protected internal virtual void Click(Vector2 position) { }
+
+    /// <summary>Whether scripted runs may close this screen by itself (see <see cref="SdkScreenLayer.AutoCloseDialogsAfterSeconds"/>).</summary>
+    protected internal virtual bool CanAutoClose => false;
+
+    /// <summary>Closes the screen as its confirm button would.</summary>
+    protected internal virtual void AutoClose() { }
+
+    /// <summary>Real seconds since start-up when the screen came up.</summary>
+    internal double OpenedAt;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.AdNetwork;
 using Platform.Engine;
 
 namespace ZetSDK.Ad;
@@ -22,11 +23,19 @@ public sealed class SdkScreenLayer : EngineSystem
 
     public IReadOnlyList<SdkScreen> Screens => _screens;
 
+    /// <summary>
+    /// For scripted runs, where nobody answers: dialogs close themselves (as their confirm button would) this many
+    /// real seconds after they opened. When unset, the ad network's auto-close setting serves, so runs whose ads
+    /// close by themselves never stay behind a dialog.
+    /// </summary>
+    public static double? AutoCloseDialogsAfterSeconds { get; set; }
+
     internal void Add(SdkScreen s)
     {
         if (_screens.Contains(s)) return;
         _screens.Add(s);
         if (s.BlocksInput) _engine.Input.PushBlocker(s);
+        s.OpenedAt = _engine.Time.RealtimeSinceStartupDouble;
     }
 
     internal void Remove(SdkScreen s)
@@ -38,6 +47,8 @@ public sealed class SdkScreenLayer : EngineSystem
 
     public override void Update()
     {
+        if (_screens.Count == 0) return;
+        AutoCloseDue();
         if (_screens.Count == 0) return;
         var top = _screens[^1];
         var input = _engine.Input;
@@ -53,6 +64,23 @@ public sealed class SdkScreenLayer : EngineSystem
                 _pressed = null;
                 top.Click(t.Position);
                 if (_screens.Count == 0 || _screens[^1] != top) return;
+            }
+        }
+    }
+
+    private void AutoCloseDue()
+    {
+        double? after = AutoCloseDialogsAfterSeconds ?? _engine.GetSystem<AdNetwork>()?.Settings.AutoCloseAfterSeconds;
+        if (after is not { } wait) return;
+        double now = _engine.Time.RealtimeSinceStartupDouble;
+        for (int i = _screens.Count - 1; i >= 0; i--)
+        {
+            if (i >= _screens.Count) continue;
+            var s = _screens[i];
+            if (s.CanAutoClose && now - s.OpenedAt >= wait)
+            {
+                Log.Debug("AD: " + s.GetType().Name + " closes by itself after " + wait + " s (scripted run)");
+                s.AutoClose();
             }
         }
     }

@@ -49,6 +49,10 @@ public sealed class TermsOfServiceDialog : SdkScreen
         gameObject.SetActive(false);
     }
 
+    protected internal override bool CanAutoClose => true;
+
+    protected internal override void AutoClose() => Close();
+
     protected internal override void Click(Vector2 p)
     {
         if (m_BtnClose.Contains(p)) Close();

@@ -38,6 +38,8 @@ public class LevelFrameBench
         GameBoot.Start(host.Engine, new GameOptions { Bench = true, Headless = true, Seed = 3 });
         BenchMap.EnsureRegistered(host.Engine);
         host.RunUntil(() => NpcManager.HasInstance && NpcManager.Instance.NpcList.Count > 0, 30f);
+        // Falling snow over the player: a looping effect that runs every frame.
+        ParticlePresets.Spawn(ParticlePreset.SnowFall, new Vector3(0, 12, 0), Quaternion.Identity);
         // Alert everyone so brains turn and shoot back, as in a level under fire.
         NpcBrain.AlertAround(Vector3.Zero, 10_000f, Vector3.Zero);
         host.RunFrames(600);

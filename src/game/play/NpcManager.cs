@@ -33,6 +33,7 @@ public sealed class NpcManager : Singleton<NpcManager>
 
     public void Init()
     {
+        FirstPersonKit.Current.ImpactEffect = LevelProxy.Instance.GetCurLevel().MapName == "SnowMountain" ? ParticlePreset.ImpactSnow : ParticlePreset.ImpactDust;
         AddCreatePoint();
         Player = CreatePlayer();
         CreateAllNpc();

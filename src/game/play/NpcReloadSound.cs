@@ -42,8 +42,13 @@ public sealed class NpcReloadSound : Component
         if (m_Brain != null) m_Brain.FiredAtTarget += OnFired;
     }
 
+    private Transform? m_Rifle;
+
     private void OnFired(NpcBrain brain)
     {
+        m_Rifle ??= transform.FindDeep("AKMS");
+        if (m_Rifle != null && m_Rifle.gameObject.activeInHierarchy)
+            ParticlePresets.Spawn(ParticlePreset.MuzzleFlash, m_Rifle.TransformPoint(new System.Numerics.Vector3(0, 0.03f, -0.6f)), m_Rifle.rotation);
         PlayerSound("npc_shot");
         if (brain.ShotsFired % 4 == 0) PlayerSound("BoltPull");
     }

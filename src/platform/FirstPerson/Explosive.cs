@@ -38,6 +38,7 @@ public class Explosive : Component
         var center = transform.position;
         var kit = FirstPersonKit.Current;
         kit.PlaySound("Weapon/explosion", 1f);
+        if (kit.Effects) ParticlePresets.Spawn(ParticlePreset.Explosion, center, Quaternion.Identity);
         int reached = 0;
         Found.Clear();
         Found.AddRange(FindObjectsOfType<IHitReceiver>());

@@ -30,6 +30,12 @@ public sealed class FirstPersonKit : EngineSystem
     /// <summary>Makes the round of an explosive weapon; the kit's own <see cref="ExplosiveProjectile"/> when null.</summary>
     public IProjectileLauncher? Launcher { get; set; }
 
+    /// <summary>Whether shots, impacts and blasts show particle effects.</summary>
+    public bool Effects { get; set; } = true;
+
+    /// <summary>The puff a shot raises where it strikes the ground or a wall (snow on a snowy map, say).</summary>
+    public ParticlePreset ImpactEffect { get; set; } = ParticlePreset.ImpactDust;
+
     /// <summary>Layers a player's shot can strike.</summary>
     public int ShotMask { get; set; } = ~0;
 

@@ -145,7 +145,16 @@ public sealed class FpsWeapon : Component
         var muzzle = MuzzleFlash;
         Vector3 muzzlePos = muzzle != null ? muzzle.position : origin;
         kit.PlaySound(FireSoundName, 1f);
-        if (muzzle != null) { muzzle.gameObject.SetActive(true); _flashEndsAt = Time.GameTime + 0.05f; }
+        // Through the scope the model is put away, so its flash and smoke would hang in front of the lens.
+        bool modelShown = Owner == null || !Owner.SightShown;
+        if (muzzle != null && modelShown)
+        {
+            muzzle.gameObject.SetActive(true);
+            _flashEndsAt = Time.GameTime + 0.05f;
+            if (kit.Effects) ParticlePresets.Spawn(ParticlePreset.MuzzleFlash, muzzle.position, muzzle.rotation, muzzle.Parent);
+            var smoke = SmokePos;
+            if (kit.Effects && smoke != null) ParticlePresets.Spawn(ParticlePreset.Smoke, smoke.position, aim.rotation);
+        }
         Owner?.AddRecoil(Spec.Recoil);
 
         if (Spec.Explosive)
@@ -169,6 +178,8 @@ public sealed class FpsWeapon : Component
                 receiver.ReceiveHit(info);
                 HitReported?.Invoke(this, receiver, info);
             }
+            if (kit.Effects)
+                ParticlePresets.SpawnAlong(receiver != null ? ParticlePreset.BloodPuff : kit.ImpactEffect, hit.Point, hit.Normal.LengthSquared() > 0 ? hit.Normal : -dir);
             NpcBrain.AlertAround(hit.Point, 25f, origin);
         }
         NpcBrain.AlertAround(origin, 12f, origin);

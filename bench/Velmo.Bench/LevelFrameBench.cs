@@ -36,7 +36,6 @@ public class LevelFrameBench
         SettingsStore.SetInt(LevelProxy.CurLevelIDKey, best);
         Singleton<LevelProxy>.Reset();
         GameBoot.Start(host.Engine, new GameOptions { Bench = true, Headless = true, Seed = 3 });
-        BenchMap.EnsureRegistered(host.Engine);
         host.RunUntil(() => NpcManager.HasInstance && NpcManager.Instance.NpcList.Count > 0, 30f);
         // Falling snow over the player: a looping effect that runs every frame.
         ParticlePresets.Spawn(ParticlePreset.SnowFall, new Vector3(0, 12, 0), Quaternion.Identity);

@@ -37,7 +37,6 @@ public class PlayThroughTests
         Singleton<LevelProxy>.Reset();
         var options = new GameOptions { AutoplayLevels = levels, Headless = true, Seed = 7 };
         GameBoot.Start(host.Engine, options);
-        PlayMaps.EnsureRegistered(host.Engine);
         var auto = Autoplayer.Start(host.Engine, levels);
         int coinsSeen = 0;
         ViewDispatcher.Instance.AddEventListener((int)ViewEnum.GameOver, _ => coinsSeen += GameManager.Instance.GetCoin);

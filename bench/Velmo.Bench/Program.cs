@@ -17,6 +17,11 @@ public static class Program
             LevelFrameBench.Report();
             return;
         }
+        if (args.Length == 1 && args[0] == "--physics")
+        {
+            PhysicsBench.Report();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

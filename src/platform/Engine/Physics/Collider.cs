@@ -18,6 +18,7 @@ public abstract class Collider : Component
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Matrix4x4 _normalToWorld = Matrix4x4.Identity;
     internal bool Registered;
+    private Transform? _transform;
     internal int Id = Interlocked.Increment(ref _nextId);
 
     protected internal override bool WantsFrameSteps => false;
@@ -58,10 +59,13 @@ public abstract class Collider : Component
     /// <summary>Recomputes cached matrices and the world box when something moved; the version is read after the matrix so ancestor moves are seen.</summary>
     internal void Refresh()
     {
-        var t = transform;
-        var m = t.localToWorldMatrix;
+        // Reading the matrix when caching leaves this transform and its ancestors clean, so any later move of
+        // either bumps this transform's version: comparing versions alone is enough here.
+        var t = _transform ??= transform;
         int v = t.Version;
         if (v == _cachedTransformVersion && _shapeVersion == _cachedShapeVersion) return;
+        var m = t.localToWorldMatrix;
+        v = t.Version;
         _localToWorld = m;
         if (!Matrix4x4.Invert(m, out _worldToLocal)) _worldToLocal = Matrix4x4.Identity;
         _normalToWorld = Matrix4x4.Transpose(_worldToLocal);

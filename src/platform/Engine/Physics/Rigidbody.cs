@@ -18,6 +18,8 @@ public sealed class Rigidbody : Component
     private Vector3 _comOffsetLocal;
     private Vector3 _invInertiaLocal = Vector3.One;
     private float _restTime, _sleepCheck;
+    private Vector3 _restPosition;
+    private Quaternion _restRotation;
     private readonly Contact[] _contacts = new Contact[MaxContacts];
     private readonly List<Collider> _candidates = new();
 
@@ -235,13 +237,36 @@ public sealed class Rigidbody : Component
 
         int count = GatherContacts(world, _velocity.Length() * dt);
         IsTouching = count > 0;
-        if (count > 0) Resolve(count);
-
-        if (IsTouching && _velocity.LengthSquared() < 0.01f && _angularVelocity.LengthSquared() < 0.01f)
+        if (count > 0)
         {
-            _restTime += dt;
-            if (_restTime > 0.5f) { Sleep(); _sleepCheck = 0; }
+            Resolve(count);
+            // Rolling resistance: resting shapes stop rocking instead of trading tiny spins with the solver forever.
+            _angularVelocity /= 1f + 3f * dt;
         }
+
+        UpdateRest(dt);
+    }
+
+    private void UpdateRest(float dt)
+    {
+        // Sleep once a touching body has been slow for half a second and has not really gone anywhere in that
+        // time: small rocking that the solver keeps alive counts as rest.
+        if (!IsTouching || _velocity.LengthSquared() > 0.09f || _angularVelocity.LengthSquared() > 1f)
+        {
+            _restTime = 0;
+            return;
+        }
+        var tr = transform;
+        if (_restTime == 0)
+        {
+            _restPosition = tr.position;
+            _restRotation = tr.rotation;
+        }
+        _restTime += dt;
+        if (_restTime < 0.5f) return;
+        bool still = Vector3.DistanceSquared(tr.position, _restPosition) < 0.0004f
+            && MathF.Abs(Quaternion.Dot(tr.rotation, _restRotation)) > 0.9997f;
+        if (still || (_velocity.LengthSquared() < 0.0064f && _angularVelocity.LengthSquared() < 0.0625f)) { Sleep(); _sleepCheck = 0; }
         else _restTime = 0;
     }
 

@@ -216,3 +216,32 @@ public class ScriptedDialogTests
         Assert.Empty(answers);
     }
 }
+
+public class PrivacyLinkTests
+{
+    private static List<string> Opened(AdFixture f) =>
+        ((Platform.Engine.DefaultPlatformBridge)f.Host.Engine.Bridge).Calls.Where(c => c.Kind == "OpenUrl").Select(c => c.Text).ToList();
+
+    [Fact]
+    public void A_tapped_link_row_opens_its_address_and_a_non_web_address_is_refused()
+    {
+        using var f = new AdFixture();
+        var d = SdkGDPRConsentDialog.Show(new[] { "https://a.example/privacy", "file:///etc/passwd" }, null);
+        f.Host.Step();
+        d.LinkRows[0].Open();
+        d.LinkRows[1].Open();
+        Assert.Equal(new[] { "https://a.example/privacy" }, Opened(f));
+    }
+
+    [Fact]
+    public void The_privacy_button_opens_the_policy_outside_the_EEA_and_the_dialog_inside()
+    {
+        using var f = new AdFixture();
+        SDKMgr.ShowPrivacy();
+        Assert.Equal(new[] { ZetSDK.Config.SDKConfig.Instance.Url_Privacy }, Opened(f));
+        AdMgr.Instance.IsEU = true;
+        SDKMgr.ShowPrivacy();
+        f.Host.Step();
+        Assert.Single(SdkScreenLayer.For(f.Host.Engine).Screens.OfType<SdkGDPRConsentDialog>());
+    }
+}

@@ -142,18 +142,14 @@ public sealed class SDKMgr : Component
         else
         {
             var url = Config.SDKConfig.Instance.Url_Privacy;
-            if (!string.IsNullOrEmpty(url)) LinkOpen(url);
+            if (!string.IsNullOrEmpty(url)) SdkLinkRow.OpenUrl(url);
         }
     }
 
-    private static void LinkOpen(string url)
-    {
-        var go = new GameObject("PrivacyLink");
-        var row = go.AddComponent<SdkLinkRow>();
-        row.Init(url, url);
-        row.Open();
-        EngineObject.Destroy(go);
-    }
+    public static void Rate() => SdkTools.Rate(Application.PackageName);
+    public static void Download(string package) => SdkTools.Download(package);
+    public static void ShareOther() => SdkTools.ShareOther(Application.PackageName);
+    public static void MoreGame() => SdkTools.MoreGame();
 
     public void ShowGDPRConsentDialogAndWait() => ShowGDPRConsentDialogAndWait1();
 

@@ -1,0 +1,64 @@
+using Platform.Engine;
+
+namespace Velmo.Tests.Screens;
+
+public class LayoutFitTests : ScreenFixture
+{
+    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 } };
+
+    private void CheckPanel(UIPanel panel, int w, int h)
+    {
+        Host.RunFor(1.5f); // let grow-in animations settle
+        var texts = panel.gameObject.GetComponentsInChildren<Text>();
+        Assert.NotEmpty(texts);
+        foreach (var t in texts)
+        {
+            if (string.IsNullOrEmpty(t.text) || t.transform.lossyScale.X < 0.99f) continue;
+            Assert.True(t.Fits, $"{panel.PanelName}/{t.Name} \"{t.text}\" does not fit its {t.rectTransform.Size} box at {w}x{h}");
+            Inside(t.rectTransform.ScreenRect, w, h, $"{panel.PanelName}/{t.Name}");
+        }
+        foreach (var b in panel.gameObject.GetComponentsInChildren<Button>())
+            Inside(b.GetComponent<RectTransform>()!.ScreenRect, w, h, $"{panel.PanelName}/{b.Name}");
+    }
+
+    private static void Inside(RectF r, int w, int h, string what)
+    {
+        const float slack = 1f;
+        Assert.True(r.X >= -slack && r.Y >= -slack && r.XMax <= w + slack && r.YMax <= h + slack, $"{what} at {r} leaves the {w}x{h} window");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void EveryScreenFitsTheWindow(int w, int h)
+    {
+        Restart(w, h);
+        var hud = OpenHud();
+        CheckPanel(hud, w, h);
+        Tap("BtnStart");
+        hud.BtnEnemyTip!.gameObject.SetActive(true);
+        hud.HintNum = 3;
+        CheckPanel(hud, w, h);
+        var settings = Panels.Open<SettingPanel>(UILayer.PopUp);
+        CheckPanel(settings, w, h);
+        Panels.Close(settings);
+        var reward = Panels.Open<GetNewWeaponPanel>(UILayer.PopUp,
+            new CommonPanelData<RewardItemCarrier>(new RewardItemCarrier { SpritePath = "WeaponUI/AWM" }));
+        CheckPanel(reward, w, h);
+        Panels.Close(reward);
+        GameManager.Instance.GetCoin = 123456;
+        var settlement = Panels.Open<SettlementPanel>(UILayer.Common);
+        CheckPanel(settlement, w, h);
+    }
+
+    [Fact]
+    public void SteadyScreensAllocateLittlePerFrame()
+    {
+        OpenHud();
+        Tap("BtnStart");
+        Host.RunFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(60);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        Assert.True(perFrame < 256, $"the HUD in play allocates {perFrame} bytes a frame");
+    }
+}

@@ -1,0 +1,147 @@
+using Platform.Engine;
+
+namespace Velmo.Tests.Screens;
+
+public class SettlementTests : ScreenFixture
+{
+    private static int Coins => PlayerModelProxy.Instance.PlayerModel.CurCoin;
+
+    private SettlementPanel OpenSettlement(int earned)
+    {
+        GameManager.Instance.GetCoin = earned;
+        var s = Panels.Open<SettlementPanel>(UILayer.Common);
+        Host.Step();
+        return s;
+    }
+
+    private static WeaponModel NextFragmentWeapon() => WeaponProxy.Instance.GetNextFragmentWeapon()!;
+
+    [Fact]
+    public void OpeningAdvancesTheLevelAndTheRollUpCountsAndPaysTheEarnedCoins()
+    {
+        int level = LevelProxy.Instance.CurLevelID;
+        int before = Coins;
+        var s = OpenSettlement(95);
+        Assert.Equal(level + 1, LevelProxy.Instance.CurLevelID);
+        Assert.Equal(level + 1, Store.GetInt(LevelProxy.CurLevelIDKey, -1));
+        Assert.Equal("Level " + (level + 1), s.TxtLevel!.text);
+        var shown = new List<string>();
+        for (int i = 0; i < 400 && !s.EarnedPaid; i++) { Host.Step(); if (shown.Count == 0 || shown[^1] != s.TxtGetCoin!.text) shown.Add(s.TxtGetCoin!.text); }
+        Assert.True(s.EarnedPaid);
+        // 95 / 20 = 4 a step: 4, 8, ..., then the exact amount in the frame of the twentieth step (80).
+        Assert.Equal(new[] { "0" }.Concat(Enumerable.Range(1, 19).Select(i => (i * 4).ToString())).Append("95"), shown);
+        Assert.Equal(before + 95, Coins);
+        Assert.Equal(before + 95, Store.GetInt(PlayerModel.CurCoinKey, -1));
+        Host.RunFor(5f);
+        Assert.Equal((before + 95).ToString(), s.CoinCntText!.text);
+    }
+
+    [Fact]
+    public void APaymentThatCompletesAWeaponUnlocksAndEquipsIt()
+    {
+        var w = NextFragmentWeapon();
+        w.CurFragment = w.FragmentsNumber - 10;
+        var s = OpenSettlement(60);
+        Host.RunFor(3f);
+        Assert.True(w.UnLocked);
+        Assert.Equal(w.FragmentsNumber + 10, w.CurFragment);
+        Assert.Equal(w.Id, WeaponProxy.Instance.CurWeaponId);
+        Assert.Equal(w.Id, Store.GetInt(WeaponProxy.EquipedWeaponKey, -1));
+        Assert.Equal($"{w.FragmentsNumber + 10}/{w.FragmentsNumber}", s.TxtDebrisNum!.text);
+        Assert.Equal(1f, s.ImgSliderDebrisProcess!.fillAmount);
+    }
+
+    [Fact]
+    public void WithNoFragmentWeaponLeftTheEarnedCoinsArePaidAllTheSame()
+    {
+        foreach (var w in WeaponProxy.Instance.WeaponList) if (w.HasApproach(ApproachEnum.Fragments)) w.UnLocked = true;
+        Assert.Null(WeaponProxy.Instance.GetNextFragmentWeapon());
+        int before = Coins;
+        var s = OpenSettlement(120);
+        Assert.False(s.ImgDebrisBG!.activeSelf);
+        Host.RunFor(4f);
+        Assert.True(s.EarnedPaid);
+        Assert.Equal(before + 120, Coins);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 300)]
+    [InlineData(0.3f, 200)]
+    [InlineData(0.2f, 150)]
+    [InlineData(0.9f, 100)]
+    public void TheMultiplierBands(float v, int coins) => Assert.Equal(coins, (int)(100 * SettlementPanel.Multiplier(v)));
+
+    [Fact]
+    public void TheRewardPaysTheMultiplierOfThePressEvenWhenTheAdReturnsLater()
+    {
+        Action? pending = null;
+        ScreenAds.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
+        var s = OpenSettlement(100);
+        Host.RunFor(4f);
+        int before = Coins;
+        int atPress = s.AdCoin;
+        s.GetAdReward();
+        // The ad covers the screen for a while; the slider must not move on behind it.
+        var overlay = new object();
+        Engine.Input.PushBlocker(overlay);
+        float value = s.SldDoubleReward!.value;
+        Host.RunFor(0.7f);
+        Assert.Equal(value, s.SldDoubleReward.value);
+        Engine.Input.PopBlocker(overlay);
+        Host.Step();
+        pending!();
+        Assert.Equal(new[] { "Settlement" }, Rewards);
+        Assert.Equal(before + atPress, Coins);
+        Assert.False(s.BtnAdReward!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ContinuingBeforeTheRollUpStillPaysAndLoadsTheNextMap()
+    {
+        int before = Coins;
+        var s = OpenSettlement(90);
+        Host.RunFor(0.5f);
+        Assert.False(s.EarnedPaid);
+        s.Continue();
+        Host.Step();
+        Assert.Equal(before + 90, Coins);
+        Assert.Empty(Panels.Panels);
+        Assert.Equal(LevelProxy.Instance.GetCurLevel().MapName, Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void AFlightCutShortByASceneChangeOrANewFlightKeepsItsCoins()
+    {
+        var c = UiBuilder.CreateCanvas("C", 0);
+        var icon = UiBuilder.Icon(c.transform, "Coin", UiSprites.Coin, Color.White);
+        icon.rectTransform.Place(AnchorPreset.TopRight, -40, -40, 60, 60);
+        var text = UiBuilder.Label(c.transform, "Count", "0", 30, Color.White);
+        PlayerModelProxy.Instance.SetCoin(1500);
+        FlyCoinManager.Instance.FlyCoin(text, icon.rectTransform, 1500, 10);
+        Assert.Equal(1510, Coins);
+        Host.Step();
+        Assert.Equal("1500", text.text);
+        FlyCoinManager.Instance.FlyCoin(text, icon.rectTransform, Coins, 40);
+        Engine.Scenes.LoadScene("Bridge");
+        Host.RunFor(1f);
+        Assert.Equal(1550, Coins);
+        Assert.Equal(1550, Store.GetInt(PlayerModel.CurCoinKey, -1));
+    }
+
+    [Fact]
+    public void AFullFlightCountsUpByTwoAndEndsOnTheTotal()
+    {
+        var c = UiBuilder.CreateCanvas("C", 0);
+        var icon = UiBuilder.Icon(c.transform, "Coin", UiSprites.Coin, Color.White);
+        icon.rectTransform.Place(AnchorPreset.TopRight, -40, -40, 60, 60);
+        var text = UiBuilder.Label(c.transform, "Count", "0", 30, Color.White);
+        var seen = new List<int>();
+        FlyCoinManager.Instance.FlyCoin(text, icon.rectTransform, 1500, 10);
+        for (int i = 0; i < 600 && FlyCoinManager.Instance.IsFlying; i++) { Host.Step(); seen.Add(int.Parse(text.text)); }
+        Assert.False(FlyCoinManager.Instance.IsFlying);
+        Assert.Equal(1510, seen[^1]);
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second >= p.First && p.Second - p.First <= 2 || p.Second == 1510));
+        Assert.True(seen.Max() <= 1510);
+        Assert.Contains(seen, v => v > 1500 && v < 1510);
+    }
+}

@@ -5,13 +5,14 @@ using Platform.Raylib;
 using Velmo;
 
 // Real window frames of a map seen from one of its player points, under Xvfb or on a desktop:
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velmo.WindowBench -- SnowMountain [frames] [point] [shot.png] [fov]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velmo.WindowBench -- SnowMountain [frames] [point] [shot.png|-] [fov] [WxH]
 // Prints one JSON line with frame times and triangles per frame.
 string map = args.Length > 0 ? args[0] : SnowMountainMap.Name;
 int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
 int point = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
 string? shot = args.Length > 3 && args[3] != "-" ? args[3] : null;
 float fov = args.Length > 4 ? float.Parse(args[4], CultureInfo.InvariantCulture) : 60f;
+var size = args.Length > 5 ? args[5].Split('x') : new[] { "1280", "720" };
 
 Log.ToStdErr = true;
 var engine = new EngineInstance();
@@ -34,6 +35,8 @@ cam.transform.LookAt(centre);
 var content = ContentPaths.Root;
 using var host = new RaylibHost(engine, new RaylibHostOptions
 {
+    Width = int.Parse(size[0], CultureInfo.InvariantCulture),
+    Height = int.Parse(size[1], CultureInfo.InvariantCulture),
     MaxFrames = frames,
     TargetFps = 0,
     ScreenshotPath = shot,

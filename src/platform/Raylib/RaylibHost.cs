@@ -34,7 +34,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_opened) return true;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) { Log.Error("the window could not be opened (no display?)"); return false; }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);

@@ -37,7 +37,7 @@ public static class BridgeMap
 
         var terrain = new MapTerrain(Height(noise), TerrainColor(noise))
         {
-            NearMin = new Vector2(-240, -420), NearSize = new Vector2(480, 480), NearCell = 6f, CoarseCell = 60f, FarExtent = 1500f,
+            NearMin = new Vector2(-240, -420), NearSize = new Vector2(480, 480), NearCell = 7.5f, CoarseCell = 60f, FarExtent = 1500f,
         };
         var material = new Material { Color = Color.White };
         terrain.Build(material);
@@ -119,7 +119,7 @@ public static class BridgeMap
 
         // Lying on portal beams overhead; climbing the truss posts on the side facing the hill.
         foreach (int b in new[] { 3, 6 }) points.Lie.Add(new Vector3(-2f + b * 0.5f, trussTop + 0.65f, z0 - b * step));
-        foreach (int b in new[] { 2, 5, 8, 11 }) points.Climb.Add(new Vector3((b % 2 == 0 ? -1 : 1) * 7.25f, DeckTop + 3.5f, z0 - b * step));
+        foreach (int b in new[] { 2, 4, 7, 11 }) points.Climb.Add(new Vector3((b % 2 == 0 ? -1 : 1) * 7.25f, DeckTop + 3.5f, z0 - b * step));
     }
 
     private static void BuildDeckTraffic(MapGeometry g, MapSpawnPoints points, Random rng)

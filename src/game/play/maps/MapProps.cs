@@ -21,16 +21,37 @@ public static class MapProps
     private static readonly Mesh Wheel = MeshFactory.Cylinder(10);
     private static readonly Mesh Pyramid = MeshFactory.Cone(4);
 
+    /// <summary>An open cone or tube (no caps) of unit height along Y: the cheap shapes a tree is made of.</summary>
+    private static Mesh OpenFrustum(int segments, float bottom, float top)
+    {
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var idx = new List<int>();
+        for (int s = 0; s <= segments; s++)
+        {
+            float th = 2 * MathF.PI * s / segments;
+            var dir = new Vector3(MathF.Cos(th), 0, MathF.Sin(th));
+            var normal = Vector3.Normalize(dir + new Vector3(0, bottom - top, 0));
+            v.Add(dir * bottom); n.Add(normal);
+            v.Add(dir * top + Vector3.UnitY); n.Add(Vector3.Normalize(normal + (top < 0.01f ? Vector3.UnitY * 0.6f : Vector3.Zero)));
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int a = s * 2;
+            idx.Add(a); idx.Add(a + 1); idx.Add(a + 2);
+            if (top >= 0.01f) { idx.Add(a + 1); idx.Add(a + 3); idx.Add(a + 2); }
+        }
+        return new Mesh(v.ToArray(), idx.ToArray(), n.ToArray(), null, null, "OpenFrustum");
+    }
+
     private static Mesh BuildPine(bool snowy)
     {
         var parts = new List<(Mesh, Matrix4x4, Color)>
         {
-            (MeshFactory.Frustum(5, 0.5f, 0.35f), Matrix4x4.CreateScale(0.45f, 2.2f, 0.45f) * Matrix4x4.CreateTranslation(0, 1.1f, 0), new Color(0.3f, 0.2f, 0.13f)),
+            (OpenFrustum(4, 0.5f, 0.35f), Matrix4x4.CreateScale(0.45f, 2.6f, 0.45f), new Color(0.3f, 0.2f, 0.13f)),
         };
         var green = new Color(0.11f, 0.27f, 0.17f);
-        float[] w = { 4.2f, 3.3f, 2.3f }, h = { 3.4f, 3.0f, 2.6f }, y = { 3.0f, 4.9f, 6.7f };
+        float[] w = { 4.2f, 3.3f, 2.3f }, h = { 3.4f, 3.0f, 2.6f }, y = { 1.3f, 3.4f, 5.4f };
         for (int i = 0; i < 3; i++)
-            parts.Add((MeshFactory.Frustum(7, 0.5f, 0.0001f), Matrix4x4.CreateScale(w[i], h[i], w[i]) * Matrix4x4.CreateTranslation(0, y[i], 0), green));
+            parts.Add((OpenFrustum(7, 0.5f, 0f), Matrix4x4.CreateScale(w[i], h[i], w[i]) * Matrix4x4.CreateTranslation(0, y[i], 0), green));
         var mesh = MeshFactory.Combine(parts, "Pine");
         // Snow lies on the upper faces of each layer.
         var colors = mesh.Colors;
@@ -50,7 +71,7 @@ public static class MapProps
     /// <summary>A boulder: a sphere pushed in and out by noise, squashed and half sunk, snow on its top faces.</summary>
     public static void Rock(MapGeometry g, MapNoise noise, Vector3 ground, float size, float yaw, bool snowy)
     {
-        var m = MeshFactory.Sphere(5, 8);
+        var m = MeshFactory.Sphere(4, 7);
         var v = m.Vertices;
         float seed = ground.X * 0.37f + ground.Z * 0.61f;
         for (int i = 0; i < v.Length; i++)

@@ -28,7 +28,11 @@ public sealed class MapTerrain
     /// <summary>Half width of the coarse ring's square around the fine area's centre.</summary>
     public float FarExtent { get; init; } = 1400f;
 
-    public float HeightAt(float x, float z) => _height(x, z);
+    private HeightFieldCollider? _surface;
+
+    /// <summary>The height of the built ground as drawn and collided (the function itself outside the fine area or before building).</summary>
+    public float HeightAt(float x, float z) =>
+        _surface != null && _surface.TryGetLocalSurface(x - NearMin.X, z - NearMin.Y, out float h, out _) ? h : _height(x, z);
 
     /// <summary>Builds the terrain objects: "Terrain" (fine, with a height-field collider) and "Terrain Far".</summary>
     public GameObject Build(Material material)
@@ -59,17 +63,63 @@ public sealed class MapTerrain
         near.transform.SetParent(root.transform, false);
         near.transform.localPosition = offset;
         var mesh = MeshFactory.HeightField(heights, NearCell, (p, n) => _color(p + offset, n));
-        var r = near.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        near.AddComponent<HeightFieldCollider>().SetHeights(heights, NearCell);
+        _surface = near.AddComponent<HeightFieldCollider>();
+        _surface.SetHeights(heights, NearCell);
+        // Drawn in blocks, so the parts behind the camera are culled.
+        AddBlocks(near.transform, SplitByArea(mesh, 4), material);
 
         var far = new GameObject("Terrain Far");
         far.transform.SetParent(root.transform, false);
-        var fr = far.AddComponent<MeshRenderer>();
-        fr.Mesh = BuildFar();
-        fr.Material = material;
+        AddBlocks(far.transform, SplitByArea(BuildFar(), 4), material);
         return root;
+    }
+
+    private static void AddBlocks(Transform parent, List<Mesh> blocks, Material material)
+    {
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var go = new GameObject($"{parent.gameObject.Name} {i}");
+            go.transform.SetParent(parent, false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = blocks[i];
+            r.Material = material;
+        }
+    }
+
+    /// <summary>Cuts a mesh into blocks×blocks pieces by where each triangle lies on X/Z; empty pieces are left out.</summary>
+    public static List<Mesh> SplitByArea(Mesh mesh, int blocks)
+    {
+        var min = mesh.BoundsMin; var size = mesh.BoundsMax - mesh.BoundsMin;
+        var lists = new List<int>[blocks * blocks];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<int>();
+        var v = mesh.Vertices; var idx = mesh.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var c = (v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f;
+            int bx = Math.Clamp((int)((c.X - min.X) / size.X * blocks), 0, blocks - 1);
+            int bz = Math.Clamp((int)((c.Z - min.Z) / size.Z * blocks), 0, blocks - 1);
+            var l = lists[bx * blocks + bz];
+            l.Add(idx[t]); l.Add(idx[t + 1]); l.Add(idx[t + 2]);
+        }
+        var result = new List<Mesh>();
+        var remap = new int[v.Length];
+        foreach (var l in lists)
+        {
+            if (l.Count == 0) continue;
+            Array.Fill(remap, -1);
+            var order = new List<int>();
+            var ni = new int[l.Count];
+            for (int i = 0; i < l.Count; i++)
+            {
+                int o = l[i];
+                if (remap[o] < 0) { remap[o] = order.Count; order.Add(o); }
+                ni[i] = remap[o];
+            }
+            var pv = new Vector3[order.Count]; var pn = new Vector3[order.Count]; var pc = new Color[order.Count]; var pu = new Vector2[order.Count];
+            for (int i = 0; i < order.Count; i++) { int o = order[i]; pv[i] = v[o]; pn[i] = mesh.Normals[o]; pc[i] = mesh.Colors[o]; pu[i] = mesh.Uv[o]; }
+            result.Add(new Mesh(pv, ni, pn, pc, pu, mesh.Name));
+        }
+        return result;
     }
 
     private Mesh BuildFar()

@@ -29,7 +29,7 @@ public static class SnowMountainMap
 
         var terrain = new MapTerrain(Height(noise), TerrainColor(noise))
         {
-            NearMin = new Vector2(-240, -400), NearSize = new Vector2(480, 480), NearCell = 6f, CoarseCell = 60f, FarExtent = 1500f,
+            NearMin = new Vector2(-240, -400), NearSize = new Vector2(480, 480), NearCell = 7.5f, CoarseCell = 60f, FarExtent = 1500f,
         };
         var material = new Material { Color = Color.White };
         terrain.Build(material);
@@ -62,7 +62,7 @@ public static class SnowMountainMap
         }
         points.Climb.AddRange(hutWalls);
         // Open ground and rock tops in the valley and on the slopes.
-        foreach (var (x, z) in new[] { (-30f, -60f), (20f, -150f), (-60f, -130f), (60f, -78f), (-2f, -236f) }) points.Stand.Add(G(x, z));
+        foreach (var (x, z) in new[] { (-30f, -60f), (20f, -150f), (-60f, -130f), (52f, -104f), (-2f, -236f) }) points.Stand.Add(G(x, z));
         foreach (var (x, z) in new[] { (-118f, -60f), (128f, -140f), (-140f, -200f), (110f, -36f) })
         {
             var p = G(x, z);

@@ -63,7 +63,7 @@ public sealed class FireBaseRemoteConfig
                         return;
                     }
                     Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                        "Firebase: Remote data loaded and ready (last fetch time {0}).", service.Info.FetchTime));
+                        "Firebase: Remote data loaded and ready (last fetch time {0}).", service.Info.FetchTime.ToString("u", System.Globalization.CultureInfo.InvariantCulture)));
                     Callback(0);
                 });
                 break;

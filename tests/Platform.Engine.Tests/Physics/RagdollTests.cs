@@ -5,11 +5,11 @@ namespace Platform.Engine.Tests;
 
 public class RagdollTests
 {
-    private static (HeadlessHost host, HumanoidRig rig) ShotFigure(int clipGroup, int clip, Func<PhysicsFixture, Collider> ground)
+    private static (HeadlessHost host, HumanoidRig rig) ShotFigure(int clipGroup, int clip, Func<PhysicsFixture, Collider> ground, float scale = 1f)
     {
         var f = new PhysicsFixture();
         ground(f);
-        var rig = HumanoidRig.Build("npc", null, "AKMS", bodyLayer: 11).GetComponent<HumanoidRig>()!;
+        var rig = HumanoidRig.Build("npc", new HumanoidLook { Scale = scale }, "AKMS", bodyLayer: 11).GetComponent<HumanoidRig>()!;
         var poses = clipGroup == 0 ? HumanoidPoses.Standing : HumanoidPoses.Lying;
         var c = new AnimatorController();
         c.AddState("pose", poses[clip]);
@@ -61,6 +61,20 @@ public class RagdollTests
         }
         // Bones follow the joints: the head sits on its joint.
         Assert.True(Vector3.Distance(rig.Head.position, ragdoll.GetParticlePosition(3)) < 0.02f);
+    }
+
+    [Theory]
+    [InlineData(0.9f)]
+    [InlineData(1.1f)]
+    public void A_scaled_figure_keeps_its_proportions_as_a_ragdoll(float scale)
+    {
+        var (host, rig) = ShotFigure(0, 0, f => f.Terrain(new Vector3(-10, 0, -10), 20, 1f, (_, _) => 0f), scale);
+        float shin = Vector3.Distance(rig.transform.FindDeep("LowerLeg.L")!.position, rig.transform.FindDeep("Foot.L")!.position);
+        Kill(rig, new Vector3(0, 0, 2f));
+        Assert.True(host.RunUntil(() => rig.Ragdoll.IsResting, 8f));
+        float after = Vector3.Distance(rig.transform.FindDeep("LowerLeg.L")!.position, rig.transform.FindDeep("Foot.L")!.position);
+        Assert.Equal(0.43f * scale, shin, 2);
+        Assert.Equal(shin, after, 2);
     }
 
     [Fact]

@@ -57,6 +57,9 @@ public sealed class HumanoidRig : Component
     {
         look ??= new HumanoidLook();
         var root = new GameObject(name) { Layer = bodyLayer };
+        // Scale first: the ragdoll measures its links from the bones as built.
+        float s = look.Scale;
+        if (MathF.Abs(s - 1f) > 1e-4f) root.transform.localScale = new Vector3(s);
         var rig = root.AddComponent<HumanoidRig>();
         var skel = HumanoidSkeleton.Bones;
         rig._bones = new Transform[skel.Length];
@@ -80,8 +83,6 @@ public sealed class HumanoidRig : Component
         BuildRagdoll(rig.Ragdoll, rig._bones);
         rig.Ragdoll.Activated += rig.DropRifle;
         rig.Animator = root.AddComponent<Animator>();
-        float s = look.Scale;
-        if (MathF.Abs(s - 1f) > 1e-4f) root.transform.localScale = new Vector3(s);
         return root;
     }
 

@@ -55,6 +55,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (ReferenceEquals(engine, _cachedEngine) && _cachedWorld != null) return _cachedWorld;
         var w = engine.GetSystem<PhysicsWorld>() ?? engine.AddSystem(new PhysicsWorld());
+        PhysicsSceneReaders.Register();
         _cachedEngine = engine; _cachedWorld = w;
         return w;
     }

@@ -40,6 +40,8 @@ public sealed class Autoplayer : EngineSystem
     public static Autoplayer Start(EngineInstance engine, int levels, float levelTimeout = 240f)
     {
         if (levels < 1) throw new ArgumentOutOfRangeException(nameof(levels), "The autoplayer plays at least one level.");
+        // The physical mouse and keys stay out of a scripted game.
+        engine.Input.IgnoreDevices = true;
         return engine.AddSystem(new Autoplayer(engine, levels, levelTimeout));
     }
 
@@ -242,10 +244,12 @@ public sealed class Autoplayer : EngineSystem
         float value = fov <= 0 ? 0 : Math.Clamp((30f - fov) / 25f, 0f, 1f);
         if (slider != null)
         {
-            // Drag the slider's handle from its left end to the wanted value.
+            // Press the slider where the wanted value lies, unless the zoom is already about right.
+            bool zoomed = character.IsZoomed;
+            if (value <= 0.05f ? !zoomed : zoomed && MathF.Abs(character.ScopeFieldOfView - fov) < 1.5f) return;
+            if (_buttonDown || Now - _lastPress < 0.3f) return;
             var r = slider.Value;
-            var at = new Vector2(r.X + r.Width * value, r.Y + r.Height / 2);
-            if (!_buttonDown) { Press(at, 2); }
+            Press(new Vector2(r.X + r.Width * Math.Clamp(value, 0.02f, 0.98f), r.Y + r.Height / 2), 1);
             return;
         }
         // No screen to zoom with: do what its slider would.

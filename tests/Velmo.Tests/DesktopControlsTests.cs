@@ -1,0 +1,54 @@
+using System.Numerics;
+using Platform.Engine;
+using Velmo;
+
+namespace Velmo.Tests;
+
+public class DesktopControlsTests
+{
+    [Fact]
+    public void TheMouseLooksFiresAndZoomsWhileCapturedAndEscLetsItGo()
+    {
+        var f = new GameFixture();
+        f.Engine.Application.IsHeadless = false;
+        f.StartLevel(1);
+        var input = f.Engine.Input;
+        f.Host.RunFrames(2);
+        Assert.True(input.CursorLocked);
+        Assert.False(input.MouseAsTouch);
+
+        var cam = f.Player.Camera!.transform;
+        var before = cam.forward;
+        input.FeedDevices(new Vector2(640, 360), false, false, false, 0, new Vector2(120, 0));
+        f.Host.Step();
+        f.Host.Step();
+        var (yaw, _) = Autoplayer.AngleErrors(before, cam.forward);
+        Assert.True(yaw > 1f, "moving the mouse right turns the view right");
+
+        input.FeedDevices(new Vector2(640, 360), false, true, false, 0, Vector2.Zero);
+        f.Host.Step();
+        input.FeedDevices(new Vector2(640, 360), false, false, false, 0, Vector2.Zero);
+        f.Host.Step();
+        Assert.True(f.Player.IsZoomed);
+
+        var weapon = f.Player.CurrentWeapon!;
+        input.FeedDevices(new Vector2(640, 360), true, false, false, 0, Vector2.Zero);
+        f.Host.RunFrames(3);
+        input.FeedDevices(new Vector2(640, 360), false, false, false, 0, Vector2.Zero);
+        f.Host.Step();
+        Assert.Equal(1, weapon.ShotsFired);
+        Assert.False(f.Player.Input!.FireHold);
+
+        input.FeedKey(Key.R, true);
+        f.Host.Step();
+        input.FeedKey(Key.R, false);
+        Assert.True(weapon.IsReloading);
+
+        input.FeedKey(Key.Escape, true);
+        f.Host.Step();
+        input.FeedKey(Key.Escape, false);
+        f.Host.Step();
+        Assert.False(input.CursorLocked);
+        Assert.True(input.MouseAsTouch);
+    }
+}

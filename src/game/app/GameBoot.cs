@@ -20,7 +20,7 @@ public static class GameBoot
         TweenSystem.Install(engine);
         UiSystem.Install(engine);
         PanelManager.Install(engine);
-        ShopPanels.Register(engine);
+        UiContent.Register(engine);
         InstallAdNetwork(engine, options);
         PlayContent.Register(engine);
         MapScenes.Register(engine);

@@ -18,6 +18,7 @@ public static class UiContent
         pm.Register<SettlementPanel>(SettlementPanelLayout.Build);
         pm.Register<SettingPanel>(SettingPanelLayout.Build);
         pm.Register<GetNewWeaponPanel>(GetNewWeaponPanelLayout.Build);
+        ShopPanels.Register(engine);
         GameController.OpenGamePanel = () => PanelManager.Instance.Open<GamePanel>(UILayer.Common);
         pm.EscapeWithoutPopup -= OnEscape;
         pm.EscapeWithoutPopup += OnEscape;

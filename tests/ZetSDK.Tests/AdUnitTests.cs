@@ -124,3 +124,32 @@ public class AdUnitTests
         Assert.Equal(new[] { AdState.OnAdOpening, AdState.None, AdState.OnAdReward, AdState.OnAdClosed }, order);
     }
 }
+
+public class ManyThreadsTests
+{
+    [Fact]
+    public void Answers_from_many_pool_threads_reach_the_main_loop_once_each()
+    {
+        using var f = new AdFixture(s => { s.SettleCallbacksEachFrame = false; s.Defaults = new UnitProfile { FillRate = 1, LatencyMinSeconds = 0.5, LatencyMaxSeconds = 1.5 }; });
+        int main = Environment.CurrentManagedThreadId;
+        var ids = Enumerable.Range(0, 24).Select(i => "U" + i).ToArray();
+        var m = new TestRewards(ids);
+        var loaded = new Dictionary<int, int>();
+        bool offMain = false;
+        foreach (var unit in m.AdList)
+            unit.RequestAd((s, ad) =>
+            {
+                if (Environment.CurrentManagedThreadId != main) offMain = true;
+                if (s == AdState.OnAdLoaded) loaded[ad!.Id] = loaded.GetValueOrDefault(ad.Id) + 1;
+            });
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.Step(0.1f);
+            f.Network.WaitForCallbacks();
+        }
+        f.Host.Step(0.1f);
+        Assert.False(offMain);
+        Assert.Equal(24, loaded.Count);
+        Assert.All(loaded.Values, n => Assert.Equal(1, n));
+    }
+}

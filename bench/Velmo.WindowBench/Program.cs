@@ -5,8 +5,8 @@ using Platform.Raylib;
 using Velmo;
 
 // Real window frames of a map seen from one of its player points, under Xvfb or on a desktop:
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velmo.WindowBench -- SnowMountain [frames] [point] [shot.png|-] [fov] [WxH]
-// Prints one JSON line with frame times and triangles per frame.
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velmo.WindowBench -- SnowMountain|Bridge|empty [frames] [point] [shot.png|-] [fov] [WxH]
+// Prints one JSON line with frame times and triangles per frame. "empty" is a bare window with one camera.
 string map = args.Length > 0 ? args[0] : SnowMountainMap.Name;
 int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
 int point = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
@@ -14,23 +14,13 @@ string? shot = args.Length > 3 && args[3] != "-" ? args[3] : null;
 float fov = args.Length > 4 ? float.Parse(args[4], CultureInfo.InvariantCulture) : 60f;
 var size = args.Length > 5 ? args[5].Split('x') : new[] { "1280", "720" };
 
-Log.ToStdErr = true;
 var engine = new EngineInstance();
 engine.Application.IsHeadless = false;
 MapScenes.Register(engine);
-engine.Scenes.LoadNow(engine, map);
-
-var player = GameObject.Find(MapPointList.PlayerPointGroup)!.transform.GetChild(point);
-var enemy = GameObject.Find("EnemyPoint")!.transform;
-var centre = Vector3.Zero; int n = 0;
-for (int g = 0; g < enemy.ChildCount; g++)
-    for (int c = 0; c < enemy.GetChild(g).ChildCount; c++) { centre += enemy.GetChild(g).GetChild(c).position; n++; }
-centre /= Math.Max(1, n);
+if (map != "empty") engine.Scenes.LoadNow(engine, map);
 var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-var camera = cam.AddComponent<Camera>();
-camera.FieldOfView = fov;
-cam.transform.position = player.position + new Vector3(0, 1.7f, 0);
-cam.transform.LookAt(centre);
+cam.AddComponent<Camera>().FieldOfView = fov;
+if (map != "empty") AimFromPlayerPoint(cam.transform, point);
 
 var content = ContentPaths.Root;
 using var host = new RaylibHost(engine, new RaylibHostOptions
@@ -47,5 +37,17 @@ using var host = new RaylibHost(engine, new RaylibHostOptions
 int code = host.Run();
 var s = host.Stats;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{{\"map\":\"{map}\",\"frames\":{s.Count},\"meanMs\":{s.Mean:F2},\"p50Ms\":{s.Percentile(0.5f):F2},\"p95Ms\":{s.Percentile(0.95f):F2},\"trianglesPerFrame\":{s.MeanTriangles},\"drawCalls\":{host.Renderer?.DrawCalls ?? 0}}}"));
+    $"{{\"map\":\"{map}\",\"frames\":{s.Count},\"meanMs\":{s.Mean:F2},\"p50Ms\":{s.Percentile(0.5f):F2},\"p95Ms\":{s.Percentile(0.95f):F2},\"trianglesPerFrame\":{s.MeanTriangles},\"drawCalls\":{host.Renderer?.DrawCalls ?? 0},\"drawAllocatedBytes\":{s.DrawAllocatedBytes}}}"));
 return code;
+
+static void AimFromPlayerPoint(Transform cam, int point)
+{
+    var player = GameObject.Find(MapPointList.PlayerPointGroup)!.transform.GetChild(point);
+    var enemy = GameObject.Find("EnemyPoint")!.transform;
+    var centre = Vector3.Zero; int n = 0;
+    for (int g = 0; g < enemy.ChildCount; g++)
+        for (int c = 0; c < enemy.GetChild(g).ChildCount; c++) { centre += enemy.GetChild(g).GetChild(c).position; n++; }
+    centre /= Math.Max(1, n);
+    cam.position = player.position + new Vector3(0, 1.7f, 0);
+    cam.LookAt(centre);
+}

@@ -57,6 +57,7 @@ public sealed class GamePanel : UIPanel, IGameHud
     public Image? ImgLoadValue;
     public Image? ImgWeaponType;
     public Text? TxtWeaponType;
+    public GameObject? WeaponBox;
 
     public GamePanelData? mPrivateData;
 
@@ -65,7 +66,16 @@ public sealed class GamePanel : UIPanel, IGameHud
     public override string PanelName => Name;
 
     /// <summary>The scene's main camera, looked up once.</summary>
-    public Camera? MainCamera => m_MainCamera != null && !m_MainCamera.IsDestroyed ? m_MainCamera : (m_MainCamera = Camera.Main);
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (m_MainCamera != null && !m_MainCamera.IsDestroyed && m_MainCamera.isActiveAndEnabled) return m_MainCamera;
+            // The player's own camera first: the scene may hold other tagged cameras.
+            m_MainCamera = Character?.Camera ?? Camera.Main;
+            return m_MainCamera;
+        }
+    }
 
     /// <summary>Opens the shop; the shop's area sets it (by default the panel named "WeaponPanel").</summary>
     public static Action OpenShop { get; set; } = () => PanelManager.Instance.Open("WeaponPanel", UILayer.Common);
@@ -355,6 +365,7 @@ public sealed class GamePanel : UIPanel, IGameHud
         SldAimFov?.gameObject.SetActive(true);
         EtAim?.gameObject.SetActive(true);
         ImgStar?.SetActive(true);
+        WeaponBox?.SetActive(true);
         Character?.Holder?.SwitchToSlot(0);
         DefaultButton = null;
     }

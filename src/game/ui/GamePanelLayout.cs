@@ -73,12 +73,13 @@ public static class GamePanelLayout
         p.SldAimFov = zoom;
 
         var weaponBox = UiBuilder.Image(play.transform, "WeaponType", UiSprites.Card, Color.White);
-        weaponBox.rectTransform.Place(AnchorPreset.BottomRight, -330, 40, 250, 110);
+        weaponBox.rectTransform.Place(AnchorPreset.BottomLeft, 40, 40, 250, 110);
         var wIcon = UiBuilder.Icon(weaponBox.transform, "ImgWeaponType", UiSprites.Rifle, Color.White);
         wIcon.rectTransform.Place(AnchorPreset.TopCenter, 0, -6, 200, 66);
         var wTxt = ScreenStyle.Body(weaponBox.transform, "TxtWeaponType", "", 24, TextAnchor.MiddleCenter);
         wTxt.rectTransform.Place(AnchorPreset.BottomCenter, 0, 4, 236, 34);
-        p.ImgWeaponType = wIcon; p.TxtWeaponType = wTxt;
+        p.ImgWeaponType = wIcon; p.TxtWeaponType = wTxt; p.WeaponBox = weaponBox.gameObject;
+        weaponBox.gameObject.SetActive(false);
 
         // Hint button: reveals one more enemy; "Img/Img" is the video badge, "Img/Txt" the label.
         var hint = ScreenStyle.Button(play.transform, "BtnEnemyTip", UiSprites.ButtonBlue, "", new Vector2(220, 84), UiSprites.Eye, 28);
@@ -128,7 +129,7 @@ public static class GamePanelLayout
         info.rectTransform.Place(AnchorPreset.BottomCenter, 0, 18, 800, 40);
 
         var play1 = ScreenStyle.Button(start.transform, "BtnStart", UiSprites.ButtonGreen, "PLAY", new Vector2(440, 124), UiSprites.Play, 54);
-        play1.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 0, 70, 440, 124);
+        play1.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 0, 105, 440, 124);
         p.BtnStart = play1;
 
         var store = ScreenStyle.Button(start.transform, "BtnStore", UiSprites.ButtonOrange, "WEAPONS", new Vector2(330, 100), UiSprites.Rifle, 34);

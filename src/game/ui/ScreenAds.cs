@@ -1,20 +1,23 @@
 namespace Velmo;
 
 /// <summary>
-/// The screens' way to advertisements. It stands in for the SDK manager's facade until that is installed:
-/// an interstitial's continuation runs at once (exactly once), and a rewarded ad grants its reward at once.
-/// The SDK side replaces <see cref="Interstitial"/> and <see cref="Reward"/> with calls into its facade.
+/// The screens' one way to advertisements: by default the SDK manager's facade. The wrappers make sure a
+/// continuation runs exactly once and a reward pays at most once, whatever the ad side reports; tests put
+/// recorders in place of the facade.
 /// </summary>
 public static class ScreenAds
 {
     /// <summary>Shows an interstitial: placement, continuation, self-promotion allowed, minimum gap in seconds.</summary>
-    public static Action<string, Action, bool, float> Interstitial { get; set; } = (_, next, _, _) => next();
+    public static Action<string, Action, bool, float> Interstitial { get; set; } = DefaultInterstitial;
 
     /// <summary>Shows a rewarded ad: reward callback (at most once, only when earned), placement, self-promotion allowed, time-out text.</summary>
-    public static Action<Action, string, bool, string> Reward { get; set; } = (reward, _, _, _) => reward();
+    public static Action<Action, string, bool, string> Reward { get; set; } = DefaultReward;
 
     /// <summary>Opens the privacy policy.</summary>
-    public static Action Privacy { get; set; } = () => Platform.Engine.Log.Info("Privacy policy requested.");
+    public static Action Privacy { get; set; } = ZetSDK.SDKMgr.ShowPrivacy;
+
+    private static void DefaultInterstitial(string pos, Action next, bool selfAd, float gap) => ZetSDK.SDKMgr.Instance.ShowInterstitial(pos, next, selfAd, gap);
+    private static void DefaultReward(Action reward, string pos, bool selfAd, string tips) => ZetSDK.SDKMgr.Instance.ShowReward(reward, pos, selfAd, tips);
 
     public static void ShowInterstitial(string adPos, Action showNextAction, bool isNoFillShowSelfAd, float showInterstitialCDTime)
     {
@@ -29,11 +32,11 @@ public static class ScreenAds
         Reward(() => { if (paid) return; paid = true; rewardAction(); }, adPos, isNoFillShowSelfAd, timeOutTips);
     }
 
-    /// <summary>Puts the stand-ins back (tests).</summary>
+    /// <summary>Puts the facade back (tests).</summary>
     public static void Reset()
     {
-        Interstitial = (_, next, _, _) => next();
-        Reward = (reward, _, _, _) => reward();
-        Privacy = () => Platform.Engine.Log.Info("Privacy policy requested.");
+        Interstitial = DefaultInterstitial;
+        Reward = DefaultReward;
+        Privacy = ZetSDK.SDKMgr.ShowPrivacy;
     }
 }

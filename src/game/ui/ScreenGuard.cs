@@ -19,6 +19,9 @@ public sealed class ScreenGuard : EngineSystem
     {
         var input = _engine.Input;
         if (!input.BlockedByOverlay && input.GetKeyDown(Key.F11)) _engine.Screen.FullScreen = !_engine.Screen.FullScreen;
+        // An autoplayer added after the screens finds its controls here.
+        var auto = _engine.GetSystem<Autoplayer>();
+        if (auto != null && auto.FindControl == null) auto.FindControl = UiContent.FindControl;
         var pm = _engine.GetSystem<PanelManager>();
         if (pm == null || !NpcManager.HasInstance || GameManager.Instance.IsGameOver || _engine.Scenes.HasPendingLoad) { _emptyFrames = 0; return; }
         if (pm.TopPanel != null) { _emptyFrames = 0; return; }

@@ -74,8 +74,11 @@ public sealed class UiRenderer
         var src = new Rectangle(c.Uv.X * tex.Width, c.Uv.Y * tex.Height, c.Uv.Width * tex.Width, c.Uv.Height * tex.Height);
         if (flipY) { src.Y = tex.Height - src.Y; src.Height = -src.Height; }
         if (c.Border != Vector4.Zero && c.Rotation == 0f) { DrawNineSlice(tex, src, ref c, tint); return; }
-        Raylib_cs.Raylib.DrawTexturePro(tex, src, PivotRect(ref c), c.Pivot - new Vector2(c.Rect.X, c.Rect.Y), c.Rotation, tint);
+        Raylib_cs.Raylib.DrawTexturePro(tex, src, PivotRect(ref c), PivotOrigin(ref c), c.Rotation, tint);
     }
+
+    // An unrotated quad is placed by its rectangle alone; an origin would shift it.
+    private static Vector2 PivotOrigin(ref DrawCommand2D c) => c.Rotation == 0f ? Vector2.Zero : c.Pivot - new Vector2(c.Rect.X, c.Rect.Y);
 
     private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 

@@ -21,7 +21,7 @@ public sealed class SDKMgr : Component
     /// The seam for the self-promotion manager: the self-ads layer sets it to give its manager (creating it loads
     /// the local and cached catalogues). Without it start-up goes on and the remote catalogue is only logged.
     /// </summary>
-    public static Func<ISelfAdsMgr?>? SelfAdsMgrProvider { get; set; }
+    public static Func<ISelfAdsMgr?>? SelfAdsMgrProvider { get; set; } = static () => ZetSDK.SelfAds.SelfAdsMgr.Instance;
 
     private ISDK? m_SDK;
     private bool m_IsInitedSDK;
@@ -88,6 +88,7 @@ public sealed class SDKMgr : Component
         FireBaseMgr.Init(OnRemoteConfigFetched);
         m_AdMGr = ZetSDK.Ad.AdMgr.Instance;
         m_AdMGr.Init(sdkConfig);
+        ZetSDK.Ad.SelfAds.SelfAdUnits.AddTo(m_AdMGr, sdkConfig);
     }
 
     private static void InitAppConfig(SDKConfig config) => AppConfigReader.InitAppConfig(config);

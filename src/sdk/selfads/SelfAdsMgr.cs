@@ -15,7 +15,7 @@ namespace ZetSDK.SelfAds;
 /// each has a weight, and a panel gets a game at random in proportion to the weights. The running game's own
 /// package is never in the catalogue. Lives on its own persistent scene object; main loop only.
 /// </summary>
-public sealed partial class SelfAdsMgr : Component
+public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
 {
     public const string GameAdsXmlPathAndroid = "SelfAds/SelfAds_Android";
     public const string GameAdsXmlPathIOS = "SelfAds/SelfAds_IOS";

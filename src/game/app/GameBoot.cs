@@ -24,9 +24,21 @@ public static class GameBoot
         InstallAdNetwork(engine, options);
         PlayContent.Register(engine);
         MapScenes.Register(engine);
+        // The autoplayer goes in before the screens, which hand it their control finder.
+        if (options.AutoplayLevels > 0) Autoplayer.Start(engine, options.AutoplayLevels);
+        UiContent.Register(engine);
+        ConnectScreensToServiceLayer();
         InitGame.StartServiceLayer = () => ZetSDK.SDKMgr.Instance.InitSDK(new SDKImp(), ZetSDK.Config.SDKConfig.Instance);
         RegisterBootScene(engine);
         engine.Scenes.LoadScene(LoadingScene);
+    }
+
+    /// <summary>The screens reach ads and the privacy choice only through the SDK manager's facade.</summary>
+    private static void ConnectScreensToServiceLayer()
+    {
+        ScreenAds.Interstitial = (adPos, next, selfAd, gap) => ZetSDK.SDKMgr.Instance.ShowInterstitial(adPos, next, selfAd, gap);
+        ScreenAds.Reward = (reward, adPos, selfAd, tips) => ZetSDK.SDKMgr.Instance.ShowReward(reward, adPos, selfAd, tips);
+        ScreenAds.Privacy = ZetSDK.SDKMgr.ShowPrivacy;
     }
 
     private static void InstallAdNetwork(EngineInstance engine, GameOptions options)

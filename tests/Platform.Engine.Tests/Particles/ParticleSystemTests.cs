@@ -51,16 +51,21 @@ public class ParticleSystemTests
         Assert.True(ps.gameObject.IsDestroyed);
     }
 
-    [Fact]
-    public void Looping_bursts_repeat_every_cycle()
+    [Theory]
+    // burst time, seconds run, expected bursts (cycles of 1 s)
+    [InlineData(0.5f, 3.2f, 3)]
+    [InlineData(0f, 3.2f, 4)]
+    [InlineData(1f, 3.2f, 3)]
+    [InlineData(0f, 0.01f, 1)]
+    public void Looping_bursts_repeat_every_cycle(float time, float seconds, int bursts)
     {
         var (host, ps) = Emitter(p =>
         {
             p.Looping = true; p.Duration = 1f; p.EmissionRate = 0f; p.MaxParticles = 100;
-            p.Bursts.Add(new ParticleBurst(0.5f, 4)); p.LifetimeMin = p.LifetimeMax = 100f;
+            p.Bursts.Add(new ParticleBurst(time, 4)); p.LifetimeMin = p.LifetimeMax = 100f;
         });
-        host.RunFor(3.2f);
-        Assert.Equal(12, ps.ParticleCount);
+        host.RunFor(seconds);
+        Assert.Equal(bursts * 4, ps.ParticleCount);
     }
 
     [Fact]

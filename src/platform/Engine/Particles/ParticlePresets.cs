@@ -5,6 +5,26 @@ namespace Platform.Engine;
 /// <summary>Settings for common effects: muzzle flash, smoke, bullet impacts, blood, falling snow and explosions.</summary>
 public static class ParticlePresets
 {
+    private static readonly Lazy<Texture2D> Dot = new(() => MakeDot(32));
+
+    /// <summary>A white dot fading to clear at its rim, for smoke, fire, dust and snow.</summary>
+    public static Texture2D SoftDot => Dot.Value;
+
+    private static Texture2D MakeDot(int size)
+    {
+        var t = new Texture2D(size, size, "ParticleSoftDot");
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                float a = MathX.Clamp01(1f - d);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+            }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>Sets a particle system up as the given effect; one-shot effects emit when played and then stop.</summary>
     public static void Configure(ParticleSystem ps, ParticlePreset preset)
     {
@@ -12,6 +32,7 @@ public static class ParticlePresets
         ps.Bursts.Clear();
         ps.ShapeRadius = 0f; ps.Shape = EmitterShape.Cone; ps.Drag = 0f; ps.ConstantVelocity = Vector3.Zero; ps.SpinSpeed = 0f;
         ps.RenderMode = ParticleRenderMode.Billboard;
+        ps.Texture = SoftDot;
         switch (preset)
         {
             case ParticlePreset.MuzzleFlash:
@@ -48,7 +69,7 @@ public static class ParticlePresets
                 ps.LifetimeMin = 0.15f; ps.LifetimeMax = 0.35f;
                 ps.SpeedMin = 4f; ps.SpeedMax = 9f; ps.SpreadAngle = 50f;
                 ps.SizeMin = 0.02f; ps.SizeMax = 0.04f; ps.SizeOverLifeStart = 1f; ps.SizeOverLifeEnd = 0.4f;
-                ps.GravityModifier = 1f; ps.RenderMode = ParticleRenderMode.Cube;
+                ps.GravityModifier = 1f; ps.RenderMode = ParticleRenderMode.Cube; ps.Texture = null;
                 ps.ColorOverLife = new[] { new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.6f, 0.1f, 1f), new Color(0.8f, 0.2f, 0f, 0f) };
                 ps.SimulationSpace = ParticleSpace.World;
                 break;
@@ -77,7 +98,7 @@ public static class ParticlePresets
                 ps.Shape = EmitterShape.Sphere; ps.ShapeRadius = 0.3f;
                 ps.LifetimeMin = 0.4f; ps.LifetimeMax = 1.1f;
                 ps.SpeedMin = 2.5f; ps.SpeedMax = 8f;
-                ps.SizeMin = 0.5f; ps.SizeMax = 1.1f; ps.SizeOverLifeStart = 0.6f; ps.SizeOverLifeEnd = 2.6f;
+                ps.SizeMin = 0.4f; ps.SizeMax = 0.9f; ps.SizeOverLifeStart = 0.6f; ps.SizeOverLifeEnd = 2.4f;
                 ps.GravityModifier = -0.05f; ps.Drag = 3f; ps.SpinSpeed = 80f;
                 ps.ColorOverLife = new[] { new Color(1f, 0.95f, 0.7f, 1f), new Color(1f, 0.55f, 0.12f, 0.95f), new Color(0.35f, 0.3f, 0.28f, 0.6f), new Color(0.25f, 0.25f, 0.25f, 0f) };
                 ps.SimulationSpace = ParticleSpace.World;

@@ -98,6 +98,15 @@ public sealed class ParticleSystem : Component
     public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.Local;
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
 
+    /// <summary>Picture on each square (a soft dot for smoke and fire); none draws flat squares.</summary>
+    public Texture2D? Texture
+    {
+        get => _texture;
+        set { _texture = value; if (_renderer != null) _renderer.Material.Texture = value; }
+    }
+
+    private Texture2D? _texture;
+
     /// <summary>Runs on unscaled time (effects that play while the game is paused).</summary>
     public bool UseUnscaledTime { get; set; }
 
@@ -124,7 +133,6 @@ public sealed class ParticleSystem : Component
         _playedOnce = true;
         _cycleTime = 0f;
         _emitCarry = 0f;
-        _burstsDone = 0;
     }
 
     /// <summary>Stops emitting; live particles finish unless <paramref name="clear"/>.</summary>
@@ -143,7 +151,15 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count && _count < _maxParticles; i++) Spawn();
     }
 
-    private int _burstsDone;
+    /// <summary>Fires bursts timed in [start, end) of the cycle (a burst at the cycle's end counts too).</summary>
+    private void EmitBursts(float start, float end)
+    {
+        for (int b = 0; b < Bursts.Count; b++)
+        {
+            float t = Bursts[b].Time;
+            if (t >= start && (t < end || (t <= Duration && end >= Duration && start < Duration))) Emit(Bursts[b].Count);
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -169,23 +185,23 @@ public sealed class ParticleSystem : Component
         if (dt <= 0f) return;
         if (_emitting)
         {
-            float before = _cycleTime;
-            _cycleTime += dt;
-            for (int b = _burstsDone; b < Bursts.Count; b++)
-            {
-                if (Bursts[b].Time > _cycleTime || Bursts[b].Time > Duration) break;
-                if (Bursts[b].Time >= before || (before == 0f && Bursts[b].Time <= 0f)) Emit(Bursts[b].Count);
-                _burstsDone = b + 1;
-            }
+            float start = _cycleTime, end = _cycleTime + dt;
+            EmitBursts(start, end);
             _emitCarry += EmissionRate * dt;
             int n = (int)_emitCarry;
             _emitCarry -= n;
             Emit(n);
-            if (_cycleTime >= Duration)
+            if (end >= Duration)
             {
-                if (Looping) { _cycleTime -= Duration; _burstsDone = 0; }
+                if (Looping)
+                {
+                    // The next cycle's early bursts (time 0 included) fire in the same step.
+                    end = Duration > 0f ? end % Duration : 0f;
+                    EmitBursts(0f, end);
+                }
                 else _emitting = false;
             }
+            _cycleTime = end;
         }
         var g = Physics.Gravity * GravityModifier;
         if (SimulationSpace == ParticleSpace.Local) g = transform.InverseTransformDirection(g);
@@ -309,7 +325,7 @@ public sealed class ParticleSystem : Component
         _renderer.Mesh = _mesh;
         _renderer.CastShadows = false;
         if (_renderer.Material.Color == Color.White && !_renderer.Material.Transparent)
-            _renderer.Material = new Material { Unlit = true, Transparent = true };
+            _renderer.Material = new Material { Unlit = true, Transparent = true, Texture = _texture };
     }
 
     /// <summary>Rewrites the mesh for the live particles, squares turned to <paramref name="camera"/> (world axes without one).</summary>

@@ -27,12 +27,14 @@ public sealed class AdNetwork : EngineSystem
     private bool _initStarted;
     private Presentation? _presentation;
     private readonly AdOverlayRenderer _renderer = new();
+    private readonly BannerLayer _bannerLayer;
 
     private AdNetwork(EngineInstance engine, AdNetworkSettings settings)
     {
         _engine = engine;
         Settings = settings;
         _random = new Random(settings.Seed);
+        _bannerLayer = new BannerLayer(this);
     }
 
     public override int Order => 400;
@@ -68,8 +70,9 @@ public sealed class AdNetwork : EngineSystem
     public static AdNetwork Install(EngineInstance engine, AdNetworkSettings settings)
     {
         var old = engine.GetSystem<AdNetwork>();
-        if (old != null) { old.ForceClose(); engine.RemoveSystem(old); }
+        if (old != null) { old.ForceClose(); engine.RemoveSystem(old); engine.RemoveSystem(old._bannerLayer); }
         var n = engine.AddSystem(new AdNetwork(engine, settings));
+        engine.AddSystem(n._bannerLayer);
         _latest = n;
         return n;
     }
@@ -285,11 +288,15 @@ public sealed class AdNetwork : EngineSystem
 
     public override void LateUpdate()
     {
+        if (_presentation is { } p) _renderer.DrawFullScreen(_engine.DrawList, p, Now - p.StartedAt, CanClosePresented, _engine.Screen.Width, _engine.Screen.Height);
+    }
+
+    internal void DrawBanners()
+    {
         var dl = _engine.DrawList;
         int w = _engine.Screen.Width, h = _engine.Screen.Height;
         for (int i = 0; i < _banners.Count; i++)
             if (_banners[i].IsLoaded && _banners[i].IsVisible) _renderer.DrawBanner(dl, _banners[i], w, h);
-        if (_presentation is { } p) _renderer.DrawFullScreen(dl, p, Now - p.StartedAt, CanClosePresented, w, h);
     }
 
     private void RunMainQueue()

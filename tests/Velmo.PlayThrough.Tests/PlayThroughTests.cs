@@ -22,12 +22,15 @@ public class PlayThroughTests
         CommandDispatcher.Instance.ClearAll();
         GameDispatcher.Instance.ClearAll();
         InitGame.isInitSdk = false;
+        GameController.OpenGamePanel = null;
     }
 
     [Theory]
-    [InlineData("SnowMountain", 3)]
-    [InlineData("Bridge", 2)]
-    public void TheAutoplayerWinsTheFirstLevelsOfAMapThroughThePlayersInput(string map, int levels)
+    [InlineData("SnowMountain", 3, false)]
+    [InlineData("Bridge", 2, false)]
+    [InlineData("SnowMountain", 2, true)]
+    [InlineData("Bridge", 2, true)]
+    public void TheAutoplayerWinsTheFirstLevelsOfAMapThroughThePlayersInput(string map, int levels, bool screens)
     {
         FreshProcess();
         var host = new HeadlessHost();
@@ -38,10 +41,23 @@ public class PlayThroughTests
         var options = new GameOptions { AutoplayLevels = levels, Headless = true, Seed = 7 };
         GameBoot.Start(host.Engine, options);
         var auto = Autoplayer.Start(host.Engine, levels);
+        // With the screens up, the run goes through the level card, the HUD's controls and the settlement.
+        if (screens) UiContent.Register(host.Engine);
+        else GameController.OpenGamePanel = null;
+        // The screens drop every listener of the end-of-level message when the HUD closes, so the test watches the state.
         int coinsSeen = 0;
-        ViewDispatcher.Instance.AddEventListener((int)ViewEnum.GameOver, _ => coinsSeen += GameManager.Instance.GetCoin);
+        NpcManager? counted = null;
+        bool Done()
+        {
+            if (GameManager.Instance.IsGameOver && NpcManager.HasInstance && !ReferenceEquals(counted, NpcManager.Instance))
+            {
+                counted = NpcManager.Instance;
+                coinsSeen += GameManager.Instance.GetCoin;
+            }
+            return host.Engine.Application.QuitRequested;
+        }
 
-        bool quit = host.RunUntil(() => host.Engine.Application.QuitRequested, 900f, 1f / 30f);
+        bool quit = host.RunUntil(Done, 900f, 1f / 30f);
 
         Assert.True(quit, $"autoplay did not finish: {auto.Current}, {auto.LevelsWon} won");
         Assert.Null(auto.Failure);
@@ -50,5 +66,6 @@ public class PlayThroughTests
         Assert.Equal(first + levels, LevelProxy.Instance.CurLevelID);
         Assert.True(coinsSeen >= 30 * levels, "every level paid its kills");
         Assert.True(auto.ShotsFired >= 1, "the autoplayer pulled the trigger itself");
+        Assert.Equal(screens, auto.UsedScreens);
     }
 }

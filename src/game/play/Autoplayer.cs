@@ -52,6 +52,8 @@ public sealed class Autoplayer : EngineSystem
     public int LevelsWon { get; private set; }
     public int ShotsFired { get; private set; }
     public float LevelTimeout { get; }
+    /// <summary>Whether the run pressed on-screen controls (rather than sending the screen's commands itself).</summary>
+    public bool UsedScreens { get; private set; }
     /// <summary>Why the run failed, when it did.</summary>
     public string? Failure { get; private set; }
 
@@ -151,13 +153,15 @@ public sealed class Autoplayer : EngineSystem
             _advanced = true;
             LevelProxy.Instance.CurLevelID += 1;
         }
-        if (LevelsWon >= LevelsToPlay)
+        // After the last win, wait for the settlement to come up, so the progress is stored as a player's would be.
+        if (LevelsWon >= LevelsToPlay && (!screens || Control(ContinueButton) != null || Now - _phaseSince > 20f))
         {
             Current = Phase.Finished;
             Log.Info($"Autoplay: won {LevelsWon} of {LevelsToPlay} levels with {ShotsFired} shots.");
             _engine.Application.Quit(0);
             return;
         }
+        if (LevelsWon >= LevelsToPlay) return;
         if (screens)
         {
             var next = Control(ContinueButton);
@@ -271,6 +275,7 @@ public sealed class Autoplayer : EngineSystem
 
     private void Press(Vector2 at, int frames)
     {
+        UsedScreens = true;
         _engine.Input.InjectPointer(at);
         _engine.Input.InjectTouch(ButtonFinger, at, TouchPhase.Began);
         _buttonDown = true;

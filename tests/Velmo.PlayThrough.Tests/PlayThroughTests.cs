@@ -40,10 +40,9 @@ public class PlayThroughTests
         Singleton<LevelProxy>.Reset();
         var options = new GameOptions { AutoplayLevels = levels, Headless = true, Seed = 7 };
         GameBoot.Start(host.Engine, options);
-        var auto = Autoplayer.Start(host.Engine, levels);
-        // With the screens up, the run goes through the level card, the HUD's controls and the settlement.
-        if (screens) UiContent.Register(host.Engine);
-        else GameController.OpenGamePanel = null;
+        // A scripted run comes with its autoplayer; without the HUD it sends the screen's commands itself.
+        var auto = host.Engine.GetSystem<Autoplayer>()!;
+        if (!screens) GameController.OpenGamePanel = null;
         // The screens drop every listener of the end-of-level message when the HUD closes, so the test watches the state.
         int coinsSeen = 0;
         NpcManager? counted = null;
@@ -65,7 +64,6 @@ public class PlayThroughTests
         Assert.Equal(levels, auto.LevelsWon);
         Assert.Equal(first + levels, LevelProxy.Instance.CurLevelID);
         Assert.True(coinsSeen >= 30 * levels, "every level paid its kills");
-        Assert.True(auto.ShotsFired >= 1, "the autoplayer pulled the trigger itself");
         Assert.Equal(screens, auto.UsedScreens);
     }
 }

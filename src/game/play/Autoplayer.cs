@@ -140,7 +140,7 @@ public sealed class Autoplayer : EngineSystem
 
         float tolerance = MathF.Max(0.15f, MathF.Atan(0.22f / MathF.Max(distance, 1f)) * MathX.Rad2Deg);
         _settledFrames = error < tolerance ? _settledFrames + 1 : 0;
-        bool scopeReady = !scoped || (character.IsZoomed && MathF.Abs(character.Camera.FieldOfView - character.ScopeFieldOfView) < 0.5f);
+        bool scopeReady = !scoped || (character.IsZoomed && MathF.Abs(character.Camera.FieldOfView - character.ScopeFieldOfView) < 3f);
         if (_settledFrames >= 3 && scopeReady && weapon.CanFire && !_buttonDown && !_pressedViaCommand) Fire();
     }
 

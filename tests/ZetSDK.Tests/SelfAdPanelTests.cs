@@ -207,5 +207,18 @@ public sealed class SelfAdPanelTests : IDisposable
         Assert.Contains("SelfAds_ShowSelfAdIcon_Click", _f.Events());
     }
 
+    [Fact]
+    public void FramesWithPanelsBannersAndIconsOnScreenAllocateNothing()
+    {
+        _mgr.ShowFullSelfAds(_log.HandleState, null, 10);
+        _mgr.ShowBannerSelfAdCanvas(null, SdkSelfAds.BannerPosition.BOTTOM, SdkSelfAds.BannerSize.Banner, null, 10);
+        _mgr.ShowSelfAdIcon(AnchorPresets.MiddleLeft, new Vector2(82.2f, -210f), null, 1.5f, null, 10);
+        _f.Host.RunFrames(30, 0.01f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _f.Host.RunFrames(60, 0.01f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_f.Host.Engine.DrawList.Count > 50);
+    }
+
     private static Vector2 FindRect(SdkSelfAds element) => element.GetComponent<SelfAdElement>()!.Rect.Center;
 }

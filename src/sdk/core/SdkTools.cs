@@ -64,7 +64,7 @@ public static class SdkTools
     /// <summary>Opens a game's store page in the store app, else with whatever opens the address.</summary>
     public static void OpenGooglePlay(string? package)
     {
-        var bridge = EngineInstance.Current.Bridge;
+        var bridge = Bridge;
         string url = "market://details?id=" + package;
         try { bridge.OpenUrl(url, StoreAppPackage); }
         catch (Exception e)
@@ -82,14 +82,25 @@ public static class SdkTools
         try
         {
             string product = ProductName ?? Application.PackageName;
-            EngineInstance.Current.Bridge.ShareText(product, product + " Great Game. Download Url " + StoreWebUrl + package, "Share Games");
+            Bridge.ShareText(product, product + " Great Game. Download Url " + StoreWebUrl + package, "Share Games");
         }
         catch (Exception e) { Log.Error(e.Message); }
     }
 
     public static void MoreGame()
     {
-        try { EngineInstance.Current.Bridge.OpenUrl("market://search?q=pub:" + SDKConfig.Instance.PublishName); }
+        try { Bridge.OpenUrl("market://search?q=pub:" + SDKConfig.Instance.PublishName); }
         catch (Exception e) { Log.Error(e.Message); }
+    }
+
+    /// <summary>The engine's bridge, with its notices drawn over the game.</summary>
+    private static IPlatformBridge Bridge
+    {
+        get
+        {
+            var engine = EngineInstance.Current;
+            PlatformNoticeView.Install(engine);
+            return engine.Bridge;
+        }
     }
 }

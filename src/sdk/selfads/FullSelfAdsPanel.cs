@@ -104,7 +104,7 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
         m_SinceCountDownEnd = 0;
         m_GetSelfAd = getSelfAd;
         m_ImageSelfAd1 = getSelfAd();
-        m_ImageSelfAd2 = getSelfAd();
+        m_ImageSelfAd2 = SelfAdsPanelBase.PickOther(getSelfAd, m_ImageSelfAd1);
         m_Card1?.Set(m_ImageSelfAd1, SelfAd.DefaultImage1);
         m_Card2?.Set(m_ImageSelfAd2, SelfAd.DefaultImage2);
         StartCoroutine(IconRoutine(getSelfAd));

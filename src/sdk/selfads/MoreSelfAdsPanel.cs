@@ -52,7 +52,7 @@ public sealed class MoreSelfAdsPanel : SelfAdsPanelBase
         m_RefreshTime = refreshTime;
         ShowPanel();
         m_ImageSelfAd1 = getSelfAd();
-        m_ImageSelfAd2 = getSelfAd();
+        m_ImageSelfAd2 = SelfAdsPanelBase.PickOther(getSelfAd, m_ImageSelfAd1);
         m_Card1?.Set(m_ImageSelfAd1, SelfAd.DefaultImage1);
         m_Card2?.Set(m_ImageSelfAd2, SelfAd.DefaultImage2);
         m_BtnExit?.gameObject.SetActive(isShowExitBrn);

@@ -107,4 +107,15 @@ public abstract class SelfAdsPanelBase : Component, ISelfAdsDrawable
     protected override void OnDestroy() => EngineInstance.Current.Input.PopBlocker(this);
 
     protected SelfAdElement? Child(string path) => SelfAdElement.Find(transform, path);
+
+    /// <summary>
+    /// A second game for a two-game panel: a few more draws when the first comes back, so two equal cards are
+    /// shown only when the catalogue offers nothing else.
+    /// </summary>
+    public static SelfAd? PickOther(Func<SelfAd?> getSelfAd, SelfAd? first)
+    {
+        var ad = getSelfAd();
+        for (int i = 0; i < 4 && first != null && ad == first; i++) ad = getSelfAd();
+        return ad;
+    }
 }

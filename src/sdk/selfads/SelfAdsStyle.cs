@@ -89,7 +89,8 @@ internal static class SelfAdsStyle
         {
             float a = Math.Min(end, i * MathF.PI * 2f / segments);
             var next = c + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * r;
-            dl.Triangle(c, prev, next, color);
+            // Counter-clockwise on a y-down screen, as the host draws triangles.
+            dl.Triangle(c, next, prev, color);
             prev = next;
         }
     }

@@ -20,7 +20,6 @@ public static class GameBoot
         TweenSystem.Install(engine);
         UiSystem.Install(engine);
         PanelManager.Install(engine);
-        UiContent.Register(engine);
         InstallAdNetwork(engine, options);
         PlayContent.Register(engine);
         MapScenes.Register(engine);

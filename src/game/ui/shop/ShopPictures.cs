@@ -13,7 +13,7 @@ namespace Velmo;
 public static class ShopPictures
 {
     public const string WeaponUIPrefix = "WeaponUI/", TypeSelectPrefix = "WeaponType/Select/", TypeUnSelectPrefix = "WeaponType/UnSelect/";
-    public const string Weapon3DPrefix = "Weapon3D/", GoldBox = "Shop/GoldBox", Smoke = "Effect/WeaponSmoke", SmokePuff = "Shop/SmokePuff";
+    public const string Weapon3DPrefix = "Weapon3D/", GoldBox = "Shop/GoldBox", BarFill = "Shop/BarFill", Smoke = "Effect/WeaponSmoke", SmokePuff = "Shop/SmokePuff";
     public const int IconWidth = 256, IconHeight = 128;
 
     public static void Register(EngineInstance engine)
@@ -33,6 +33,7 @@ public static class ShopPictures
             r.Register(TypeUnSelectPrefix + type, () => TypeTab(type, false));
         }
         r.Register(GoldBox, ChestPicture);
+        r.Register(BarFill, BarFillPicture);
         r.Register(SmokePuff, PuffPicture);
         r.Register(WeaponPanelLayout.Backdrop, BackdropPicture);
         r.RegisterTemplate(Smoke, ShopSmoke.Build);
@@ -272,6 +273,15 @@ public static class ShopPictures
         var grid = new Color(0.4f, 0.6f, 1f, 0.07f);
         for (int i = -12; i <= 12; i++) p.Line(new Vector2(W * 0.5f + i * 6, H * 0.62f), new Vector2(W * 0.5f + i * 34, H), 1, grid);
         for (int j = 0; j < 6; j++) { float y = H * 0.62f + MathF.Pow(j / 6f, 1.8f) * H * 0.38f; p.Line(new Vector2(0, y), new Vector2(W, y), 1, grid); }
+        return p.ToSprite();
+    }
+
+    /// <summary>A gauge fill drawn at the bar's own proportions (cropped, never stretched out of shape), white to tint.</summary>
+    private static Sprite BarFillPicture()
+    {
+        var p = new UiPainter(320, 20, BarFill);
+        p.RoundBox(new RectF(0, 0, 320, 20), 9, Color.White, new Color(0.72f, 0.72f, 0.72f));
+        p.RoundBox(new RectF(4, 2, 312, 7), 3, new Color(1, 1, 1, 0.55f), new Color(1, 1, 1, 0.1f));
         return p.ToSprite();
     }
 

@@ -568,6 +568,8 @@ public sealed class WeaponPanel : UIPanel
             float longest = MathF.Max(size.Z, MathF.Max(size.X, size.Y));
             if (longest > 1e-4f) scale = PreviewLength / longest;
             center = (mr.Mesh.BoundsMax + mr.Mesh.BoundsMin) * 0.5f;
+            // A little glow of its own keeps the shaded side of a dark finish readable on the stage.
+            if (mr.Material != null) { mr.Material = mr.Material.Clone(); mr.Material.Emission = MathF.Max(mr.Material.Emission, 0.3f); }
         }
         copy.transform.localRotation = rot;
         copy.transform.localScale = new Vector3(scale);

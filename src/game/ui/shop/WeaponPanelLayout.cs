@@ -157,7 +157,7 @@ public static class WeaponPanelLayout
         fragIcon.rectTransform.Place(AnchorPreset.MiddleLeft, 0, 0, 30, 30);
         var track = UiBuilder.Image(frag.transform, "Track", UiSprites.SliderTrack, Color.White);
         track.rectTransform.Place(AnchorPreset.MiddleLeft, 36, 0, 200, 26);
-        var fill = UiBuilder.Image(track.transform, "FragmentProgess", UiSprites.White, new Color(0.35f, 0.72f, 1f));
+        var fill = UiBuilder.Image(track.transform, "FragmentProgess", ShopPictures.BarFill, new Color(0.35f, 0.72f, 1f));
         fill.rectTransform.Stretch(3, 3, 3, 3);
         fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Horizontal;
         var fragText = UiBuilder.Label(track.transform, "FragmentCntText", "", 20, new Color(0.75f, 0.85f, 1f), bold: true);
@@ -216,6 +216,7 @@ public static class WeaponPanelLayout
         var stage = new GameObject("Weapon3DStage");
         stage.transform.SetParent(root, false);
         stage.transform.localPosition = StagePosition;
+        stage.AddComponent<PreviewStageFacing>();
         var weaponRoot = new GameObject("Weapon3DRoot");
         weaponRoot.transform.SetParent(stage.transform, false);
         weaponRoot.Layer = WeaponPanel.PreviewLayer;
@@ -284,7 +285,7 @@ public static class WeaponPanelLayout
         value.rectTransform.Place(AnchorPreset.TopRight, 0, 0, 150, 38);
         var track = UiBuilder.Image(group.transform, "Track", UiSprites.SliderTrack, Color.White);
         track.rectTransform.Place(AnchorPreset.TopLeft, 0, -44, 320, 26);
-        var fill = UiBuilder.Image(track.transform, name + "ProgressImg", UiSprites.SliderFill, color);
+        var fill = UiBuilder.Image(track.transform, name + "ProgressImg", ShopPictures.BarFill, color);
         fill.rectTransform.Stretch(3, 3, 3, 3);
         fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Horizontal;
         // Ticks make the bar read as a gauge.
@@ -299,7 +300,7 @@ public static class WeaponPanelLayout
     private static void BuildBottom(WeaponPanel panel, Transform root)
     {
         var bottom = UiBuilder.Rect(root, "ButtomRoot");
-        bottom.Place(AnchorPreset.BottomRight, -20, 20, 980, 170);
+        bottom.Place(AnchorPreset.BottomRight, -20, 62, 980, 170);
         panel.ButtomRoot = bottom;
 
         var rpg = UiBuilder.Rect(bottom.transform, "RpgCountRoot");

@@ -48,6 +48,7 @@ public sealed class RaylibHost : IDisposable
         _ui = new UiRenderer(_font, _cache);
         _engine.FontMetrics = _font;
         _engine.Application.IsHeadless = false;
+        if (_engine.Bridge is not RaylibPlatformBridge) _engine.Bridge = new RaylibPlatformBridge(() => _engine.Time.RealtimeSinceStartupDouble);
         _audio = RaylibAudioBackend.Create(_engine.Clock);
         _engine.Audio.Backend = _audio;
         if (_options.FullScreen) { _engine.Screen.FullScreen = true; ApplyFullScreen(); }

@@ -83,4 +83,58 @@ public class WindowTests : IDisposable
         finally { Raylib_cs.Raylib.UnloadImage(img); }
         Assert.Equal(0, host.Stats.DrawAllocatedBytes);
     }
+
+    private sealed class PreviewOverlay : EngineSystem
+    {
+        public RenderTexture? Target;
+        public override int Order => 100;
+        public override void LateUpdate()
+        {
+            ref var c = ref EngineInstance.Current.DrawList.Add();
+            c.Kind = DrawKind.Quad;
+            c.Rect = new RectF(400, 100, 200, 200);
+            c.Color = Platform.Engine.Color.White;
+            c.RenderTexture = Target;
+            c.Pivot = c.Rect.Center;
+        }
+    }
+
+    [DisplayFact]
+    public void A_render_texture_camera_draws_first_and_shows_upright_in_the_ui()
+    {
+        var engine = new EngineInstance();
+        engine.Application.IsHeadless = false;
+        var target = new RenderTexture(128, 128);
+        engine.AddSystem(new PreviewOverlay { Target = target });
+        var main = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        main.ClearFlags = CameraClear.SolidColor;
+        main.BackgroundColor = Platform.Engine.Color.Black;
+        // The preview camera looks at a green box that fills only the upper half of its picture.
+        var preview = new GameObject("Preview").AddComponent<Camera>();
+        preview.TargetTexture = target;
+        preview.ClearFlags = CameraClear.SolidColor;
+        preview.BackgroundColor = new Platform.Engine.Color(0, 0, 1);
+        preview.CullingMask = 1 << 6;
+        preview.Depth = 5;
+        preview.transform.position = new Vector3(0, 100, 10);
+        var box = new GameObject("Box") { Layer = 6 }.AddComponent<MeshRenderer>();
+        box.Mesh = MeshFactory.Box(new Vector3(4, 2, 1));
+        box.Material = new Platform.Engine.Material { Color = new Platform.Engine.Color(0, 1, 0), Unlit = true };
+        box.transform.position = new Vector3(0, 101.2f, 8);
+
+        string shot = Path.Combine(_dir, "preview.png");
+        using var host = MakeHost(engine, shot);
+        Assert.Equal(0, host.Run());
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            var top = Raylib_cs.Raylib.GetImageColor(img, 500, 150);
+            var bottom = Raylib_cs.Raylib.GetImageColor(img, 500, 280);
+            var outside = Raylib_cs.Raylib.GetImageColor(img, 300, 200);
+            Assert.True(top.G > 200 && top.B < 60, $"upper half of the preview is {top.R},{top.G},{top.B}, not the green box");
+            Assert.True(bottom.B > 200 && bottom.G < 60, $"lower half of the preview is {bottom.R},{bottom.G},{bottom.B}, not its blue background");
+            Assert.True(outside.R < 30 && outside.G < 30 && outside.B < 30, "the main camera did not clear to black");
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
 }

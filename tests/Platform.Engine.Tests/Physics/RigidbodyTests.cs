@@ -195,4 +195,28 @@ public class RigidbodyTests
         Assert.Equal(1, counter.Enter);
         Assert.Equal(1, counter.Exit);
     }
+
+    [Fact]
+    public void A_copied_scene_object_collides_and_triggers_on_its_own()
+    {
+        var f = new PhysicsFixture();
+        f.Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var ball = f.Sphere(new Vector3(0, 0.5f, 0), 0.5f);
+        ball.IsTrigger = false;
+        var rb = f.Body(ball);
+        f.Run(1f);
+        var copy = EngineObject.Instantiate(ball.gameObject, new Vector3(10, 4, 0), Quaternion.Identity);
+        var copyCollider = copy.GetComponent<SphereCollider>()!;
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        Assert.NotSame(rb, copyBody);
+        Assert.Same(copyBody, copyCollider.AttachedRigidbody);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(10, 4, 10), -Vector3.UnitZ), out var hit));
+        Assert.Same(copyCollider, hit.collider);
+        Assert.NotEqual(ball.InstanceId, copyCollider.InstanceId);
+        f.Run(2f);
+        Assert.InRange(copyBody.position.Y, 0.4f, 0.6f);
+        Assert.InRange(rb.position.Y, 0.4f, 0.6f);
+        Assert.Contains(ball, rb.AttachedColliders);
+        Assert.DoesNotContain(ball, copyBody.AttachedColliders);
+    }
 }

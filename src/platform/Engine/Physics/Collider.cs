@@ -161,6 +161,17 @@ public abstract class Collider : Component
         if (Registered) found?.AttachCollider(this);
     }
 
+    protected internal override void OnCloned(Component original)
+    {
+        // A field-by-field copy must not inherit the original's registration, identity or cached pose.
+        Registered = false;
+        Id = Interlocked.Increment(ref _nextId);
+        _transform = null;
+        _cachedTransformVersion = int.MinValue;
+        _cachedShapeVersion = -1;
+        AttachedRigidbody = null;
+    }
+
     protected internal override void OnTransformParentChanged() { if (Registered) ResolveBody(); }
 
     protected override void OnDisable()

@@ -13,15 +13,15 @@ public sealed class Rigidbody : Component
     private float _mass = 1f;
     private bool _isKinematic;
     private Vector3 _velocity, _angularVelocity, _force, _torque;
-    private readonly List<Collider> _colliders = new();
+    private List<Collider> _colliders = new();
     private bool _shapeDirty = true;
     private Vector3 _comOffsetLocal;
     private Vector3 _invInertiaLocal = Vector3.One;
     private float _restTime, _sleepCheck;
     private Vector3 _restPosition;
     private Quaternion _restRotation;
-    private readonly Contact[] _contacts = new Contact[MaxContacts];
-    private readonly List<Collider> _candidates = new();
+    private Contact[] _contacts = new Contact[MaxContacts];
+    private List<Collider> _candidates = new();
 
     private struct Contact
     {
@@ -164,6 +164,17 @@ public sealed class Rigidbody : Component
     protected override void OnDestroy()
     {
         for (int i = _colliders.Count - 1; i >= 0; i--) _colliders[i].ResolveBody(this);
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        // The copy's colliders attach themselves when they wake.
+        _colliders = new List<Collider>();
+        _candidates = new List<Collider>();
+        _contacts = new Contact[MaxContacts];
+        _shapeDirty = true;
+        IsSleeping = false;
+        _restTime = 0;
     }
 
     internal void AttachCollider(Collider c) { if (!_colliders.Contains(c)) { _colliders.Add(c); _shapeDirty = true; } }

@@ -39,9 +39,6 @@ public sealed class SelfAdPictureDownloadTests : IDisposable
         return SelfAdsMgr.Instance;
     }
 
-    private void WaitForRequests(int count) =>
-        Assert.True(_f.PumpUntil(() => { lock (_server.Hits) return _server.Hits.Values.Sum() >= count; }) && _f.PumpUntil(() => false, 0.3) == false);
-
     [Fact]
     public void AGoodPictureIsStoredInTheDataFolderAndShownFromThere()
     {
@@ -76,7 +73,7 @@ public sealed class SelfAdPictureDownloadTests : IDisposable
         var m = Manager();
         m.HandleRemoteSelfGamesConfig(Remote(("a.png", _server.Url("big.png")), ("b.png", _server.Url("text.png")),
             ("c.png", _server.Url("broken.png")), ("d.png", _server.Url("huge.png"))));
-        WaitForRequests(4);
+        Assert.True(_f.PumpUntil(() => _f.Lines(LogLevel.Warning).Count(l => l.Contains("refused")) >= 4), "the four downloads were not all judged");
         foreach (var name in new[] { "a.png", "b.png", "c.png", "d.png" }) Assert.False(File.Exists(SdkTools.PathForFile(name)), name);
         Assert.Equal(4, _f.Lines(LogLevel.Warning).Count(l => l.Contains("refused")));
         // With nothing stored the default icon stands in.

@@ -183,7 +183,7 @@ public class ParticleSystemTests
 
     [Theory]
     [InlineData(ParticlePreset.MuzzleFlash, false)]
-    [InlineData(ParticlePreset.Smoke, true)]
+    [InlineData(ParticlePreset.Smoke, false)]
     [InlineData(ParticlePreset.ImpactDust, false)]
     [InlineData(ParticlePreset.ImpactSnow, false)]
     [InlineData(ParticlePreset.ImpactSparks, false)]

@@ -25,7 +25,7 @@ public static class ParticlePresets
         return t;
     }
 
-    /// <summary>Sets a particle system up as the given effect; one-shot effects emit when played and then stop.</summary>
+    /// <summary>Sets a particle system up as the given effect; every effect but snow fall is one-shot (emits when played, then stops).</summary>
     public static void Configure(ParticleSystem ps, ParticlePreset preset)
     {
         ArgumentNullException.ThrowIfNull(ps);
@@ -44,7 +44,9 @@ public static class ParticlePresets
                 ps.SimulationSpace = ParticleSpace.Local; ps.SpinSpeed = 360f;
                 break;
             case ParticlePreset.Smoke:
-                ps.Looping = true; ps.Duration = 1f; ps.EmissionRate = 14f; ps.MaxParticles = 60;
+                // A puff that drifts up and fades (a shot, a hit); set Looping for a lasting plume.
+                OneShot(ps, 0.5f, 3, 40);
+                ps.EmissionRate = 16f;
                 ps.LifetimeMin = 1.6f; ps.LifetimeMax = 2.6f;
                 ps.SpeedMin = 0.25f; ps.SpeedMax = 0.7f; ps.SpreadAngle = 25f; ps.ShapeRadius = 0.05f;
                 ps.SizeMin = 0.15f; ps.SizeMax = 0.3f; ps.SizeOverLifeStart = 0.6f; ps.SizeOverLifeEnd = 3f;

@@ -37,7 +37,7 @@ public sealed class DesktopControls : Component
             s_StartShown = GameObject.Find(Autoplayer.StartButton) != null;
         }
         bool playing = !GameManager.Instance.IsGameOver && !s_StartShown
-            && PanelManager.Instance.TopPopUp == null && !input.BlockedByOverlay;
+            && PanelManager.Instance.TopPopUp == null && !input.BlockedByOverlay && ScreenAllowsPlay();
         if (input.GetKeyDown(Key.Escape)) m_Released = true;
         if (!playing || m_Released) { Release(input); if (playing && input.GetMouseButtonDown(0) && !OverUi(input)) m_Released = false; return; }
 
@@ -55,6 +55,13 @@ public sealed class DesktopControls : Component
     {
         if (m_Firing) { m_Firing = false; CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, false); }
         if (input.CursorLocked) { input.CursorLocked = false; input.MouseAsTouch = true; }
+    }
+
+    /// <summary>Whether the mouse may look and fire: another full screen over the level (the weapon shop) needs the pointer, so only the HUD, or no screen at all, plays.</summary>
+    public static bool ScreenAllowsPlay()
+    {
+        var top = PanelManager.Instance.TopPanel;
+        return top == null || top is GamePanel;
     }
 
     private static bool OverUi(EngineInput input) => UiSystem.Current?.IsPointerOverUI(input.MousePosition) ?? false;

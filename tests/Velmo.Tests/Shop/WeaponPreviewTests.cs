@@ -128,4 +128,15 @@ public class WeaponPreviewTests : ShopFixture
         Assert.False(a.AsSpan().SequenceEqual(b));
         Assert.NotNull(Resources.Load<GameObject>("Weapon3D/AWM"));
     }
+
+    [Fact]
+    public void The_desktop_mouse_stays_a_pointer_while_the_shop_is_up()
+    {
+        Assert.True(DesktopControls.ScreenAllowsPlay());
+        var shop = OpenShop();
+        Assert.False(DesktopControls.ScreenAllowsPlay());
+        shop.OnPlayBtnClick();
+        Host.Step();
+        Assert.True(DesktopControls.ScreenAllowsPlay());
+    }
 }

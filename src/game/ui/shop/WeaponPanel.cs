@@ -566,7 +566,8 @@ public sealed class WeaponPanel : UIPanel
         {
             var size = mr.Mesh.BoundsMax - mr.Mesh.BoundsMin;
             float longest = MathF.Max(size.Z, MathF.Max(size.X, size.Y));
-            if (longest > 1e-4f) scale = PreviewLength / longest;
+            // Long guns fill the stage; a pistol is drawn smaller, so sizes still read true next to each other.
+            if (longest > 1e-4f) scale = MathF.Min(PreviewLength / longest, MaxPreviewScale);
             center = (mr.Mesh.BoundsMax + mr.Mesh.BoundsMin) * 0.5f;
             // A little glow of its own keeps the shaded side of a dark finish readable on the stage.
             if (mr.Material != null) { mr.Material = mr.Material.Clone(); mr.Material.Emission = MathF.Max(mr.Material.Emission, 0.3f); }
@@ -580,6 +581,7 @@ public sealed class WeaponPanel : UIPanel
 
     /// <summary>Length of every preview model on the stage, in world units.</summary>
     public const float PreviewLength = 1.6f;
+    public const float MaxPreviewScale = 3.4f;
 
     public void Weapon3DSwichAni()
     {

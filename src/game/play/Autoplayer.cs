@@ -122,17 +122,19 @@ public sealed class Autoplayer : EngineSystem
         if (character == null || character.IsDestroyed || level == null || character.Camera == null) return;
         var weapon = character.CurrentWeapon;
         if (weapon == null) return;
-        if (!Npc.IsTarget(_target)) _target = PickTarget(level, character.Camera.transform);
-        if (_target == null) return;
-
         var cam = character.Camera.transform;
-        var to = _target.AimPoint - cam.position;
+        // Re-check the sight line now and then: a target that walked behind cover is swapped for one in view.
+        if (!Npc.IsTarget(_target) || Now - _pickedAt > 1.5f) { _target = PickTarget(level, cam, out _aim); _pickedAt = Now; }
+        if (_target == null) return;
+        if (!TryVisiblePoint(_target, cam.position, out _aim)) _aim = _target.AimPoint;
+
+        var to = _aim - cam.position;
         float distance = to.Length();
         var (yawError, pitchError) = AngleErrors(cam.forward, to);
         float error = MathF.Sqrt(yawError * yawError + pitchError * pitchError);
 
         bool scoped = weapon.Spec.HasScope && distance > 20f;
-        float wantFov = Math.Clamp(2f * MathF.Atan(2.2f / MathF.Max(distance, 1f)) * MathX.Rad2Deg, 5f, 30f);
+        float wantFov = Math.Clamp(2f * MathF.Atan(5f / MathF.Max(distance, 1f)) * MathX.Rad2Deg, 5f, 30f);
         if (scoped && error < 5f) Zoom(character, wantFov);
         else if (!scoped && character.IsZoomed) Zoom(character, 0);
 
@@ -199,18 +201,52 @@ public sealed class Autoplayer : EngineSystem
         _engine.Application.Quit(1);
     }
 
-    private static Npc? PickTarget(NpcManager level, Transform cam)
+    private Vector3 _aim;
+    private float _pickedAt = float.NegativeInfinity;
+
+    /// <summary>The live NPC nearest the crosshair that can be seen, else the nearest one at all.</summary>
+    private static Npc? PickTarget(NpcManager level, Transform cam, out Vector3 aim)
     {
-        Npc? best = null;
-        float bestAngle = float.MaxValue;
+        Npc? best = null, bestHidden = null;
+        float bestAngle = float.MaxValue, bestHiddenAngle = float.MaxValue;
+        aim = default;
         for (int i = 0; i < level.NpcList.Count; i++)
         {
             var npc = level.NpcList[i];
             if (!Npc.IsTarget(npc)) continue;
             float a = MathX.Angle(cam.forward, npc.AimPoint - cam.position);
-            if (a < bestAngle) { bestAngle = a; best = npc; }
+            if (TryVisiblePoint(npc, cam.position, out var p))
+            {
+                if (a < bestAngle) { bestAngle = a; best = npc; aim = p; }
+            }
+            else if (a < bestHiddenAngle) { bestHiddenAngle = a; bestHidden = npc; }
         }
-        return best;
+        if (best != null) return best;
+        if (bestHidden != null) aim = bestHidden.AimPoint;
+        return bestHidden;
+    }
+
+    /// <summary>A point of the NPC's body (chest, head, hips) that a shot from <paramref name="eye"/> would reach.</summary>
+    private static bool TryVisiblePoint(Npc npc, Vector3 eye, out Vector3 point)
+    {
+        var rig = npc.GetComponent<HumanoidRig>();
+        point = npc.AimPoint;
+        if (Reaches(npc, eye, point)) return true;
+        if (rig == null) return false;
+        point = rig.Head.TransformPoint(new Vector3(0, 0.12f, 0));
+        if (Reaches(npc, eye, point)) return true;
+        point = rig.Hips.position;
+        return Reaches(npc, eye, point);
+    }
+
+    private static bool Reaches(Npc npc, Vector3 eye, Vector3 point)
+    {
+        var kit = FirstPersonKit.Current;
+        var d = point - eye;
+        float len = d.Length();
+        if (kit.Tracer == null || len < 1e-3f) return true;
+        if (!kit.Tracer.Trace(eye, d / len, len + 0.5f, kit.ShotMask, out var hit) || hit.Object == null) return true;
+        return hit.Object.GetComponentInParent<Npc>() == npc;
     }
 
     /// <summary>Degrees to turn right and up to look along <paramref name="to"/>.</summary>

@@ -137,4 +137,38 @@ public class WindowTests : IDisposable
         }
         finally { Raylib_cs.Raylib.UnloadImage(img); }
     }
+
+    private sealed class Recolour : EngineSystem
+    {
+        public Platform.Engine.Mesh? Mesh;
+        public override void Update()
+        {
+            if (EngineInstance.Current.Time.FrameCount == 15) Mesh!.SetColor(new Platform.Engine.Color(0, 1, 0));
+        }
+    }
+
+    [DisplayFact]
+    public void A_mesh_changed_after_upload_is_drawn_as_changed()
+    {
+        var engine = new EngineInstance();
+        engine.Application.IsHeadless = false;
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        var cube = new GameObject("Cube").AddComponent<MeshRenderer>();
+        cube.Mesh = MeshFactory.Cube();
+        cube.Mesh.SetColor(new Platform.Engine.Color(1, 0, 0));
+        cube.Material = new Platform.Engine.Material { Unlit = true };
+        cube.transform.position = new Vector3(0, 0, -3);
+        engine.AddSystem(new Recolour { Mesh = cube.Mesh });
+        string shot = Path.Combine(_dir, "recolour.png");
+        using var host = MakeHost(engine, shot);
+        Assert.Equal(0, host.Run());
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(img, 320, 180);
+            Assert.True(c.G > 200 && c.R < 60, $"the cube is {c.R},{c.G},{c.B}, not its new green");
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
 }

@@ -29,6 +29,8 @@ public sealed class GpuMesh
         if (mesh.HostData is GpuMesh g)
         {
             if (g.Version == mesh.Version) return g;
+            // Meshes rewritten every frame (particles, ropes) keep their sizes: refill the buffers in place.
+            if (g.TryUpdateInPlace(mesh)) { g.Version = mesh.Version; return g; }
             g.Unload();
             g.Chunks = Upload(mesh);
             g.Version = mesh.Version;
@@ -75,8 +77,51 @@ public sealed class GpuMesh
         return result;
     }
 
+    private unsafe bool TryUpdateInPlace(EMesh src)
+    {
+        if (Chunks.Length != 1 || src.Vertices.Length > MaxChunkVertices) return false;
+        var m = Chunks[0];
+        if (m.VertexCount != src.Vertices.Length || m.TriangleCount * 3 != src.Indices.Length || m.Vertices == null) return false;
+        Fill(ref m, src, null, null);
+        var ind = m.IndicesAs<ushort>();
+        for (int i = 0; i < src.Indices.Length; i++) ind[i] = (ushort)src.Indices[i];
+        int n = m.VertexCount;
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexVertices, m.Vertices, n * 12, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexTexCoords, m.TexCoords, n * 8, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexNormals, m.Normals, n * 12, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexColors, m.Colors, n * 4, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexIndices, m.Indices, src.Indices.Length * 2, 0);
+        return true;
+    }
+
+    /// <summary>Copies vertex data into a chunk; <paramref name="map"/> picks source vertices (all of them when null).</summary>
+    private static void Fill(ref Mesh m, EMesh src, int[]? map, ushort[]? idx)
+    {
+        var pos = m.VerticesAs<Vector3>(); var nor = m.NormalsAs<Vector3>(); var uv = m.TexCoordsAs<Vector2>();
+        var col = m.ColorsAs<Raylib_cs.Color>();
+        int count = map?.Length ?? src.Vertices.Length;
+        for (int i = 0; i < count; i++)
+        {
+            int s = map == null ? i : map[i];
+            pos[i] = src.Vertices[s]; nor[i] = src.Normals[s]; uv[i] = src.Uv[s];
+            col[i] = RaylibConvert.ToRaylib(src.Colors[s]);
+        }
+        if (idx != null) idx.CopyTo(m.IndicesAs<ushort>());
+    }
+
     private static unsafe Mesh[] Upload(EMesh src)
     {
+        if (src.Vertices.Length <= MaxChunkVertices)
+        {
+            // The common case needs no splitting, so no managed copies either.
+            var m = new Mesh(src.Vertices.Length, src.Indices.Length / 3);
+            m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocColors(); m.AllocIndices();
+            Fill(ref m, src, null, null);
+            var ind = m.IndicesAs<ushort>();
+            for (int i = 0; i < src.Indices.Length; i++) ind[i] = (ushort)src.Indices[i];
+            Raylib_cs.Raylib.UploadMesh(ref m, true);
+            return new[] { m };
+        }
         var parts = Split(src.Vertices.Length, src.Indices);
         var chunks = new Mesh[parts.Count];
         for (int p = 0; p < parts.Count; p++)
@@ -84,15 +129,7 @@ public sealed class GpuMesh
             var (map, idx) = parts[p];
             var m = new Mesh(map.Length, idx.Length / 3);
             m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocColors(); m.AllocIndices();
-            var pos = m.VerticesAs<Vector3>(); var nor = m.NormalsAs<Vector3>(); var uv = m.TexCoordsAs<Vector2>();
-            var col = m.ColorsAs<Raylib_cs.Color>(); var ind = m.IndicesAs<ushort>();
-            for (int i = 0; i < map.Length; i++)
-            {
-                int s = map[i];
-                pos[i] = src.Vertices[s]; nor[i] = src.Normals[s]; uv[i] = src.Uv[s];
-                col[i] = RaylibConvert.ToRaylib(src.Colors[s]);
-            }
-            idx.CopyTo(ind);
+            Fill(ref m, src, map, idx);
             Raylib_cs.Raylib.UploadMesh(ref m, false);
             chunks[p] = m;
         }

@@ -52,5 +52,5 @@ public sealed class FrameStats
     public long MeanTriangles => Count > WarmupFrames ? _triangles / (Count - WarmupFrames) : 0;
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frames {Count}, mean {Mean:F2} ms, p50 {Percentile(0.5f):F2} ms, p95 {Percentile(0.95f):F2} ms, max {Percentile(1f):F2} ms, triangles/frame {MeanTriangles}, drawing allocated {DrawAllocatedBytes} B after warm-up");
+        $"frames {Count}, mean {Mean:F2} ms, p50 {Percentile(0.5f):F2} ms, p95 {Percentile(0.95f):F2} ms, max {Percentile(1f):F2} ms, triangles/frame {MeanTriangles}, drawing allocated {DrawAllocatedBytes} B after warm-up, mesh uploads {GpuMesh.Uploads}, refills {GpuMesh.Refills}");
 }

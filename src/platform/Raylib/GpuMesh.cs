@@ -20,6 +20,11 @@ public sealed class GpuMesh
     public EMesh Source { get; }
     public Mesh[] Chunks { get; private set; }
     public int Version { get; private set; }
+    /// <summary>Uploads of whole meshes since start (new meshes and changed sizes), for the frame figures.</summary>
+    public static int Uploads { get; private set; }
+    /// <summary>Buffers refilled in place since start.</summary>
+    public static int Refills { get; private set; }
+
     /// <summary>Frame this copy was last drawn, for unloading meshes no longer used.</summary>
     public int LastUsedFrame { get; set; }
 
@@ -30,7 +35,7 @@ public sealed class GpuMesh
         {
             if (g.Version == mesh.Version) return g;
             // Meshes rewritten every frame (particles, ropes) keep their sizes: refill the buffers in place.
-            if (g.TryUpdateInPlace(mesh)) { g.Version = mesh.Version; return g; }
+            if (g.TryUpdateInPlace(mesh)) { g.Version = mesh.Version; Refills++; return g; }
             g.Unload();
             g.Chunks = Upload(mesh);
             g.Version = mesh.Version;
@@ -111,6 +116,7 @@ public sealed class GpuMesh
 
     private static unsafe Mesh[] Upload(EMesh src)
     {
+        Uploads++;
         if (src.Vertices.Length <= MaxChunkVertices)
         {
             // The common case needs no splitting, so no managed copies either.

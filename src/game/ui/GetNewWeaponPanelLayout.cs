@@ -17,11 +17,11 @@ public static class GetNewWeaponPanelLayout
         p.Canvas2 = c2.gameObject;
         var fx = UiBuilder.Fill(c2.transform, "EffectRoot");
         p.EffectRoot = fx.gameObject;
-        var light = UiBuilder.Image(fx.transform, "GetPropsLight", UiSprites.Star, new Color(1f, 0.85f, 0.35f, 0.35f));
+        var light = UiBuilder.Image(fx.transform, "GetPropsLight", UiSprites.Rays, new Color(1f, 0.85f, 0.35f, 0.8f));
         light.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 20, 760, 760);
         p.GetPropsLight = light.gameObject;
-        var glow = UiBuilder.Image(light.transform, "Glow", UiSprites.Glow, new Color(1f, 0.9f, 0.5f, 0.8f));
-        glow.rectTransform.Stretch(120, 120, 120, 120);
+        var glow = UiBuilder.Image(light.transform, "Glow", UiSprites.Glow, new Color(1f, 0.9f, 0.5f, 0.7f));
+        glow.rectTransform.Stretch(160, 160, 160, 160);
         var props = UiBuilder.Fill(fx.transform, "GetProps");
         p.GetProps = props.gameObject;
         var rnd = new Random(5);
@@ -43,7 +43,7 @@ public static class GetNewWeaponPanelLayout
         img.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 10, 640, 360);
         p.ImgWeapon = img;
         var ok = ScreenStyle.Button(c2.transform, "BtnOk", UiSprites.ButtonGreen, "Ok", new Vector2(360, 116), UiSprites.Check, 48);
-        ok.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 0, 70, 360, 116);
+        ok.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 0, 100, 360, 116);
         p.BtnOk = ok;
         p.TxtOk = ok.transform.Find("Txt")!.gameObject.GetComponent<Text>();
         return root.gameObject;

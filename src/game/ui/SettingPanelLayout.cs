@@ -27,13 +27,13 @@ public static class SettingPanelLayout
         (p.TxtSoundEffect, p.SoundEffectReduceBtn, p.SoundEffectSlider, p.SoundEffectAddBtn, p.TxtSoundEffectValue) = ValueRow(w, "SoundEffect", "Sound", -330);
         (p.TxtMusic, p.MusicReduceBtn, p.MusicSlider, p.MusicAddBtn, p.TxtMusicValue) = ValueRow(w, "Music", "Music", -420);
 
-        var lockRow = SwitchRow(w, "AutomaticLocking", "Auto Aim", "Keeps the sight on the nearest target", -515, -330);
+        var lockRow = SwitchRow(w, "AutomaticLocking", "Auto Aim", "Keeps the sight on the nearest target", -515, -285);
         p.TxtAutomaticLocking = lockRow.label; p.TxtAutomaticLockingInfo = lockRow.info; p.AutomaticLockingOnOffBg = lockRow.bg;
         p.AutomaticLockingOnPos = lockRow.onPos; p.AutomaticLockingOffPos = lockRow.offPos;
         p.AutomaticLockingOnText = lockRow.onText; p.AutomaticLockingOffText = lockRow.offText;
         p.AutomaticLockingOnBlackText = lockRow.onBlack; p.AutomaticLockingOffBlackText = lockRow.offBlack;
         p.BtnAutomaticLockingOnOffBtn = lockRow.button;
-        var shotRow = SwitchRow(w, "AutoShot", "Auto Fire", "Fires when the sight is on a target", -515, 250);
+        var shotRow = SwitchRow(w, "AutoShot", "Auto Fire", "Fires when the sight is on a target", -515, 285);
         p.TxtAutoShot = shotRow.label; p.TxtAutoShotInfo = shotRow.info; p.AutoShootOnOffBg = shotRow.bg;
         p.AutoShootOnPos = shotRow.onPos; p.AutoShootOffPos = shotRow.offPos;
         p.AutoShotOnText = shotRow.onText; p.AutoShotOffText = shotRow.offText;
@@ -53,8 +53,8 @@ public static class SettingPanelLayout
         (p.PVPContinueBtn, p.TxtContinue2) = RowButton(pvp.transform, "PVPContinueBtn", "TxtContinue2", UiSprites.ButtonGreen, "RESUME", UiSprites.Play);
         pvp.gameObject.SetActive(false);
 
-        // The privacy link sits below the window's rows; the reset and guide buttons of this row do nothing and stay hidden.
-        var other = UiBuilder.Rect(w, "OtherBtnRoot").Place(AnchorPreset.BottomRight, -30, 180, 300, 56);
+        // The privacy link sits in the header, across from the close button; the reset and guide buttons of this row do nothing and stay hidden.
+        var other = UiBuilder.Rect(w, "OtherBtnRoot").Place(AnchorPreset.TopLeft, 24, -20, 250, 56);
         p.OtherBtnRoot = other.gameObject;
         var privacy = UiBuilder.Button(other.transform, "OhterPanelPrivacyBtn", UiSprites.ButtonGrey, "Privacy Policy", 26);
         privacy.GetComponent<RectTransform>()!.Stretch();
@@ -88,12 +88,12 @@ public static class SettingPanelLayout
     private static (Text label, Text info, GameObject bg, RectTransform onPos, RectTransform offPos, GameObject onText, GameObject offText,
         GameObject onBlack, GameObject offBlack, Button button) SwitchRow(Transform w, string key, string label, string info, float y, float x)
     {
-        var row = UiBuilder.Rect(w, key + "Row").Place(AnchorPreset.TopCenter, x, y, 520, 90);
+        var row = UiBuilder.Rect(w, key + "Row").Place(AnchorPreset.TopCenter, x, y, 500, 90);
         var txt = ScreenStyle.Body(row.transform, "Txt" + (key == "AutoShot" ? "AutoShot" : "AutomaticLocking"), label, 32);
         txt.rectTransform.Place(AnchorPreset.TopLeft, 0, 0, 250, 46);
         var inf = ScreenStyle.Body(row.transform, "Txt" + key + "Info", info, 20);
         inf.color = ScreenStyle.TextDim;
-        inf.rectTransform.Place(AnchorPreset.BottomLeft, 0, 0, 300, 40);
+        inf.rectTransform.Place(AnchorPreset.BottomLeft, 0, 0, 290, 40);
         var bgName = key == "AutoShot" ? "AutoShootOnOffBg" : "AutomaticLockingOnOffBg";
         var bg = UiBuilder.Image(row.transform, bgName, UiSprites.ToggleBg, Color.White);
         bg.rectTransform.Place(AnchorPreset.MiddleRight, 0, 0, 190, 70);
@@ -122,7 +122,8 @@ public static class SettingPanelLayout
     private static GameObject SwitchLabel(Transform parent, string name, string text, AnchorPreset at, Color c)
     {
         var t = UiBuilder.Label(parent, name, text, 26, c, TextAnchor.MiddleCenter, bold: true);
-        t.rectTransform.Place(at, at == AnchorPreset.MiddleLeft ? 14 : -14, 0, 90, 50);
+        // Centred on the knob's rest point of its side, so the knob covers it exactly.
+        t.rectTransform.Place(at, at == AnchorPreset.MiddleLeft ? 4 : -4, 0, 62, 50);
         return t.gameObject;
     }
 

@@ -47,7 +47,7 @@ public static class SettlementPanelLayout
 
         // Fragment block.
         var debris = UiBuilder.Image(t, "ImgDebrisBG", UiSprites.Card, Color.White);
-        debris.rectTransform.Place(AnchorPreset.MiddleLeft, 150, -70, 560, 200);
+        debris.rectTransform.Place(AnchorPreset.MiddleLeft, 150, -25, 560, 190);
         p.ImgDebrisBG = debris.gameObject;
         var wimg = UiBuilder.Image(debris.transform, "ImgWeapon", null, Color.White);
         wimg.preserveAspect = true;
@@ -64,7 +64,7 @@ public static class SettlementPanelLayout
 
         // Earned coins.
         var reward = UiBuilder.Image(t, "TxtReward", UiSprites.Card, Color.White);
-        reward.rectTransform.Place(AnchorPreset.MiddleRight, -150, -70, 560, 200);
+        reward.rectTransform.Place(AnchorPreset.MiddleRight, -150, -25, 560, 190);
         p.TxtReward = reward.gameObject;
         var rlabel = ScreenStyle.Body(reward.transform, "TxtRewardTitle", "COINS EARNED", 30, TextAnchor.MiddleCenter);
         rlabel.rectTransform.Place(AnchorPreset.TopCenter, 0, -20, 500, 44);
@@ -78,7 +78,7 @@ public static class SettlementPanelLayout
 
         // The multiplier offer: a track marked x1 x1.5 x2 x3 x2 x1.5 x1 and a sweeping handle.
         var sld = UiBuilder.Slider(t, "SldDoubleReward", 720, 50);
-        sld.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 0, 250, 720, 50);
+        sld.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 0, 215, 720, 50);
         sld.interactable = false;
         sld.fillRect!.gameObject.SetActive(false);
         var marks = new (float from, float to, string label, Color c)[]
@@ -106,7 +106,7 @@ public static class SettlementPanelLayout
         p.SldDoubleReward = sld;
 
         var ad = ScreenStyle.Button(t, "BtnAdReward", UiSprites.ButtonOrange, "0", new Vector2(420, 120), UiSprites.Video, 46);
-        ad.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, -240, 70, 420, 120);
+        ad.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, -240, 75, 420, 110);
         p.BtnAdReward = ad;
         p.TxtAdReward = ad.transform.Find("Txt")!.gameObject.GetComponent<Text>();
         var coinOnAd = UiBuilder.Icon(ad.transform, "Coin", UiSprites.Coin, Color.White);
@@ -114,7 +114,7 @@ public static class SettlementPanelLayout
         ad.transform.Find("Txt")!.gameObject.GetComponent<RectTransform>()!.Stretch(120, 8, 80, 10);
 
         var cont = ScreenStyle.Button(t, "BtnContinue", UiSprites.ButtonGreen, "CONTINUE", new Vector2(420, 120), UiSprites.Play, 46);
-        cont.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 240, 70, 420, 120);
+        cont.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 240, 75, 420, 110);
         p.BtnContinue = cont;
         return root.gameObject;
     }

@@ -11,6 +11,7 @@ public static class UiSprites
 {
     public const string Panel = "UI/Panel", PanelHeader = "UI/PanelHeader", Card = "UI/Card";
     public const string Button = "UI/Button", ButtonGreen = "UI/ButtonGreen", ButtonOrange = "UI/ButtonOrange", ButtonBlue = "UI/ButtonBlue", ButtonRed = "UI/ButtonRed", ButtonGrey = "UI/ButtonGrey";
+    public const string Rays = "UI/Rays";
     public const string Round = "UI/Round", RoundButton = "UI/RoundButton", Pill = "UI/Pill", Glow = "UI/Glow", Frame = "UI/Frame", White = "UI/White";
     public const string SliderTrack = "UI/SliderTrack", SliderFill = "UI/SliderFill", SliderHandle = "UI/SliderHandle";
     public const string ToggleBg = "UI/ToggleBg", ToggleKnob = "UI/ToggleKnob";
@@ -44,6 +45,27 @@ public static class UiSprites
             p.Circle(new Vector2(48, 50), 45, new Color(0, 0, 0, 0.35f));
             p.ShadedDisc(new Vector2(48), 44, new Color(1, 1, 1, 0.95f), new Color(0.7f, 0.72f, 0.78f, 0.95f));
             p.Ring(new Vector2(48), 41, 44, new Color(1, 1, 1, 0.7f));
+        }));
+        r.Register(Rays, () => Paint(256, p =>
+        {
+            // Soft light rays from the centre, for reward screens.
+            var c = new Vector2(128);
+            Span<Vector2> wedge = stackalloc Vector2[3];
+            for (int i = 0; i < 12; i++)
+            {
+                float a0 = i * MathF.PI * 2 / 12, a1 = a0 + MathF.PI / 14;
+                wedge[0] = c; wedge[1] = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 127; wedge[2] = c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 127;
+                p.Polygon(wedge, new Color(1, 1, 1, 0.55f));
+            }
+            // Fade towards the rim by scaling alpha with the distance.
+            var px = p.Texture.Pixels;
+            for (int y = 0; y < 256; y++)
+                for (int x = 0; x < 256; x++)
+                {
+                    float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) / 128f;
+                    int k = (y * 256 + x) * 4 + 3;
+                    px[k] = (byte)(px[k] * Math.Clamp(1 - d, 0, 1));
+                }
         }));
         r.Register(Pill, () => RoundSprite(40, 20, Color.White, Color.White, 0, default));
         r.Register(Glow, () => Paint(128, p => p.Fill((x, y) => { float d = Vector2.Distance(new(x, y), new(64)) / 64f; return MathF.Max(0, 1 - d) * MathF.Max(0, 1 - d); }, Color.White)));

@@ -38,7 +38,8 @@ internal static class HumanoidMeshes
         Attach(b[0], hips, "Hips");
 
         var spine = new Parts();
-        spine.Box(new Vector3(0.30f, 0.16f, 0.19f), new Vector3(0, 0.08f, 0), look.Shirt);
+        // Tall enough to tuck under the belt and into the chest, so the waist shows no gap as it bends.
+        spine.Box(new Vector3(0.30f, 0.24f, 0.19f), new Vector3(0, 0.10f, 0), look.Shirt);
         Attach(b[1], spine, "Spine");
 
         var chest = new Parts();
@@ -52,7 +53,7 @@ internal static class HumanoidMeshes
         var head = new Parts();
         bool masked = look.HeadwearStyle == HeadwearStyle.Balaclava;
         head.Ball(new Vector3(0.2f, 0.245f, 0.225f), new Vector3(0, 0.125f, -0.005f), masked ? look.Headwear : look.Skin);
-        if (masked) head.Box(new Vector3(0.15f, 0.045f, 0.03f), new Vector3(0, 0.15f, -0.105f), look.Skin);
+        if (masked) head.Box(new Vector3(0.12f, 0.045f, 0.04f), new Vector3(0, 0.15f, -0.098f), look.Skin);
         head.Box(new Vector3(0.03f, 0.02f, 0.012f), new Vector3(-0.042f, 0.15f, -0.118f), Color.FromHex("#1A1410"));
         head.Box(new Vector3(0.03f, 0.02f, 0.012f), new Vector3(0.042f, 0.15f, -0.118f), Color.FromHex("#1A1410"));
         if (!masked) head.Box(new Vector3(0.03f, 0.05f, 0.03f), new Vector3(0, 0.115f, -0.12f), darker(look.Skin, 0.92f));

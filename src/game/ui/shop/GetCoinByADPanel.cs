@@ -169,15 +169,15 @@ public sealed class GetCoinByADPanel : UIPanel
         panel.CloseBtn = close;
 
         var light = UiBuilder.Image(window.transform, "LightBG", UiSprites.Glow, new Color(1f, 0.85f, 0.4f, 0.5f));
-        light.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 60, 460, 460);
+        light.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 95, 420, 420);
         panel.LightBG = light;
         var chest = UiBuilder.Icon(window.transform, "ImgGlodBox", ShopPictures.GoldBox, Color.White);
-        chest.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 60, 300, 262);
+        chest.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 95, 280, 245);
         panel.ImgGlodBox = chest;
-        panel.OfflineRewardParticle = ShopSparkles.Build(window.transform, new Vector2(0, 60), 380).gameObject;
+        panel.OfflineRewardParticle = ShopSparkles.Build(window.transform, new Vector2(0, 95), 250).gameObject;
 
         var amount = UiBuilder.Rect(window.transform, "Amount");
-        amount.Place(AnchorPreset.MiddleCenter, 0, -110, 360, 70);
+        amount.Place(AnchorPreset.MiddleCenter, 0, -62, 360, 70);
         var coin = UiBuilder.Icon(amount.transform, "Coin", UiSprites.Coin, Color.White);
         coin.rectTransform.Place(AnchorPreset.MiddleLeft, 20, 0, 64, 64);
         panel.TxtCoinNum = UiBuilder.Label(amount.transform, "TxtCoinNum", "", 56, new Color(1f, 0.86f, 0.3f), TextAnchor.MiddleLeft, bold: true);
@@ -185,7 +185,7 @@ public sealed class GetCoinByADPanel : UIPanel
         panel.TxtCoinNum.shadow = true;
 
         var watch = UiBuilder.Button(window.transform, "BtnWatchAD", UiSprites.ButtonGreen, null);
-        watch.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 0, 86, 440, 120);
+        watch.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 0, 80, 460, 120);
         var video = UiBuilder.Icon(watch.transform, "Video", UiSprites.Video, Color.White);
         video.rectTransform.Place(AnchorPreset.MiddleLeft, 34, 4, 70, 70);
         panel.TxtGetNow = UiBuilder.Label(watch.transform, "TxtGetNow", "GET NOW", 46, Color.White, bold: true);

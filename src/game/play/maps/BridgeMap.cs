@@ -113,6 +113,19 @@ public static class BridgeMap
             g.Box(new Vector3(0, DeckTop - 2.6f, z), new Vector3(17f, 2f, 3.6f), MapProps.Concrete);
             g.Box(new Vector3(0, -2.5f, z), new Vector3(14f, 6f, 7f), MapProps.Concrete * 0.85f);
         }
+        // Street lamps along both rails.
+        for (float z = DeckStart - 12; z > DeckEnd; z -= 29f)
+            for (int s = -1; s <= 1; s += 2)
+            {
+                g.Box(new Vector3(s * 6.9f, DeckTop + 3.5f, z), new Vector3(0.16f, 7f, 0.16f), MapProps.Steel, solid: false);
+                g.Box(new Vector3(s * 6.1f, DeckTop + 6.95f, z), new Vector3(1.7f, 0.12f, 0.14f), MapProps.Steel, solid: false);
+                g.Box(new Vector3(s * 5.4f, DeckTop + 6.8f, z), new Vector3(0.5f, 0.18f, 0.3f), MapProps.WindowLight, solid: false);
+            }
+        // The road goes on across the bridgehead yard and meets a road along the bank.
+        g.Box(new Vector3(0, DeckTop - 0.3f, DeckStart + 1.5f), new Vector3(11f, 0.1f, 3f), Asphalt, solid: false);
+        g.Box(new Vector3(0, DeckTop - 0.3f, DeckStart + 6.5f), new Vector3(140f, 0.1f, 7f), Asphalt, solid: false);
+        for (float x = -66; x <= 66; x += 9f)
+            g.Box(new Vector3(x, DeckTop - 0.24f, DeckStart + 6.5f), new Vector3(4f, 0.02f, 0.18f), new Color(0.85f, 0.83f, 0.75f), solid: false);
         // Abutment walls at both ends, into the banks.
         g.Box(new Vector3(0, DeckTop - 8f, DeckStart + 2f), new Vector3(18f, 16f, 6f), MapProps.Concrete * 0.9f);
         g.Box(new Vector3(0, DeckTop - 8f, DeckEnd - 2f), new Vector3(18f, 16f, 6f), MapProps.Concrete * 0.9f);
@@ -216,7 +229,7 @@ public static class BridgeMap
         float bank = Bank(z + 6f * n.Fbm(x / 90f, 1.7f));
         // A flat-topped lookout hill behind the bridgehead.
         float sx = MathF.Max(0, MathF.Abs(x) - 24), dz = z - 46;
-        float hills = 22f * MathX.SmoothStep(1f, 0f, (MathF.Sqrt(sx * sx + dz * dz) - 11f) / 13f);
+        float hills = 22f * MathX.SmoothStep(1f, 0f, (MathF.Sqrt(sx * sx + dz * dz) - 11f) / 13f) * MathX.SmoothStep(0f, 1f, MathX.InverseLerp(25f, 31f, z));
         float side = 110f * MathX.SmoothStep(0, 1, MathX.InverseLerp(160, 420, MathF.Abs(x))) * (0.5f + 0.6f * n.Ridged(x / 180f, z / 180f));
         float far = 160f * MathX.SmoothStep(0, 1, MathX.InverseLerp(-380, -800, z)) * (0.4f + 0.7f * n.Ridged(x / 240f + 2, z / 240f));
         float behind = 90f * MathX.SmoothStep(0, 1, MathX.InverseLerp(80, 400, z)) * n.Ridged(x / 200f, z / 200f);

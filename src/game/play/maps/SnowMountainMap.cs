@@ -53,6 +53,7 @@ public static class SnowMountainMap
             var wall = ground + Vector3.Transform(new Vector3(-2f, 1.4f, 2.85f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
             hutWalls.Add(wall);
             Crates(g, rng, ground + Vector3.Transform(new Vector3(4.2f, 0, 1.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw)), H);
+            Fence(g, ground, yaw, H);
         }
         foreach (var (x, z, yaw) in new[] { (-8f, -66f, 0.1f), (58f, -206f, -0.2f), (-104f, -118f, 0.45f), (96f, -92f, -0.5f) })
         {
@@ -73,6 +74,32 @@ public static class SnowMountainMap
         Scatter(g, noise, rng, H, huts);
         g.Build("Props", material);
         points.Build(Name, counts);
+    }
+
+    /// <summary>A split-rail fence round the back of a hut, following the ground.</summary>
+    private static void Fence(MapGeometry g, Vector3 hut, float yaw, Func<float, float, float> h)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var corners = new[] { new Vector3(-6, 0, 5), new Vector3(-6, 0, -6), new Vector3(7, 0, -6), new Vector3(7, 0, 3) };
+        for (int i = 0; i + 1 < corners.Length; i++)
+        {
+            var a = hut + Vector3.Transform(corners[i], q);
+            var b = hut + Vector3.Transform(corners[i + 1], q);
+            int posts = (int)(Vector3.Distance(a, b) / 2.5f);
+            Vector3 prev = default;
+            for (int k = 0; k <= posts; k++)
+            {
+                var p = Vector3.Lerp(a, b, k / (float)posts);
+                p.Y = h(p.X, p.Z);
+                g.Box(p + new Vector3(0, 0.55f, 0), new Vector3(0.14f, 1.3f, 0.14f), MapProps.DarkWood, solid: false);
+                if (k > 0)
+                {
+                    g.Beam(prev + new Vector3(0, 0.5f, 0), p + new Vector3(0, 0.5f, 0), 0.08f, 0.1f, MapProps.Wood, false);
+                    g.Beam(prev + new Vector3(0, 0.95f, 0), p + new Vector3(0, 0.95f, 0), 0.08f, 0.1f, MapProps.Wood, false);
+                }
+                prev = p;
+            }
+        }
     }
 
     private static void Crates(MapGeometry g, Random rng, Vector3 at, Func<float, float, float> h)

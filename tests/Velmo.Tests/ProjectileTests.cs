@@ -44,4 +44,20 @@ public class ProjectileTests
         f.Host.RunFor(0.3f);
         Assert.True(b.IsDestroyed);
     }
+
+    [Fact]
+    public void AGrenadeArcsDownExplodesOnceWhereItLandsAndIsRemoved()
+    {
+        var f = new GameFixture();
+        f.StartLevel(0);
+        var npc = f.Level.NpcList[0];
+        var start = npc.transform.position + new Vector3(0, 1.5f, 25);
+        var g = MGLBullet.Create(start, npc.transform.position + new Vector3(0, 1, 0), "Player", "MGL140", 200);
+        f.Host.RunFor(0.3f);
+        Assert.True(g.transform.forward.Z < 0, "flies nose first");
+        f.Host.RunFor(4f);
+        Assert.True(g.IsDestroyed);
+        Assert.True(g.m_ExplosiveObject!.HasExploded);
+        Assert.Equal(1, f.Engine.Audio.PlaysOf("Weapon/explosion"));
+    }
 }

@@ -83,10 +83,48 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void JpegHeadersGiveTheirSizeButNoPixels()
+    public void JpegHeadersGiveTheirSizeAndAFileWithoutImageDataIsRefused()
     {
         byte[] jpeg = { 0xFF, 0xD8, 0xFF, 0xE0, 0, 4, 0, 0, 0xFF, 0xC0, 0, 11, 8, 0, 48, 0, 64, 1, 1, 0x11, 0, 0xFF, 0xD9 };
         Assert.Equal(new ImageInfo(ImageFileKind.Jpeg, 64, 48), ImageDecoder.ReadInfo(jpeg));
         Assert.False(ImageDecoder.TryDecode(jpeg, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void BaselineJpegBlocksLandInMcuOrderWithUpsampledColour(int restartInterval)
+    {
+        var jpeg = FlatJpegWriter.Write(new[] { new[] { 40, 90, 140, 190 }, new[] { 60, 60, 250, 10 } }, 90, 200, restartInterval);
+        var t = ImageDecoder.Decode(jpeg);
+        Assert.Equal((32, 16), (t.Width, t.Height));
+        static (int r, int g, int b) Rgb(int y) => ((int)MathF.Round(y + 1.402f * 72), (int)MathF.Round(y - 0.344136f * -38 - 0.714136f * 72), (int)MathF.Round(y + 1.772f * -38));
+        void Check(int x, int yy, int luma)
+        {
+            var (r, g, b) = Rgb(luma);
+            var c = t.GetPixel(x, yy);
+            Assert.InRange(c.R * 255, Math.Clamp(r, 0, 255) - 1.5f, Math.Clamp(r, 0, 255) + 1.5f);
+            Assert.InRange(c.G * 255, Math.Clamp(g, 0, 255) - 1.5f, Math.Clamp(g, 0, 255) + 1.5f);
+            Assert.InRange(c.B * 255, Math.Clamp(b, 0, 255) - 1.5f, Math.Clamp(b, 0, 255) + 1.5f);
+        }
+        Check(2, 2, 40); Check(12, 3, 90); Check(4, 12, 140); Check(15, 15, 190);
+        Check(18, 1, 60); Check(30, 6, 60); Check(20, 9, 250); Check(31, 15, 10);
+    }
+
+    [Fact]
+    public void ProgressiveAndDamagedJpegsAreRefused()
+    {
+        var good = FlatJpegWriter.Write(new[] { new[] { 40, 90, 140, 190 } }, 128, 128);
+        var progressive = (byte[])good.Clone();
+        int sof = Array.IndexOf(progressive, (byte)0xC0);
+        progressive[sof] = 0xC2;
+        var cut = good[..(good.Length - 6)];
+        var badTable = (byte[])good.Clone();
+        int dht = Array.IndexOf(badTable, (byte)0xC4);
+        badTable[dht + 5] = 200;
+        foreach (var bad in new[] { progressive, badTable })
+            Assert.False(ImageDecoder.TryDecode(bad, out _, out var error), error);
+        // A cut scan still decodes what is there, padding the rest, as decoders do; it must never throw.
+        ImageDecoder.TryDecode(cut, out _, out _);
     }
 }

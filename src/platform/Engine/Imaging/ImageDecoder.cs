@@ -5,8 +5,7 @@ namespace Platform.Engine;
 
 /// <summary>
 /// Reads picture files into <see cref="Texture2D"/>s. PNG is decoded in full (every colour type and bit depth,
-/// palettes with transparency, not interlaced); JPEG headers are read for their size, but JPEG pixels are not
-/// decoded by this build. Every length and size is checked before use, so a damaged or hostile file ends in an
+/// palettes with transparency, not interlaced); JPEG in its baseline form (the common camera and web kind). Every length and size is checked before use, so a damaged or hostile file ends in an
 /// <see cref="InvalidDataException"/>, never in a huge allocation or a crash.
 /// </summary>
 public static class ImageDecoder
@@ -35,7 +34,11 @@ public static class ImageDecoder
     {
         var info = ReadInfo(data);
         if ((long)info.Width * info.Height > maxPixels) throw new InvalidDataException($"picture of {info.Width}x{info.Height} is too large");
-        if (info.Kind == ImageFileKind.Jpeg) throw new InvalidDataException("JPEG pixels cannot be decoded by this build");
+        if (info.Kind == ImageFileKind.Jpeg)
+        {
+            try { return JpegDecoder.Decode(data, name); }
+            catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException) { throw new InvalidDataException("JPEG data is damaged: " + e.Message); }
+        }
         return DecodePng(data, info, name);
     }
 

@@ -526,6 +526,12 @@ public sealed class GamePanel : UIPanel, IGameHud
 
     public void OpenWeapon()
     {
+        // The level card stays when there is no shop to go to, so the player is never left without a screen.
+        if (!EngineInstance.Current.Resources.Exists(PanelManager.TemplatePrefix + "WeaponPanel"))
+        {
+            Log.Warning("GamePanel: no weapon shop is registered; the level card stays.");
+            return;
+        }
         PanelManager.Instance.Close(this);
         OpenShop();
     }

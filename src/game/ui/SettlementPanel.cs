@@ -74,7 +74,7 @@ public sealed class SettlementPanel : UIPanel
     protected override void OnClose()
     {
         // Leaving before the roll-up ended still pays what the level earned.
-        PayEarned();
+        PayEarned(animate: false);
         _reveal?.Kill();
     }
 
@@ -149,16 +149,16 @@ public sealed class SettlementPanel : UIPanel
             if (k < 19) yield return new WaitForSecondsRealtime(0.02f);
         }
         if (TxtGetCoin != null) TxtGetCoin.text = _earned.ToString();
-        PayEarned();
+        PayEarned(animate: true);
     }
 
-    private void PayEarned()
+    private void PayEarned(bool animate)
     {
         if (_earnedPaid) return;
         _earnedPaid = true;
-        int before = PlayerModelProxy.Instance.PlayerModel.CurCoin;
-        if (IsDestroyed || CoinCntText == null || CoinCntText.IsDestroyed) { PlayerModelProxy.Instance.AddCoin(_earned); return; }
-        FlyCoinManager.Instance.FlyCoin(CoinCntText, CoinImg, before, _earned);
+        // A panel on its way out pays without a flight: there is nothing left to count on.
+        if (!animate || IsDestroyed || CoinCntText == null || CoinCntText.IsDestroyed) { PlayerModelProxy.Instance.AddCoin(_earned); return; }
+        FlyCoinManager.Instance.FlyCoin(CoinCntText, CoinImg, PlayerModelProxy.Instance.PlayerModel.CurCoin, _earned);
     }
 
     /// <summary>The multiplier for a slider position: the middle of the track pays three times, the ends once.</summary>
@@ -208,7 +208,7 @@ public sealed class SettlementPanel : UIPanel
 
     public void Continue()
     {
-        PayEarned();
+        PayEarned(animate: false);
         PanelManager.Instance.CloseAll();
         SceneManager.LoadScene(LevelProxy.Instance.GetCurLevel().MapName);
     }

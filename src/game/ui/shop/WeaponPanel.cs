@@ -559,7 +559,8 @@ public sealed class WeaponPanel : UIPanel
         copy.Name = path.Substring(ShopPictures.Weapon3DPrefix.Length);
         UIUtil.ChangeLayer(copy, PreviewLayer);
         var mr = copy.GetComponent<MeshRenderer>();
-        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+        // Three-quarter view, muzzle to the right: the side reads, and the turned-in depth shows it is a model.
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -68f * MathX.Deg2Rad);
         float scale = 1f;
         var center = Vector3.Zero;
         if (mr?.Mesh != null)

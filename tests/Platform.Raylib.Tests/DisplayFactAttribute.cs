@@ -5,6 +5,6 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no display (run under xvfb-run)";
+        if (!RaylibHost.DisplayAvailable()) Skip = "no display (run under xvfb-run)";
     }
 }

@@ -54,4 +54,23 @@ public class ProgramTests : IDisposable
         Assert.Contains(wanted, err);
         Assert.DoesNotContain("   at ", err);
     }
+
+    [Fact]
+    public void Without_a_display_the_window_run_fails_with_a_message_instead_of_crashing()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY"), wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var (code, err, _) = Run("--frames", "1", "--data-dir", Path.Combine(_dir, "data"));
+            Assert.Equal(1, code);
+            Assert.Contains("no display", err);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
 }

@@ -171,4 +171,21 @@ public class WindowTests : IDisposable
         }
         finally { Raylib_cs.Raylib.UnloadImage(img); }
     }
+
+    [DisplayFact]
+    public void A_frame_limit_shorter_than_the_screenshot_wait_still_writes_the_picture()
+    {
+        var engine = new EngineInstance();
+        engine.Application.IsHeadless = false;
+        string shot = Path.Combine(_dir, "early.png");
+        using var host = new RaylibHost(engine, new RaylibHostOptions
+        {
+            Width = 320, Height = 200, MaxFrames = 3, TargetFps = 0, ScreenshotPath = shot, ScreenshotAfterFrames = 30,
+            ShaderFolder = Path.Combine(ContentPaths.Root, "shaders"),
+            FontPath = Path.Combine(ContentPaths.Root, "fonts", "wqy-microhei-subset.ttf"),
+        });
+        Assert.Equal(0, host.Run());
+        Assert.True(File.Exists(shot));
+        Assert.Equal(3, host.Stats.Count);
+    }
 }

@@ -18,7 +18,7 @@ public sealed class RaylibHost : IDisposable
     private UiRenderer? _ui;
     private RaylibFont? _font;
     private IAudioBackend? _audio;
-    private bool _opened, _cursorLocked, _fullScreen, _everFocused, _skipLook;
+    private bool _opened, _shotTaken, _cursorLocked, _fullScreen, _everFocused, _skipLook;
 
     public RaylibHost(EngineInstance engine, RaylibHostOptions options)
     {
@@ -33,6 +33,12 @@ public sealed class RaylibHost : IDisposable
     public bool Open()
     {
         if (_opened) return true;
+        if (!DisplayAvailable())
+        {
+            // raylib carries on after GLFW fails to start and then crashes, so a missing display is caught first.
+            Log.Error("no display to open a window on (DISPLAY is not set): run under xvfb-run, or use --headless");
+            return false;
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -82,7 +88,7 @@ public sealed class RaylibHost : IDisposable
             ui.Draw(_engine.DrawList, w, h);
             Stats.AddDrawAllocation(GC.GetAllocatedBytesForCurrentThread() - before);
             bool shot = ScreenshotDue(watch.Elapsed.TotalSeconds);
-            if (shot) exitCode = WriteScreenshot(_options.ScreenshotPath!);
+            if (shot) { exitCode = WriteScreenshot(_options.ScreenshotPath!); _shotTaken = exitCode == 0; }
             Raylib_cs.Raylib.EndDrawing();
             cache.ReleaseIdle();
 
@@ -93,12 +99,25 @@ public sealed class RaylibHost : IDisposable
             if (_options.MaxFrames > 0 && Stats.Count >= _options.MaxFrames) break;
         }
         Log.Info("window frames: " + Stats.Summary());
+        if (_options.ScreenshotPath != null && !_shotTaken)
+        {
+            Log.Error($"screenshot {_options.ScreenshotPath} was not taken: the run ended first");
+            if (exitCode == 0) exitCode = 1;
+        }
         return exitCode;
     }
+
+    /// <summary>Whether a window can be opened: on Linux an X11 or Wayland display must be named.</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private bool ScreenshotDue(double seconds)
     {
         if (_options.ScreenshotPath == null) return false;
+        // A frame limit that comes first still gets its picture, on the last frame.
+        if (_options.MaxFrames > 0 && Stats.Count + 1 >= _options.MaxFrames) return true;
         if (_options.ScreenshotAtSeconds is double at) return seconds >= at;
         return Stats.Count + 1 >= _options.ScreenshotAfterFrames;
     }

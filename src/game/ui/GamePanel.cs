@@ -11,7 +11,7 @@ namespace Velmo;
 /// then the controls of play (look area, zoom slider, fire control, scope and crosshair, kill icons, enemy markers,
 /// hints), and the end of the level (waits, an interstitial, the settlement).
 /// </summary>
-public sealed class GamePanel : UIPanel, IGameHud
+public sealed class GamePanel : UIPanel, GamePanelExpan
 {
     public new const string Name = "GamePanel";
     public const string HintNumKey = "HintNum";

@@ -8,7 +8,7 @@ public sealed class GamePanelMediator : Mediator
     public new const string NAME = "GamePanelMediator";
 
     /// <summary>The HUD whose mediator was registered last.</summary>
-    public static IGameHud? GamePanelExpan;
+    public static GamePanelExpan? GamePanelExpan;
 
     private readonly GamePanel _panel;
 

@@ -188,4 +188,53 @@ public class WindowTests : IDisposable
         Assert.True(File.Exists(shot));
         Assert.Equal(3, host.Stats.Count);
     }
+
+    private sealed class ShapesOverlay : EngineSystem
+    {
+        public Sprite? Frame;
+        public override int Order => 100;
+        public override void LateUpdate()
+        {
+            var d = EngineInstance.Current.DrawList;
+            d.Sprite(new RectF(20, 20, 200, 100), Frame!, Platform.Engine.Color.White, borderScale: 5f);
+            d.Quad(new RectF(300, 100, 100, 20), new Platform.Engine.Color(1, 1, 0), rotation: 90f);
+            // Clockwise on screen: drawn all the same.
+            d.Triangle(new Vector2(450, 250), new Vector2(550, 250), new Vector2(500, 330), new Platform.Engine.Color(0, 1, 1));
+        }
+    }
+
+    [DisplayFact]
+    public void Nine_slice_borders_rotated_quads_and_triangles_land_where_asked()
+    {
+        var engine = new EngineInstance();
+        engine.Application.IsHeadless = false;
+        var tex = new Platform.Engine.Texture2D(6, 6) { Smooth = false };
+        for (int y = 0; y < 6; y++)
+            for (int x = 0; x < 6; x++)
+                tex.SetPixel(x, y, x is >= 2 and < 4 && y is >= 2 and < 4 ? new Platform.Engine.Color(0, 1, 0) : new Platform.Engine.Color(1, 0, 0));
+        tex.Apply();
+        engine.AddSystem(new ShapesOverlay { Frame = new Sprite(tex, border: new Vector4(2, 2, 2, 2)) });
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClear.SolidColor;
+        cam.BackgroundColor = Platform.Engine.Color.Black;
+        string shot = Path.Combine(_dir, "shapes.png");
+        using var host = MakeHost(engine, shot);
+        Assert.Equal(0, host.Run());
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Raylib_cs.Color At(int x, int y) => Raylib_cs.Raylib.GetImageColor(img, x, y);
+            // Borders are 2 texture pixels × 5 = 10 window pixels wide on every side, however wide the frame.
+            Assert.True(At(25, 70).R > 200 && At(25, 70).G < 50, "left border");
+            Assert.True(At(215, 70).R > 200, "right border");
+            Assert.True(At(120, 24).R > 200, "top border");
+            Assert.True(At(35, 70).G > 200 && At(35, 70).R < 50, "centre starts after 10 px");
+            Assert.True(At(120, 70).G > 200, "centre stretched");
+            // 100×20 turned a quarter about its centre (350, 110) stands 20 wide and 100 tall.
+            Assert.True(At(350, 150).R > 200 && At(350, 150).G > 200, "rotated quad missing below its centre");
+            Assert.True(At(390, 110).R < 50, "rotated quad still lies flat");
+            Assert.True(At(500, 275).G > 200 && At(500, 275).B > 200, "triangle missing");
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
 }

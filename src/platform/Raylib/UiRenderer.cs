@@ -26,7 +26,10 @@ public sealed class UiRenderer
                 case DrawKind.Quad: DrawQuad(ref c); break;
                 case DrawKind.Text: if (c.Text != null) _font.Draw(c.Rect, c.Text, c.FontSize, c.Color, c.Align, c.VAlign); break;
                 case DrawKind.Triangle:
-                    Raylib_cs.Raylib.DrawTriangle(c.P0, c.P1, c.P2, RaylibConvert.ToRaylib(c.Color));
+                    // raylib wants counter-clockwise corners as seen on screen (Y down); either order is accepted here.
+                    var e1 = c.P1 - c.P0; var e2 = c.P2 - c.P0;
+                    if (e1.X * e2.Y - e1.Y * e2.X > 0) Raylib_cs.Raylib.DrawTriangle(c.P0, c.P2, c.P1, RaylibConvert.ToRaylib(c.Color));
+                    else Raylib_cs.Raylib.DrawTriangle(c.P0, c.P1, c.P2, RaylibConvert.ToRaylib(c.Color));
                     break;
                 case DrawKind.PushClip:
                     var r = _clips.Count > 0 ? _clips[^1].Intersect(c.Rect) : c.Rect.Intersect(new RectF(0, 0, width, height));
@@ -40,6 +43,8 @@ public sealed class UiRenderer
             }
         }
         if (_clips.Count > 0) { _clips.Clear(); Raylib_cs.Raylib.EndScissorMode(); }
+        // The batch is drawn later; flush it while culling is still off.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -44,6 +44,11 @@ public class DesktopControlsTests
         input.FeedKey(Key.R, false);
         Assert.True(weapon.IsReloading);
 
+        input.FeedKey(Key.C, true);
+        f.Host.Step();
+        input.FeedKey(Key.C, false);
+        Assert.True(f.Player.IsCrouched);
+
         input.FeedKey(Key.Escape, true);
         f.Host.Step();
         input.FeedKey(Key.Escape, false);

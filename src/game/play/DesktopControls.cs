@@ -9,7 +9,7 @@ namespace Velmo;
 /// <summary>
 /// Mouse and keyboard on the desktop, fed into the same commands as the touch screen: while the pointer is
 /// captured the mouse looks and its left button fires; the right button and the wheel work the zoom slider
-/// (or the scope itself when no screen is up); R reloads; Esc releases the pointer, a click in the view takes it back.
+/// (or the scope itself when no screen is up); R reloads; C crouches; Esc releases the pointer, a click in the view takes it back.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -47,6 +47,7 @@ public sealed class DesktopControls : Component
         bool fire = input.GetMouseButton(0);
         if (fire != m_Firing) { m_Firing = fire; CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, fire); }
         if (input.GetKeyDown(Key.R)) ch.CurrentWeapon?.Reload();
+        if (input.GetKeyDown(Key.C)) ch.SetCrouch(!ch.IsCrouched);
         if (input.GetMouseButtonDown(1)) SetZoom(ch, ZoomValue(ch) > 0.05f ? 0f : RightClickZoom);
         if (input.ScrollDelta != 0) SetZoom(ch, ZoomValue(ch) + MathF.Sign(input.ScrollDelta) * WheelStep);
     }

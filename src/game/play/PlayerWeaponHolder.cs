@@ -17,18 +17,23 @@ public sealed class PlayerWeaponHolder : IPlayerWeaponHolder
         float fireRate, float moveSpeedBonus) =>
         m_Holder.CreateWeapon(slot, SpecFor(type, name, damage, magazineCapacity, ammo, range, fireRate, moveSpeedBonus));
 
+    /// <summary>How a weapon row's model is built (the shop's 3D preview uses the same model as the hands).</summary>
+    public static WeaponModelStyle ModelStyleOf(WeaponType type, string name) => new(KindOf(type), name);
+
+    public static WeaponKind KindOf(WeaponType type) => type switch
+    {
+        WeaponType.Pistol => WeaponKind.Pistol,
+        WeaponType.Sniper => WeaponKind.Sniper,
+        WeaponType.RPG => WeaponKind.Launcher,
+        WeaponType.Knife or WeaponType.Zombie => WeaponKind.Melee,
+        _ => WeaponKind.Rifle,
+    };
+
     /// <summary>The kit weapon of a row: handling, scope levels, reload time and kick follow the weapon type.</summary>
     public static WeaponSpec SpecFor(WeaponType type, string name, float damage, int magazineCapacity, int ammo, int range,
         float fireRate, float moveSpeedBonus)
     {
-        var kind = type switch
-        {
-            WeaponType.Pistol => WeaponKind.Pistol,
-            WeaponType.Sniper => WeaponKind.Sniper,
-            WeaponType.RPG => WeaponKind.Launcher,
-            WeaponType.Knife or WeaponType.Zombie => WeaponKind.Melee,
-            _ => WeaponKind.Rifle,
-        };
+        var kind = KindOf(type);
         // Every type zooms through the screen's slider (30 to 5 degrees); each keeps to a sensible part of it.
         float[] zoom = type switch
         {

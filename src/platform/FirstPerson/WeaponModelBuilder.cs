@@ -27,25 +27,26 @@ public static class WeaponModelBuilder
     private static readonly Color Glass = new(0.15f, 0.3f, 0.42f);
 
     /// <summary>The measures a model was built with (the tests and the shop's preview read them).</summary>
-    public readonly record struct Layout(float BarrelLength, bool HasStock, bool HasScope, bool CurvedMagazine, int Barrels, Color Finish, Color Accent);
+    public readonly record struct Layout(float BarrelLength, bool HasStock, bool HasScope, bool CurvedMagazine, int Barrels, Color Finish, Color Accent, float StockLength = 0.22f);
 
     /// <summary>The measures of a style without building it.</summary>
     public static Layout Describe(WeaponModelStyle style)
     {
         uint s = style.Seed;
-        float r = (s & 0xFF) / 255f, r2 = ((s >> 8) & 0xFF) / 255f;
+        float r = ((s ^ (s >> 16)) % 1021u) / 1020f, r2 = ((s >> 8) & 0xFF) / 255f, r3 = ((s >> 3) % 509u) / 508f;
         string n = (style.Name ?? "").ToUpperInvariant();
         var finish = style.IsGold ? Gold : Finishes[(int)((s >> 16) % (uint)Finishes.Length)];
         bool wood = n.StartsWith("AK", StringComparison.Ordinal) || n.Contains("RPD") || n.Contains("M870") || n.Contains("QBU");
         var accent = style.IsGold ? new Color(0.3f, 0.22f, 0.08f) : wood ? Wood : Finishes[(int)((s >> 20) % (uint)Finishes.Length)] * 1.2f;
+        float stock = 0.17f + 0.1f * r3;
         return style.Kind switch
         {
             WeaponKind.Pistol => new Layout(0.08f + 0.06f * r, false, false, false, 1, finish, accent),
-            WeaponKind.Sniper => new Layout(0.55f + 0.3f * r, true, true, false, 1, finish, accent),
+            WeaponKind.Sniper => new Layout(0.55f + 0.3f * r, true, true, false, 1, finish, accent, stock + 0.04f),
             WeaponKind.Launcher => new Layout(0.75f + 0.2f * r, false, n.Contains("RPG"), false, 1, finish, accent),
             WeaponKind.Melee => new Layout(0.35f + 0.3f * r, false, false, false, 0, finish, accent),
             _ => new Layout(0.22f + 0.28f * r, !(n.Contains("P90") || n.Contains("MAC")) || r2 > 0.8f, style.IsPro || r2 > 0.7f,
-                n.StartsWith("AK", StringComparison.Ordinal) || n.Contains("RPD"), n.Contains("M134") ? 6 : 1, finish, accent),
+                n.StartsWith("AK", StringComparison.Ordinal) || n.Contains("RPD"), n.Contains("M134") ? 6 : 1, finish, accent, stock),
         };
     }
 
@@ -124,8 +125,8 @@ public static class WeaponModelBuilder
         if (sniper) Tube(p, 0.02f, 0.06f, new Vector3(0, 0.03f, front + 0.05f - l.BarrelLength + 0.02f), Steel);       // muzzle brake
         if (l.HasStock)
         {
-            Box(p, new Vector3(0.045f, sniper ? 0.1f : 0.08f, 0.22f), new Vector3(0, -0.005f, 0.19f), l.Accent);
-            Box(p, new Vector3(0.05f, sniper ? 0.12f : 0.1f, 0.02f), new Vector3(0, -0.01f, 0.3f), Steel);            // butt pad
+            Box(p, new Vector3(0.045f, sniper ? 0.1f : 0.08f, l.StockLength), new Vector3(0, -0.005f, 0.08f + l.StockLength / 2), l.Accent);
+            Box(p, new Vector3(0.05f, sniper ? 0.12f : 0.1f, 0.02f), new Vector3(0, -0.01f, 0.09f + l.StockLength), Steel); // butt pad
         }
         // The magazine: curved under an AK-like receiver, straight otherwise, a slim box for a rifle with a scope.
         if (l.CurvedMagazine)

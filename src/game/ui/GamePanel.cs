@@ -166,6 +166,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     protected override void Update()
     {
         if (isGameOver || IsLoading) return;
+        WheelZoom();
         TouchUpdate();
         RefreshFovSld();
         UpdateEnemyTip();
@@ -206,6 +207,15 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
                     break;
             }
         }
+    }
+
+    /// <summary>On the desktop the mouse wheel moves the zoom slider too.</summary>
+    private void WheelZoom()
+    {
+        var input = EngineInstance.Current.Input;
+        if (SldAimFov == null || input.ScrollDelta == 0 || input.BlockedByOverlay || !SldAimFov.gameObject.activeInHierarchy) return;
+        if (PanelManager.Instance.TopPopUp != null) return;
+        SldAimFov.value += input.ScrollDelta * 0.1f;
     }
 
     public void RefreshFovSld()

@@ -147,4 +147,13 @@ public class HudTests : ScreenFixture
         Host.Step();
         Assert.False(OpenHud().IsLoading);
     }
+
+    [Fact]
+    public void TheMouseWheelZoomsDuringPlay()
+    {
+        var hud = OpenHud();
+        Tap("BtnStart");
+        for (int i = 0; i < 3; i++) { Engine.Input.FeedDevices(new System.Numerics.Vector2(100, 100), false, false, false, 1f, default); Host.Step(); }
+        Assert.Equal(0.3f, hud.SldAimFov!.value, 3);
+    }
 }

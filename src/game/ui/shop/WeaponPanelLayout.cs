@@ -36,7 +36,7 @@ public static class WeaponPanelLayout
         BuildBottom(panel, root.transform);
 
         var notice = UiBuilder.Label(root.transform, "NoticeText", "", 54, new Color(1f, 0.42f, 0.3f), bold: true);
-        notice.rectTransform.Place(AnchorPreset.MiddleCenter, 290, 120, 700, 90);
+        notice.rectTransform.Place(AnchorPreset.MiddleCenter, 110, -120, 600, 90);
         notice.shadow = true;
         notice.gameObject.SetActive(false);
         panel.NoticeText = notice;

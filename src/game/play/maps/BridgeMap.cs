@@ -58,7 +58,7 @@ public static class BridgeMap
         BuildBridge(g, points);
         BuildDeckTraffic(g, points, rng);
         BuildYards(g, points, rng, G);
-        Scatter(g, rng, noise, H);
+        Scatter(g, rng, noise, H, points);
         g.Build("Props", material);
         points.Build(Name, counts);
     }
@@ -190,7 +190,7 @@ public static class BridgeMap
         _ = rng;
     }
 
-    private static void Scatter(MapGeometry g, Random rng, MapNoise noise, Func<float, float, float> h)
+    private static void Scatter(MapGeometry g, Random rng, MapNoise noise, Func<float, float, float> h, MapSpawnPoints points)
     {
         int pines = 0;
         for (int tries = 0; tries < 3000 && pines < 200; tries++)
@@ -201,7 +201,9 @@ public static class BridgeMap
             if (y < 3f) continue;
             float slope = MathF.Abs(h(x + 2, z) - h(x - 2, z)) + MathF.Abs(h(x, z + 2) - h(x, z - 2));
             if (slope > 4.5f || noise.Fbm(x / 60f + 3, z / 60f) < -0.1f) continue;
-            MapProps.Pine(g, new Vector3(x, y, z), 0.8f + (float)rng.NextDouble() * 0.6f, (float)rng.NextDouble() * 6.28f,
+            float s = 0.8f + (float)rng.NextDouble() * 0.6f;
+            if (points.HidesAnEnemy(new Vector3(x, y, z), 2.6f * s, 8.2f * s)) continue;
+            MapProps.Pine(g, new Vector3(x, y, z), s, (float)rng.NextDouble() * 6.28f,
                 Color.Lerp(new Color(0.9f, 1f, 0.85f), new Color(1.1f, 1f, 0.75f), (float)rng.NextDouble()), snowy: false);
             pines++;
         }

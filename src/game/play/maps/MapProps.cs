@@ -66,6 +66,8 @@ public static class MapProps
     {
         g.Add(snowy ? PineMesh : BarePineMesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(ground - new Vector3(0, 0.3f, 0)), tint);
         g.Solid(ground + new Vector3(0, 4f * scale, 0), new Vector3(0.8f, 8f, 0.8f) * scale);
+        // The thick of the branches stops a shot too (and lets sight-line checks see the tree).
+        g.Solid(ground + new Vector3(0, 3.6f * scale, 0), new Vector3(2.4f, 4.4f, 2.4f) * scale, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
     }
 
     /// <summary>A boulder: a sphere pushed in and out by noise, squashed and half sunk, snow on its top faces.</summary>

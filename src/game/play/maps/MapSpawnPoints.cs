@@ -26,6 +26,32 @@ public sealed class MapSpawnPoints
         }
     }
 
+    /// <summary>
+    /// Whether an upright shape (a tree: centre of its foot, radius, height) would hide an enemy place from a
+    /// player place; props are scattered only where this is false, so no enemy stands behind a tree.
+    /// </summary>
+    public bool HidesAnEnemy(Vector3 foot, float radius, float height)
+    {
+        foreach (var p in Player)
+        {
+            var eye = p + new Vector3(0, 1.7f, 0);
+            foreach (var list in new[] { Stand, Lie, Climb })
+                foreach (var e in list)
+                {
+                    var target = e + new Vector3(0, 1.2f, 0);
+                    var d = target - eye;
+                    var flat = new Vector2(d.X, d.Z);
+                    float len2 = flat.LengthSquared();
+                    if (len2 < 1e-6f) continue;
+                    float t = Math.Clamp(Vector2.Dot(new Vector2(foot.X - eye.X, foot.Z - eye.Z), flat) / len2, 0f, 1f);
+                    var closest = eye + d * t;
+                    if (Vector2.Distance(new Vector2(closest.X, closest.Z), new Vector2(foot.X, foot.Z)) > radius) continue;
+                    if (closest.Y < foot.Y + height && closest.Y > foot.Y - 1f) return true;
+                }
+        }
+        return false;
+    }
+
     /// <summary>Creates the groups; a map with fewer candidates than the file asks for is an error naming map and group.</summary>
     public void Build(string mapName, MapPointList.Counts counts)
     {

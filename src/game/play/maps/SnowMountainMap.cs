@@ -71,7 +71,7 @@ public static class SnowMountainMap
             points.Lie.Add(p + new Vector3(0, 1.9f, 0));
         }
 
-        Scatter(g, noise, rng, H, huts);
+        Scatter(g, noise, rng, H, huts, points);
         g.Build("Props", material);
         points.Build(Name, counts);
     }
@@ -110,7 +110,7 @@ public static class SnowMountainMap
         g.Box(new Vector3(at.X + 1.3f, y + 0.5f, at.Z - 0.6f), new Vector3(0.9f, 1.0f, 0.9f), new Color(0.3f, 0.36f, 0.25f));
     }
 
-    private static void Scatter(MapGeometry g, MapNoise noise, Random rng, Func<float, float, float> h, (float x, float z, float yaw)[] huts)
+    private static void Scatter(MapGeometry g, MapNoise noise, Random rng, Func<float, float, float> h, (float x, float z, float yaw)[] huts, MapSpawnPoints points)
     {
         bool NearHut(float x, float z)
         {
@@ -127,6 +127,7 @@ public static class SnowMountainMap
             float slope = MathF.Abs(h(x + 2, z) - h(x - 2, z)) + MathF.Abs(h(x, z + 2) - h(x, z - 2));
             if (slope > 5f || noise.Fbm(x / 70f, z / 70f) < -0.05f) continue;
             float s = 0.8f + (float)rng.NextDouble() * 0.7f;
+            if (points.HidesAnEnemy(new Vector3(x, y, z), 2.6f * s, 8.2f * s)) continue;
             MapProps.Pine(g, new Vector3(x, y, z), s, (float)rng.NextDouble() * 6.28f, Color.Lerp(Color.White, new Color(0.8f, 0.9f, 0.8f), (float)rng.NextDouble()));
             pines++;
         }
@@ -135,6 +136,7 @@ public static class SnowMountainMap
             float x = (float)(rng.NextDouble() * 440 - 220), z = (float)(rng.NextDouble() * 400 - 380);
             if ((z > -30 && MathF.Abs(x) < 90) || NearHut(x, z)) continue;
             float size = 1.2f + (float)(rng.NextDouble() * rng.NextDouble()) * 5f;
+            if (points.HidesAnEnemy(new Vector3(x, h(x, z), z), size * 0.6f, size * 0.6f)) continue;
             MapProps.Rock(g, noise, new Vector3(x, h(x, z) - size * 0.15f, z), size, (float)rng.NextDouble() * 6.28f, true);
         }
         // Rocks along the ridge under the player's feet.

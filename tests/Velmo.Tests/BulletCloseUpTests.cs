@@ -6,51 +6,163 @@ namespace Velmo.Tests;
 
 public class BulletCloseUpTests
 {
-    private static (GameFixture f, GameObject template, Transform cam, Transform target) Setup()
+    private static readonly Vector3 Muzzle = new(0, 1.6f, 0);
+
+    private static GameFixture Level()
     {
         var f = new GameFixture();
         f.StartLevel(0);
-        var template = Resources.Load<GameObject>(PlayerBullet.TemplatePath)!;
-        var target = new GameObject("Target").transform;
-        target.position = new Vector3(0, 1, -60);
-        return (f, template, f.Player.Camera!.transform, target);
+        return f;
     }
 
-    [Fact]
-    public void TheGameStaysFrozenWhileTheRoundFliesOnUnscaledTimeThenResumesOnce()
+    /// <summary>A close-up through the public entry, counting its completions and noting where the round was then.</summary>
+    private sealed class Shot
     {
-        var (f, template, cam, target) = Setup();
-        int done = 0;
-        float gameTimeBefore = Time.GameTime;
-        var b = BulletCloseUp.CreateBulletCloseUp(template, target, cam.position, target.position, cam, () => done++);
-        f.Host.RunFor(0.5f);
-        Assert.Equal(0f, Time.TimeScale);
-        Assert.InRange(Time.GameTime - gameTimeBefore, 0f, 0.02f);
-        Assert.True(b.curDistance > 0 && b.curDistance < b.distance);
-        Assert.Equal(1, f.Engine.Audio.PlaysOf(BulletCloseUp.SoundName));
-        bool finished = f.Host.RunUntil(() => done > 0, 10f);
-        Assert.True(finished);
-        f.Host.RunFor(0.5f);
-        Assert.Equal(1, done);
+        public int Done;
+        public Vector3 RoundAtEnd;
+        public float TimeScaleAtEnd = -1;
+        public BulletCloseUp? Round;
+
+        public Shot(Vector3 start, Vector3 hit)
+        {
+            Round = BulletCloseUp.Play(start, hit, () =>
+            {
+                Done++;
+                TimeScaleAtEnd = Time.TimeScale;
+                if (Round != null) RoundAtEnd = Round.transform.position;
+            });
+        }
+    }
+
+    private static void AssertCleanedUp(GameFixture f, Shot shot)
+    {
+        Assert.Equal(1, shot.Done);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(b.IsDestroyed);
+        Assert.True(shot.Round!.IsDestroyed);
         Assert.Null(GameObject.Find("Camera"));
         Assert.Null(GameObject.Find("HitPoint"));
+        Assert.Null(GameObject.Find("Point"));
         Assert.Same(f.Player.Camera, Camera.Main);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void TheGameStaysFrozenWhileTheRoundFliesThenResumesOnceWithTheRoundOneUnitShort(float frame)
+    {
+        var f = Level();
+        var hit = new Vector3(3, 1, -60);
+        float gameTimeBefore = Time.GameTime;
+        var shot = new Shot(Muzzle, hit);
+        Assert.NotNull(shot.Round);
+        f.Host.RunFor(0.5f, frame);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.InRange(Time.GameTime - gameTimeBefore, 0f, 0.04f);
+        Assert.InRange(shot.Round!.curDistance, 1e-6f, shot.Round.distance - 1e-3f);
+        Assert.Equal(1, f.Engine.Audio.PlaysOf(BulletCloseUp.SoundName));
+        // The close-up camera draws over the player's and has closed in on the round.
+        var cam = GameObject.Find("Camera")!.GetComponent<Camera>()!;
+        Assert.True(cam.Depth > f.Player.Camera!.Depth);
+        Assert.True(Vector3.Distance(cam.transform.position, shot.Round.transform.position) < 0.5f);
+
+        Assert.True(f.Host.RunUntil(() => shot.Done > 0, 20f, frame));
+        Assert.Equal(1f, shot.TimeScaleAtEnd);
+        var expected = hit - Vector3.Normalize(hit - Muzzle);
+        Assert.True(Vector3.Distance(expected, shot.RoundAtEnd) < 1e-3f, $"round ended at {shot.RoundAtEnd}, expected {expected}");
+        f.Host.RunFor(1f, frame);
+        AssertCleanedUp(f, shot);
+        Assert.True(Time.GameTime > gameTimeBefore + 0.5f);
     }
 
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]
     [InlineData(0f)]
-    public void AFlightOfOneUnitOrLessEndsInItsFirstFrame(float length)
+    public void AShotOfOneUnitOrLessEndsInItsFirstFrameWithTheRoundAtTheMuzzle(float length)
     {
-        var (f, template, cam, _) = Setup();
-        int done = 0;
-        var start = new Vector3(0, 2, 0);
-        BulletCloseUp.CreateBulletCloseUp(template, null, start, start + new Vector3(0, 0, -length), cam, () => done++);
+        var f = Level();
+        var shot = new Shot(Muzzle, Muzzle + new Vector3(0, 0, -length));
         f.Host.Step();
-        Assert.Equal(1, done);
+        Assert.Equal(1, shot.Done);
+        Assert.True(Vector3.Distance(Muzzle, shot.RoundAtEnd) < 1e-5f);
+        f.Host.Step();
+        AssertCleanedUp(f, shot);
+    }
+
+    public enum CutShort { SceneLoad, RoundSwitchedOff, RoundDestroyed }
+
+    [Theory]
+    [InlineData(CutShort.SceneLoad)]
+    [InlineData(CutShort.RoundSwitchedOff)]
+    [InlineData(CutShort.RoundDestroyed)]
+    public void ACloseUpCutShortStillResumesTheGameAndCompletesOnce(CutShort how)
+    {
+        var f = Level();
+        var level = f.Level;
+        var shot = new Shot(Muzzle, new Vector3(0, 1, -80));
+        f.Host.RunFor(0.2f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0, shot.Done);
+        switch (how)
+        {
+            case CutShort.SceneLoad: SceneManager.LoadScene("Bridge"); break;
+            case CutShort.RoundSwitchedOff: shot.Round!.gameObject.SetActive(false); break;
+            case CutShort.RoundDestroyed: EngineObject.Destroy(shot.Round!.gameObject); break;
+        }
+        f.Host.RunFor(1f);
+        Assert.Equal(1, shot.Done);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(shot.Round!.IsFinished);
+        Assert.Null(GameObject.Find("Camera"));
+        Assert.Null(GameObject.Find("HitPoint"));
+        Assert.Null(GameObject.Find("Point"));
+        // The game runs on: a new level populates after the load.
+        if (how == CutShort.SceneLoad) Assert.True(f.Host.RunUntil(() => f.Level != level && f.Level.NpcList.Count > 0, 5f));
+    }
+
+    [Fact]
+    public void WithoutARoundToShowTheActionRunsAtOnceAndTheGameNeverFreezes()
+    {
+        var host = new HeadlessHost();
+        int done = 0;
+        Assert.Null(BulletCloseUp.Play(Muzzle, new Vector3(0, 0, -30), () => done++));
+        Assert.Equal(1, done);
+        host.RunFrames(3);
+        Assert.Equal(1, done);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void WithoutACameraTheRoundStillFliesAndLands()
+    {
+        var f = Level();
+        f.Player.Camera!.gameObject.Tag = "Untagged";
+        Assert.Null(Camera.Main);
+        var hit = new Vector3(0, 1, -20);
+        var shot = new Shot(Muzzle, hit);
+        Assert.True(f.Host.RunUntil(() => shot.Done > 0, 10f));
+        Assert.True(Vector3.Distance(hit - Vector3.Normalize(hit - Muzzle), shot.RoundAtEnd) < 1e-3f);
+        f.Host.Step();
+        Assert.Equal(1, shot.Done);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Null(GameObject.Find("HitPoint"));
+    }
+
+    [Fact]
+    public void TheRoundIsASmallLowPolyModelWithATrailBehindIt()
+    {
+        var round = BulletCloseUp.BuildTemplate();
+        var renderers = round.GetComponentsInChildren<MeshRenderer>();
+        Assert.InRange(renderers.Count, 2, 3);
+        int triangles = 0;
+        foreach (var r in renderers) triangles += r.Mesh!.Indices.Length / 3;
+        Assert.InRange(triangles, 12, 200);
+        var body = round.GetComponent<MeshRenderer>()!;
+        Assert.InRange(body.Mesh!.BoundsMax.Z - body.Mesh.BoundsMin.Z, 0.02f, 0.1f);
+        Assert.True(body.Mesh.BoundsMin.Z < -0.01f); // the tip points forward
+        var trail = round.transform.Find("Trail")!.GetComponent<MeshRenderer>()!;
+        Assert.True(trail.Material.Transparent);
+        Assert.True(trail.Mesh!.BoundsMin.Z > 0f && trail.Mesh.BoundsMax.Z > 0.5f); // behind the round
     }
 }

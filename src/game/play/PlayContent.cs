@@ -40,6 +40,7 @@ public static class PlayContent
         }
         r.RegisterTemplate(Shell.TemplatePath, Shell.BuildTemplate);
         r.RegisterTemplate(PlayerBullet.TemplatePath, PlayerBullet.BuildTemplate);
+        r.RegisterTemplate(BulletCloseUp.TemplatePath, BulletCloseUp.BuildTemplate);
     }
 
     /// <summary>Layers the player's shots strike: the default layer (ground, props) and NPC bodies.</summary>

@@ -15,7 +15,10 @@ public sealed class WeaponHolder : Component
     private bool _modelsVisible = true;
 
     /// <summary>Where a weapon model sits in front of the camera.</summary>
-    public static readonly Vector3 HoldOffset = new(0.22f, -0.2f, -0.45f);
+    public static readonly Vector3 HoldOffset = new(0.2f, -0.19f, -0.42f);
+
+    /// <summary>Scale of a model in the hands: small and close, so it frames the view instead of filling it.</summary>
+    public const float HoldScale = 0.55f;
 
     public FpsCharacter? Owner { get; internal set; }
 
@@ -46,6 +49,7 @@ public sealed class WeaponHolder : Component
         go.transform.localPosition = HoldOffset;
         var model = ModelFactory != null ? ModelFactory(spec) : WeaponModelBuilder.Build(WeaponModelStyle.From(spec));
         model.transform.SetParent(go.transform, false);
+        if (ModelFactory == null) model.transform.localScale = new Vector3(HoldScale);
         var weapon = go.AddComponent<FpsWeapon>();
         weapon.Setup(spec, slot, Owner);
         _slots[slot] = weapon;

@@ -48,6 +48,9 @@ static void AimFromPlayerPoint(Transform cam, int point)
     for (int g = 0; g < enemy.ChildCount; g++)
         for (int c = 0; c < enemy.GetChild(g).ChildCount; c++) { centre += enemy.GetChild(g).GetChild(c).position; n++; }
     centre /= Math.Max(1, n);
+    // VELMO_AIM=Stand/2 looks at one enemy place instead of the middle of them all.
+    var aim = Environment.GetEnvironmentVariable("VELMO_AIM");
+    if (!string.IsNullOrEmpty(aim)) centre = enemy.Find(aim.Split('/')[0])!.GetChild(int.Parse(aim.Split('/')[1], CultureInfo.InvariantCulture)).position + new Vector3(0, 1.2f, 0);
     cam.position = player.position + new Vector3(0, 1.7f, 0);
     cam.LookAt(centre);
 }

@@ -106,7 +106,9 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Contains("c_d", _f.LoggedEvents());
         Assert.True(_f.PumpUntil(() => _f.ReportedEvents().Contains("a_b")));
         Assert.DoesNotContain("c_d", _f.ReportedEvents());
+        Assert.True(_f.PumpUntil(() => _f.TrackedEvents().Contains("c_d")));
         Assert.True(_f.PumpUntil(() => File.Exists(_f.Hub.Social.EventsPath) && File.ReadAllText(_f.Hub.Social.EventsPath).Contains("\"a_b\"")));
+        Assert.DoesNotContain("\"c_d\"", File.ReadAllText(_f.Hub.Social.EventsPath));
     }
 
     [Fact]

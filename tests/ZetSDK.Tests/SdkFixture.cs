@@ -62,7 +62,12 @@ public sealed class SdkFixture : IDisposable
     }
 
     /// <summary>Names in the analytics service's events file, in order.</summary>
-    public List<string> ReportedEvents()
+    public List<string> ReportedEvents() => EventsFileNames(tracking: false);
+
+    /// <summary>Names of the tracking lines of the events file (marked "tracking": true).</summary>
+    public List<string> TrackedEvents() => EventsFileNames(tracking: true);
+
+    private List<string> EventsFileNames(bool tracking)
     {
         var list = new List<string>();
         if (!File.Exists(Hub.Analytics.EventsPath)) return list;
@@ -70,7 +75,12 @@ public sealed class SdkFixture : IDisposable
         using var reader = new StreamReader(fs);
         string? line;
         while ((line = reader.ReadLine()) != null)
-            list.Add(System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!);
+        {
+            var root = System.Text.Json.JsonDocument.Parse(line).RootElement;
+            bool isTracking = root.TryGetProperty("parameters", out var p)
+                && p.TryGetProperty("tracking", out var t) && t.ValueKind == System.Text.Json.JsonValueKind.True;
+            if (isTracking == tracking) list.Add(root.GetProperty("name").GetString()!);
+        }
         return list;
     }
 

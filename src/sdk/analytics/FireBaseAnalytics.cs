@@ -15,11 +15,25 @@ public sealed class FireBaseAnalytics
         service.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));
     }
 
-    /// <summary>Tracking delivery: the name to the debug log only.</summary>
+    // Tracking lines also go to the events file, marked, so a run's start-up can be read back from one place;
+    // the social service never sees them.
+    private static readonly IReadOnlyList<KeyValuePair<string, object?>> TrackingMark =
+        new[] { new KeyValuePair<string, object?>("tracking", true) };
+
+    /// <summary>Tracking delivery: the name to the debug log, and to the events file marked as tracking.</summary>
     public void Event(string? name)
     {
         if (name == null) return;
-        MainThreadExecuter.Instance.executeInUpdate(() => Log.Debug(" Event: " + name.Replace('.', '_')));
+        MainThreadExecuter.Instance.executeInUpdate(() =>
+        {
+            string clean = name.Replace('.', '_');
+            Log.Debug(" Event: " + clean);
+            try { SdkServices.Hub.Analytics.LogEvent(clean, TrackingMark); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            {
+                Log.Error($"Firebase: tracking event {clean} could not be written: {e.GetType().Name}: {e.Message}");
+            }
+        });
     }
 
     /// <summary>Reported delivery: the debug log, the analytics service (no parameters) and the social service (no value).</summary>

@@ -62,6 +62,11 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     public GamePanelData? mPrivateData;
 
     private Routine? _scopeFade;
+    private bool _selfAdIconShown;
+
+    /// <summary>Puts the promotion icon on the level card (middle left, refreshed every 10 seconds); null shows none.</summary>
+    public static Action<Transform>? ShowSelfAdIcon { get; set; } = parent =>
+        ZetSDK.SelfAds.SelfAdsMgr.Instance.ShowSelfAdIcon(ZetSDK.SelfAds.AnchorPresets.MiddleLeft, new Vector2(82.2f, -210f), parent, 1.5f, null, 10f);
 
     public override string PanelName => Name;
 
@@ -123,6 +128,11 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         if (CoinCntText != null) CoinCntText.text = PlayerModelProxy.Instance.PlayerModel.CurCoin.ToString();
         if (ImgCurMap != null) ImgCurMap.sprite = Resources.Load<Sprite>("Map/" + levels.GetCurLevel().MapName);
         if (ImgNextMap != null) ImgNextMap.sprite = Resources.Load<Sprite>("Map/" + next);
+        if (!_selfAdIconShown && StartUI != null && ShowSelfAdIcon != null)
+        {
+            _selfAdIconShown = true;
+            ShowSelfAdIcon(StartUI.transform);
+        }
         HintNum = HintNum;
         RebuildMarkers();
         if (FirstOpen)

@@ -133,7 +133,7 @@ public static class GamePanelLayout
         p.BtnStart = play1;
 
         var store = ScreenStyle.Button(start.transform, "BtnStore", UiSprites.ButtonOrange, "WEAPONS", new Vector2(330, 100), UiSprites.Rifle, 34);
-        store.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomLeft, 40, 80, 330, 100);
+        store.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomLeft, 40, 56, 330, 100);
         p.BtnStore = store;
 
         var (coinIcon, coinText) = ScreenStyle.CoinCounter(start.transform, "CoinImg", "CoinCntText", new Vector2(250, 64));

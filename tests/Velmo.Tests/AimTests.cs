@@ -146,4 +146,47 @@ public class AimTests
         var (yaw, _) = Autoplayer.AngleErrors(before, cam.forward);
         Assert.True(yaw > 0, "a drag to the right turns the view to the right");
     }
+    [Fact]
+    public void ALookGestureIsLoggedOnceNotOnEveryFrame()
+    {
+        var f = Level();
+        int lines = 0;
+        void Count(LogLevel level, string text) { if (text.EndsWith("/PlayerTurn()", StringComparison.Ordinal)) Interlocked.Increment(ref lines); }
+        Log.AddSink(Count);
+        try
+        {
+            for (int gesture = 0; gesture < 2; gesture++)
+            {
+                for (int i = 0; i < 30; i++) { CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, new Vector2(3, 0)); f.Host.Step(); }
+                f.Host.RunFor(1f);
+            }
+        }
+        finally { Log.RemoveSink(Count); }
+        Assert.Equal(2, lines);
+    }
+
+    [Fact]
+    public void TheAutoplayerTurnsOntoATargetFurtherAwayThanOneDragCanReach()
+    {
+        var f = Level();
+        var target = f.Level.NpcList[0];
+        // One enemy left, almost behind the player on the left: the drag to it is longer than the room left of the finger.
+        for (int i = 1; i < f.Level.NpcList.Count; i++) f.Level.NpcList[i].Die(Vector3.Zero, null);
+        AimAt(f, target.AimPoint, yawOffset: 170f);
+        var auto = Autoplayer.Start(f.Engine, 1);
+        auto.FindControl = name => name == Autoplayer.FireControl ? new RectF(1100, 500, 120, 120) : null;
+        var cam = f.Player.Camera!.transform;
+        var input = f.Engine.Input;
+        bool onTarget = false;
+        for (int frame = 0; frame < 20 * 60 && !onTarget; frame++)
+        {
+            f.Host.Step();
+            // Stands in for the HUD's look area: a finger's travel becomes a look drag.
+            for (int t = 0; t < input.TouchCount; t++)
+                if (input.GetTouch(t).Phase == TouchPhase.Moved)
+                    CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, input.GetTouch(t).DeltaPosition);
+            onTarget = MathX.Angle(cam.forward, target.AimPoint - cam.position) < 2f;
+        }
+        Assert.True(onTarget, $"still {MathX.Angle(cam.forward, target.AimPoint - cam.position):F1} degrees off");
+    }
 }

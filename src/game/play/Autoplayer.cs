@@ -346,10 +346,11 @@ public sealed class Autoplayer : EngineSystem
             _engine.Input.InjectTouch(LookFinger, home, TouchPhase.Began);
             return;
         }
-        var next = _lookFingerPos + drag;
-        if (next.X < 0 || next.Y < 0 || next.X > screen.X || next.Y > screen.Y)
+        // A long drag goes as far as the window lets it; at the edge the finger lifts and starts again from home,
+        // as a player's would. Lifting without moving first would never turn at all.
+        var next = Vector2.Clamp(_lookFingerPos + drag, Vector2.One, screen - Vector2.One);
+        if (Vector2.DistanceSquared(next, _lookFingerPos) < 1f)
         {
-            // Out of room: lift the finger and put it down again, as a player would.
             ReleaseLook();
             return;
         }

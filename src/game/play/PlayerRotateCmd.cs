@@ -15,6 +15,11 @@ public sealed class PlayerRotateCmd : CmdBase
     public float m_MinSensitivity = 0.3f;
     public float m_MaxSensitivity = 6f;
 
+    /// <summary>Seconds without a drag after which the next drag counts as a new look gesture.</summary>
+    public const float GesturePause = 0.25f;
+
+    private float m_LastTurnTime = float.NegativeInfinity;
+
     public override void AddCmd() => AddCmd((int)CmdEnum.PlayerRotate, PlayerRotate);
 
     /// <summary>
@@ -23,7 +28,10 @@ public sealed class PlayerRotateCmd : CmdBase
     /// </summary>
     public void PlayerRotate(object? obj)
     {
-        Log.Debug(nameof(PlayerRotateCmd) + "/PlayerTurn()");
+        // Drags arrive on most frames of a look gesture: note a gesture once, after a pause in the drags.
+        float now = EngineInstance.HasCurrent ? Time.UnscaledTime : 0f;
+        if (now - m_LastTurnTime > GesturePause || now < m_LastTurnTime) Log.Debug(nameof(PlayerRotateCmd) + "/PlayerTurn()");
+        m_LastTurnTime = now;
         var input = InputState.Instance;
         if (input == null || input.IsDestroyed) return;
         var delta = obj switch { Vector2 v => v, _ => Vector2.Zero };

@@ -1,3 +1,5 @@
+using Velmo.TestSupport;
+
 namespace Platform.Services.Tests;
 
 public sealed class RemoteConfigServiceTests

@@ -2,29 +2,12 @@ using System.Numerics;
 using Platform.Engine;
 using Velmo;
 using ZetFramework;
-using ZetFramework.ECS;
-using ZetFramework.MVC;
 
 namespace Velmo.PlayThrough.Tests;
 
 /// <summary>Whole levels played by the autoplayer on the headless host with its manual clock.</summary>
 public class PlayThroughTests
 {
-    private static void FreshProcess()
-    {
-        Singleton<LevelProxy>.Reset();
-        Singleton<WeaponProxy>.Reset();
-        Singleton<SettingProxy>.Reset();
-        Singleton<PlayerModelProxy>.Reset();
-        Singleton<GameManager>.Reset();
-        Singleton<NpcManager>.Reset();
-        ViewDispatcher.Instance.ClearAll();
-        CommandDispatcher.Instance.ClearAll();
-        GameDispatcher.Instance.ClearAll();
-        InitGame.isInitSdk = false;
-        GameController.OpenGamePanel = null;
-    }
-
     [Theory]
     [InlineData("SnowMountain", 3, false)]
     [InlineData("Bridge", 2, false)]
@@ -32,7 +15,7 @@ public class PlayThroughTests
     [InlineData("Bridge", 2, true)]
     public void TheAutoplayerWinsTheFirstLevelsOfAMapThroughThePlayersInput(string map, int levels, bool screens)
     {
-        FreshProcess();
+        ProcessState.Reset();
         var host = new HeadlessHost();
         host.Engine.Application.DataPath = Path.Combine(Path.GetTempPath(), "velmo-playthrough-" + Guid.NewGuid().ToString("N"));
         int first = LevelProxy.Instance.LevelList.FindIndex(l => l.MapName == map);

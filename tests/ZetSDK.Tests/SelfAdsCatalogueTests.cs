@@ -1,3 +1,4 @@
+using Velmo.TestSupport;
 using System.Globalization;
 using System.Text;
 using Platform.Engine;

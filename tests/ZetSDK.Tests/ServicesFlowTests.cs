@@ -1,3 +1,4 @@
+using Velmo.TestSupport;
 using Platform.Engine;
 using Platform.Services;
 using ZetSDK.RemoteConfig;

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace ZetSDK.Tests;
+namespace Velmo.TestSupport;
 
 /// <summary>An HTTP server on 127.0.0.1 at a free port that answers every request with one status and body, after a delay.</summary>
 public sealed class LoopbackServer : IDisposable

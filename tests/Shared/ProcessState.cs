@@ -3,10 +3,10 @@ using ZetFramework;
 using ZetFramework.ECS;
 using ZetFramework.MVC;
 
-namespace Velmo.Tests;
+namespace Velmo.TestSupport;
 
 /// <summary>Starts every process-wide singleton, dispatcher and start-up flag afresh, as a new process would have them.</summary>
-internal static class ProcessState
+public static class ProcessState
 {
     public static void Reset()
     {

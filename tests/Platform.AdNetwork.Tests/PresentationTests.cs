@@ -104,6 +104,22 @@ public class PresentationTests
         Assert.Equal(1f, f.Host.Engine.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 50f)]
+    [InlineData(1920, 1080, 75f)]
+    [InlineData(1024, 768, 40f)]
+    [InlineData(800, 1000, 31.25f)]
+    public void A_banner_scales_with_the_narrower_side_of_the_window(int w, int h, float height)
+    {
+        var f = new NetworkFixture();
+        f.Host.Engine.Screen.Width = w;
+        f.Host.Engine.Screen.Height = h;
+        var r = f.Network.BannerRect(new BannerView("banner", AdSize.Banner, AdPosition.Bottom));
+        Assert.Equal(height, r.Height, 3);
+        Assert.Equal(h, r.YMax, 3);
+        Assert.True(r.Width <= w * 0.5f + 0.001f);
+    }
+
     [Fact]
     public void A_banner_is_drawn_bottom_centre_within_half_the_window_and_only_its_newest_load_counts()
     {

@@ -28,7 +28,9 @@ internal sealed class AdOverlayRenderer
 
     public static RectF BannerRect(BannerView b, int w, int h)
     {
-        float scale = MathF.Min(MathF.Max(h / 720f, 0.5f), w * 0.5f / b.Size.Width);
+        // Scaled like a screen laid out for 1280x720 (by the narrower side), so in a narrow window the banner
+        // shrinks with the controls above it instead of growing over them.
+        float scale = MathF.Min(MathF.Max(MathF.Min(h / 720f, w / 1280f), 0.5f), w * 0.5f / b.Size.Width);
         float bw = b.Size.Width * scale, bh = b.Size.Height * scale;
         float x = (w - bw) * 0.5f;
         float y = b.Position switch { AdPosition.Top => 0f, AdPosition.Center => (h - bh) * 0.5f, _ => h - bh };

@@ -45,8 +45,24 @@ public class StartUpTests
         ZetFramework.Singleton<LevelProxy>.Reset();
         f.Engine.Scenes.RegisterBuilder("Loading", _ => new GameObject("Loading").AddComponent<Loading>());
         f.Engine.Scenes.LoadScene("Loading");
-        f.Host.RunFrames(4);
+        f.Host.RunFrames(1 + Loading.SplashFrames);
+        // The splash is up and drawn a few frames before the map is built.
+        Assert.Equal("Loading", f.Engine.Scenes.ActiveScene.Name);
+        var canvas = GameObject.Find(LoadingScreenLayout.CanvasName);
+        Assert.NotNull(canvas);
+        Assert.True(canvas!.activeInHierarchy);
+        var title = canvas.transform.Find("TxtTitle")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal(LoadingScreenLayout.Title, title.text);
+        Assert.Equal(LoadingScreenLayout.LoadingText, canvas.transform.Find("TxtLoading")!.gameObject.GetComponent<Text>()!.text);
+        var bar = canvas.transform.Find("ImgProgressBar/ImgProgress")!.gameObject.GetComponent<Image>()!;
+        Assert.InRange(bar.fillAmount, 0.01f, 0.8f);
+        Assert.False(NpcManager.HasInstance);
+
+        f.Host.RunUntil(() => f.Engine.Scenes.ActiveScene.Name == "Bridge", 5);
+        f.Host.RunFrames(2);
         Assert.Equal("Bridge", f.Engine.Scenes.ActiveScene.Name);
         Assert.True(NpcManager.HasInstance);
+        // The splash went with its scene.
+        Assert.Null(GameObject.Find(LoadingScreenLayout.CanvasName));
     }
 }

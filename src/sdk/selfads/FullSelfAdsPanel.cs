@@ -184,7 +184,6 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
     public override void Draw(DrawList2D dl, int w, int h)
     {
         float u = MathF.Min(w, h) / 720f;
-        bool portrait = w < h;
         dl.Quad(new RectF(0, 0, w, h), SelfAdsStyle.Backdrop);
         SelfAdsStyle.AdBadge(dl, 20f * u, 22f * u, u);
         dl.Text(new RectF(70f * u, 18f * u, w * 0.5f, 32f * u), "More games from our studio", 22f * u, Color.White, TextAlign.Left, TextVAlign.Middle);
@@ -200,20 +199,8 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
             if (m_TxtCountDown?.Text is { } t) dl.Text(new RectF(c.X - 20f * u, c.Y - 14f * u, 40f * u, 28f * u), t, 20f * u, Color.White, TextAlign.Center, TextVAlign.Middle);
         }
 
-        float top = 80f * u, bottom = h - 110f * u, gap = 24f * u;
-        RectF a, b;
-        if (portrait)
-        {
-            float ch = (bottom - top - gap) * 0.5f;
-            a = new RectF(24f * u, top, w - 48f * u, ch);
-            b = new RectF(24f * u, top + ch + gap, w - 48f * u, ch);
-        }
-        else
-        {
-            float cw = (w - 48f * u - gap) * 0.5f;
-            a = new RectF(24f * u, top, cw, bottom - top);
-            b = new RectF(24f * u + cw + gap, top, cw, bottom - top);
-        }
+        float top = 80f * u, bottom = h - 110f * u;
+        TwoCardRects(w, h, u, top, bottom, out var a, out var b);
         m_Card1?.Draw(dl, a, u);
         m_Card2?.Draw(dl, b, u);
 

@@ -113,23 +113,10 @@ public sealed class MoreSelfAdsPanel : SelfAdsPanelBase
     public override void Draw(DrawList2D dl, int w, int h)
     {
         float u = MathF.Min(w, h) / 720f;
-        bool portrait = w < h;
         dl.Quad(new RectF(0, 0, w, h), SelfAdsStyle.Backdrop);
         dl.Text(new RectF(0, 18f * u, w, 44f * u), "More Games", 34f * u, Color.White, TextAlign.Center, TextVAlign.Middle);
-        float top = 80f * u, bottom = h - 120f * u, gap = 24f * u;
-        RectF a, b;
-        if (portrait)
-        {
-            float ch = (bottom - top - gap) * 0.5f;
-            a = new RectF(24f * u, top, w - 48f * u, ch);
-            b = new RectF(24f * u, top + ch + gap, w - 48f * u, ch);
-        }
-        else
-        {
-            float cw = (w - 48f * u - gap) * 0.5f;
-            a = new RectF(24f * u, top, cw, bottom - top);
-            b = new RectF(24f * u + cw + gap, top, cw, bottom - top);
-        }
+        float top = 80f * u, bottom = h - 120f * u;
+        TwoCardRects(w, h, u, top, bottom, out var a, out var b);
         m_Card1?.Draw(dl, a, u);
         m_Card2?.Draw(dl, b, u);
         if (m_BtnSelfAd is { Visible: true })

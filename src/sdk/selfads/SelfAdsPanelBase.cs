@@ -118,4 +118,25 @@ public abstract class SelfAdsPanelBase : Component, ISelfAdsDrawable
         for (int i = 0; i < 4 && first != null && ad == first; i++) ad = getSelfAd();
         return ad;
     }
+
+    /// <summary>
+    /// The two game cards of a two-game panel between top and bottom: stacked in portrait, side by side in
+    /// landscape, with the same margins and gap everywhere.
+    /// </summary>
+    protected static void TwoCardRects(int w, int h, float u, float top, float bottom, out RectF a, out RectF b)
+    {
+        float gap = 24f * u;
+        if (w < h)
+        {
+            float ch = (bottom - top - gap) * 0.5f;
+            a = new RectF(24f * u, top, w - 48f * u, ch);
+            b = new RectF(24f * u, top + ch + gap, w - 48f * u, ch);
+        }
+        else
+        {
+            float cw = (w - 48f * u - gap) * 0.5f;
+            a = new RectF(24f * u, top, cw, bottom - top);
+            b = new RectF(24f * u + cw + gap, top, cw, bottom - top);
+        }
+    }
 }

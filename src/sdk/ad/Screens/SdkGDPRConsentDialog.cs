@@ -28,16 +28,11 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
     private readonly List<RectF> m_LinkRects = new();
     private readonly List<SdkLinkRow> m_LinkRows = new();
     private RectF m_ToggleRect;
-    private bool m_Closed;
 
     /// <summary>Shows the dialog with one link row per address; <paramref name="action"/> gets the switch value at close.</summary>
     public static SdkGDPRConsentDialog Show(IReadOnlyList<string> urls, Action<bool>? action)
     {
-        SdkDialogTemplates.EnsureRegistered();
-        string path = Screen.Width < Screen.Height ? PortraitTemplate : LandscapeTemplate;
-        var template = Resources.Load<GameObject>(path) ?? throw new InvalidOperationException("Missing dialog template " + path);
-        var go = EngineObject.Instantiate(template);
-        var dialog = go.GetComponent<SdkGDPRConsentDialog>() ?? throw new InvalidOperationException(path + " has no SdkGDPRConsentDialog");
+        var dialog = FromTemplate<SdkGDPRConsentDialog>(PortraitTemplate, LandscapeTemplate);
         dialog.m_Action = action;
         dialog.m_SlidingToggle?.SetIsOn(SettingsStore.GetInt(AdsPersonalizationKey, 1) == 1, true);
         if (dialog.m_PrivacyPolicies != null && dialog.m_LinkRowTemplate != null)
@@ -102,13 +97,11 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
     /// <summary>The close step of both close buttons.</summary>
     public void Close()
     {
-        if (m_Closed) return;
-        m_Closed = true;
+        if (!BeginClose()) return;
         bool on = m_SlidingToggle?.IsOn ?? true;
         SettingsStore.SetInt(AdsPersonalizationKey, on ? 1 : 0);
         m_Action?.Invoke(on);
-        EngineObject.Destroy(gameObject);
-        gameObject.SetActive(false);
+        Dismiss();
     }
 
     /// <summary>The link rows made for the addresses, in order.</summary>

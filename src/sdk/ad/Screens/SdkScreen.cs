@@ -26,4 +26,30 @@ public abstract class SdkScreen : Component
 
     /// <summary>Real seconds since start-up when the screen came up.</summary>
     internal double OpenedAt;
+
+    private bool m_Closed;
+
+    /// <summary>A new copy of a dialog template, the portrait one in a window taller than wide.</summary>
+    protected static T FromTemplate<T>(string portraitTemplate, string landscapeTemplate) where T : SdkScreen
+    {
+        SdkDialogTemplates.EnsureRegistered();
+        string path = Screen.Width < Screen.Height ? portraitTemplate : landscapeTemplate;
+        var template = Resources.Load<GameObject>(path) ?? throw new InvalidOperationException("Missing dialog template " + path);
+        return EngineObject.Instantiate(template).GetComponent<T>() ?? throw new InvalidOperationException(path + " has no " + typeof(T).Name);
+    }
+
+    /// <summary>True on the first close only, so a second click or an auto-close never reports twice.</summary>
+    protected bool BeginClose()
+    {
+        if (m_Closed) return false;
+        m_Closed = true;
+        return true;
+    }
+
+    /// <summary>Takes the screen away at once (it stops drawing now) and destroys its object.</summary>
+    protected void Dismiss()
+    {
+        EngineObject.Destroy(gameObject);
+        gameObject.SetActive(false);
+    }
 }

@@ -19,7 +19,6 @@ public sealed class TermsOfServiceDialog : SdkScreen
     public RectF m_BtnClose;
     public bool IsPortrait;
     private RectF m_TermsRect, m_PrivacyRect;
-    private bool m_Closed;
 
     public static bool IsTermsOfServiceAccepted
     {
@@ -30,10 +29,7 @@ public sealed class TermsOfServiceDialog : SdkScreen
     public static TermsOfServiceDialog Show(string url1, string url2, Action? closeAction)
     {
         m_CloseAction = closeAction;
-        SdkDialogTemplates.EnsureRegistered();
-        string path = Screen.Width < Screen.Height ? PortraitTemplate : LandscapeTemplate;
-        var template = Resources.Load<GameObject>(path) ?? throw new InvalidOperationException("Missing dialog template " + path);
-        var dialog = EngineObject.Instantiate(template).GetComponent<TermsOfServiceDialog>() ?? throw new InvalidOperationException(path + " has no TermsOfServiceDialog");
+        var dialog = FromTemplate<TermsOfServiceDialog>(PortraitTemplate, LandscapeTemplate);
         dialog.m_TermsOfService?.Init(m_UrlTermsOfServiceName, url1);
         dialog.m_PrivacyPolicy?.Init(m_UrlPrivacyPolicyName, url2);
         return dialog;
@@ -41,12 +37,10 @@ public sealed class TermsOfServiceDialog : SdkScreen
 
     public void Close()
     {
-        if (m_Closed) return;
-        m_Closed = true;
+        if (!BeginClose()) return;
         IsTermsOfServiceAccepted = true;
         m_CloseAction?.Invoke();
-        EngineObject.Destroy(gameObject);
-        gameObject.SetActive(false);
+        Dismiss();
     }
 
     protected internal override bool CanAutoClose => true;

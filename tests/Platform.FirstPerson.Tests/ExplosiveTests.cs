@@ -32,7 +32,7 @@ public class ExplosiveTests
     public void AnExplosiveWeaponsRoundFliesExplodesOnImpactOnceAndIsRemoved()
     {
         var f = new KitFixture();
-        var weapon = f.Arm(new WeaponSpec { Name = "Launcher", Kind = WeaponKind.Launcher, Explosive = true, ExplosionRadius = 4, FireInterval = 2, RoundsPerLoad = 1, MagazineCapacity = 3, Damage = 500, Range = 300 });
+        var weapon = f.Arm(new WeaponStats { Name = "Launcher", Kind = WeaponKind.Launcher, Explosive = true, ExplosionRadius = 4, FireInterval = 2, RoundsPerLoad = 1, MagazineCapacity = 3, Damage = 500, Range = 300 });
         var wall = new GameObject("Wall");
         wall.transform.position = new Vector3(0, 1.6f, -30);
         f.Tracer.Spheres.Add((wall, 1f));

@@ -22,9 +22,9 @@ internal sealed class KitFixture
         Host.Step();
     }
 
-    public FpsWeapon Arm(WeaponSpec spec) => Character.Holder!.CreateWeapon(0, spec);
+    public FpsWeapon Arm(WeaponStats stats) => Character.Holder!.CreateWeapon(0, stats);
 
-    public static WeaponSpec Rifle(float interval = 0.1f, int perLoad = 30, int reserve = 90, float reload = 2f) =>
+    public static WeaponStats Rifle(float interval = 0.1f, int perLoad = 30, int reserve = 90, float reload = 2f) =>
         new() { Name = "Test Rifle", Kind = WeaponKind.Rifle, FireInterval = interval, RoundsPerLoad = perLoad, MagazineCapacity = reserve, ReloadTime = reload, Range = 100, Damage = 40 };
 
     /// <summary>Holds the trigger for a span of game time.</summary>

@@ -5,7 +5,7 @@ namespace Platform.FirstPerson.Tests;
 
 public class ScopeTests
 {
-    private static WeaponSpec Sniper() => new() { Name = "Test Sniper", Kind = WeaponKind.Sniper, FireInterval = 1.5f, RoundsPerLoad = 5, ZoomLevels = new[] { 30f, 12f, 5f }, Range = 800 };
+    private static WeaponStats Sniper() => new() { Name = "Test Sniper", Kind = WeaponKind.Sniper, FireInterval = 1.5f, RoundsPerLoad = 5, ZoomLevels = new[] { 30f, 12f, 5f }, Range = 800 };
 
     [Theory]
     [InlineData(60f, 30f)]

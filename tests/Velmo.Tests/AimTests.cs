@@ -44,7 +44,7 @@ public class AimTests
     public void WithAutoShotOffAZoomedSniperFiresOnceTheSightHasBeenUpForThreeTenths()
     {
         var f = Level();
-        Assert.Equal(WeaponType.Sniper, (WeaponType)f.Player.CurrentWeapon!.Spec.TypeCode);
+        Assert.Equal(WeaponType.Sniper, (WeaponType)f.Player.CurrentWeapon!.Stats.TypeCode);
         var npc = f.Level.NpcList[0];
         AimAt(f, npc.AimPoint);
         f.Player.IsZoomed = true;
@@ -62,7 +62,7 @@ public class AimTests
         var f = Level(autoShot: true);
         Equip(WeaponType.Assault);
         var weapon = f.Player.CurrentWeapon!;
-        Assert.Equal(WeaponType.Assault, (WeaponType)weapon.Spec.TypeCode);
+        Assert.Equal(WeaponType.Assault, (WeaponType)weapon.Stats.TypeCode);
         var npcs = f.Level.NpcList.ToList();
         AimAt(f, npcs[0].AimPoint);
         f.Host.RunFor(0.3f);

@@ -17,11 +17,11 @@ public class WeaponRowTests
         {
             if (w.WeaponType is not (WeaponType.Pistol or WeaponType.Assault or WeaponType.Sniper or WeaponType.RPG)) continue;
             rows++;
-            var spec = PlayerWeaponHolder.SpecFor(w.WeaponType, w.Name, w.Damage, w.MagazineCapacity, w.Ammo, w.Range, w.FireRate, w.MoveSpeedBonus);
-            spec.Validate();
-            Assert.Equal(w.FireRate, spec.FireInterval, 3);
-            Assert.Equal(w.WeaponType == WeaponType.RPG, spec.Explosive);
-            Assert.True(spec.HasScope);
+            var stats = PlayerWeaponHolder.StatsFor(w.WeaponType, w.Name, w.Damage, w.MagazineCapacity, w.Ammo, w.Range, w.FireRate, w.MoveSpeedBonus);
+            stats.Validate();
+            Assert.Equal(w.FireRate, stats.FireInterval, 3);
+            Assert.Equal(w.WeaponType == WeaponType.RPG, stats.Explosive);
+            Assert.True(stats.HasScope);
             var mesh = WeaponModelBuilder.Build(PlayerWeaponHolder.ModelStyleOf(w.WeaponType, w.Name)).GetComponent<MeshRenderer>()!.Mesh!;
             shapes.Add($"{mesh.Vertices.Length}:{mesh.BoundsMin}:{mesh.BoundsMax}:{mesh.Colors[0]}");
         }

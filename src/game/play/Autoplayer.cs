@@ -133,7 +133,7 @@ public sealed class Autoplayer : EngineSystem
         var (yawError, pitchError) = AngleErrors(cam.forward, to);
         float error = MathF.Sqrt(yawError * yawError + pitchError * pitchError);
 
-        bool scoped = weapon.Spec.HasScope && distance > 20f;
+        bool scoped = weapon.Stats.HasScope && distance > 20f;
         float wantFov = Math.Clamp(2f * MathF.Atan(5f / MathF.Max(distance, 1f)) * MathX.Rad2Deg, 5f, 30f);
         if (scoped && error < 5f) Zoom(character, wantFov);
         else if (!scoped && character.IsZoomed) Zoom(character, 0);

@@ -213,14 +213,14 @@ public sealed class LookControl : Component
         var weapon = character.CurrentWeapon!;
         var tracer = FirstPersonKit.Current.Tracer;
         // The probe reaches as far as the weapon does, so a rifle's aid works at the distances it shoots.
-        float range = MathF.Max(m_PlayerRange, weapon.Spec.Range);
+        float range = MathF.Max(m_PlayerRange, weapon.Stats.Range);
         Npc? npc = null;
         if (tracer != null && tracer.Trace(transform.position, transform.forward, range, m_EnemyLayerMask, out var hit)
             && hit.Object != null && hit.Object.Layer != 31)
             npc = hit.Object.GetComponentInParent<Npc>();
         if (Npc.IsTarget(npc))
         {
-            var type = (WeaponType)weapon.Spec.TypeCode;
+            var type = (WeaponType)weapon.Stats.TypeCode;
             bool autoShot = SettingProxy.Instance.Setting.AutoShot && type != WeaponType.Sniper;
             bool sniperShot = character.IsZoomed && type == WeaponType.Sniper && m_FireDelay >= 0.3f;
             if ((autoShot || sniperShot) && input != null)

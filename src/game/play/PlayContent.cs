@@ -85,6 +85,6 @@ public static class PlayContent
 
     private static void OnFired(FpsWeapon weapon, Vector3 muzzle, Vector3 end)
     {
-        if (!weapon.Spec.Explosive) PlayerBullet.CreateBullet(muzzle, end);
+        if (!weapon.Stats.Explosive) PlayerBullet.CreateBullet(muzzle, end);
     }
 }

@@ -15,7 +15,7 @@ public sealed class PlayerWeaponHolder : IPlayerWeaponHolder
 
     public void CreateWeapon(int slot, WeaponType type, string name, float damage, int magazineCapacity, int ammo, int range,
         float fireRate, float moveSpeedBonus) =>
-        m_Holder.CreateWeapon(slot, SpecFor(type, name, damage, magazineCapacity, ammo, range, fireRate, moveSpeedBonus));
+        m_Holder.CreateWeapon(slot, StatsFor(type, name, damage, magazineCapacity, ammo, range, fireRate, moveSpeedBonus));
 
     /// <summary>How a weapon row's model is built (the shop's 3D preview uses the same model as the hands).</summary>
     public static WeaponModelStyle ModelStyleOf(WeaponType type, string name) => new(KindOf(type), name);
@@ -30,7 +30,7 @@ public sealed class PlayerWeaponHolder : IPlayerWeaponHolder
     };
 
     /// <summary>The kit weapon of a row: handling, scope levels, reload time and kick follow the weapon type.</summary>
-    public static WeaponSpec SpecFor(WeaponType type, string name, float damage, int magazineCapacity, int ammo, int range,
+    public static WeaponStats StatsFor(WeaponType type, string name, float damage, int magazineCapacity, int ammo, int range,
         float fireRate, float moveSpeedBonus)
     {
         var kind = KindOf(type);
@@ -43,7 +43,7 @@ public sealed class PlayerWeaponHolder : IPlayerWeaponHolder
             WeaponType.RPG => new[] { 30f, 20f },
             _ => Array.Empty<float>(),
         };
-        return new WeaponSpec
+        return new WeaponStats
         {
             Name = name,
             TypeCode = (int)type,

@@ -29,7 +29,7 @@ public sealed class WeaponReloadSound : Component
         weapon.ReloadStarted += OnReload;
     }
 
-    private void OnReload(FpsWeapon weapon) => StartCoroutine(Steps(weapon.Spec.ReloadTime));
+    private void OnReload(FpsWeapon weapon) => StartCoroutine(Steps(weapon.Stats.ReloadTime));
 
     private IEnumerator Steps(float reloadTime)
     {

@@ -86,7 +86,7 @@ public sealed class FpsCharacter : Component
         get => _zoomed;
         set
         {
-            bool z = value && CurrentWeapon != null && CurrentWeapon.Spec.HasScope;
+            bool z = value && CurrentWeapon != null && CurrentWeapon.Stats.HasScope;
             _zoomed = z;
             SetSightShown(z);
         }
@@ -102,7 +102,7 @@ public sealed class FpsCharacter : Component
         set
         {
             var w = CurrentWeapon;
-            _scopeFov = w != null && w.Spec.HasScope ? Math.Clamp(value, w.Spec.MinZoomFov, w.Spec.MaxZoomFov) : value;
+            _scopeFov = w != null && w.Stats.HasScope ? Math.Clamp(value, w.Stats.MinZoomFov, w.Stats.MaxZoomFov) : value;
         }
     }
 
@@ -110,8 +110,8 @@ public sealed class FpsCharacter : Component
     public void CycleZoom()
     {
         var w = CurrentWeapon;
-        if (w == null || !w.Spec.HasScope) return;
-        var levels = w.Spec.ZoomLevels;
+        if (w == null || !w.Stats.HasScope) return;
+        var levels = w.Stats.ZoomLevels;
         if (!_zoomed) { IsZoomed = true; ScopeFieldOfView = levels[0]; return; }
         for (int i = 0; i < levels.Length; i++)
             if (levels[i] < _scopeFov - 0.01f) { ScopeFieldOfView = levels[i]; return; }

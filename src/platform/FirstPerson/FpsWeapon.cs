@@ -16,7 +16,7 @@ public sealed class FpsWeapon : Component
     private Transform? _muzzleFlash, _smokePos, _shellEjectPos;
     private bool _partsLooked;
 
-    public WeaponSpec Spec { get; private set; } = new();
+    public WeaponStats Stats { get; private set; } = new();
     public int Slot { get; private set; }
     public FpsCharacter? Owner { get; private set; }
     public int RoundsInMagazine { get; private set; }
@@ -40,12 +40,12 @@ public sealed class FpsWeapon : Component
     public event Action<FpsWeapon, IHitReceiver, HitInfo>? HitReported;
 
     /// <summary>Sets the weapon up from its description, fully loaded.</summary>
-    public void Setup(WeaponSpec spec, int slot, FpsCharacter? owner)
+    public void Setup(WeaponStats stats, int slot, FpsCharacter? owner)
     {
-        spec.Validate();
-        Spec = spec; Slot = slot; Owner = owner;
-        RoundsInMagazine = spec.RoundsPerLoad;
-        ReserveRounds = spec.MagazineCapacity;
+        stats.Validate();
+        Stats = stats; Slot = slot; Owner = owner;
+        RoundsInMagazine = stats.RoundsPerLoad;
+        ReserveRounds = stats.MagazineCapacity;
         IsReloading = false;
         _nextShotAt = float.NegativeInfinity;
         _partsLooked = false;
@@ -97,7 +97,7 @@ public sealed class FpsWeapon : Component
         }
         // Holding the trigger keeps an even cadence; a pause restarts it from now.
         bool onCadence = now - _nextShotAt <= Time.DeltaTime + 1e-4f;
-        _nextShotAt = onCadence ? _nextShotAt + Spec.FireInterval : now + Spec.FireInterval;
+        _nextShotAt = onCadence ? _nextShotAt + Stats.FireInterval : now + Stats.FireInterval;
         RoundsInMagazine--;
         ShotsFired++;
         Shoot();
@@ -108,18 +108,18 @@ public sealed class FpsWeapon : Component
     /// <summary>Starts a reload unless one runs, the magazine is full or nothing is left in reserve.</summary>
     public bool Reload()
     {
-        if (IsReloading || RoundsInMagazine >= Spec.RoundsPerLoad || ReserveRounds <= 0) return false;
+        if (IsReloading || RoundsInMagazine >= Stats.RoundsPerLoad || ReserveRounds <= 0) return false;
         IsReloading = true;
-        _reloadEndsAt = Time.GameTime + Spec.ReloadTime;
+        _reloadEndsAt = Time.GameTime + Stats.ReloadTime;
         if (PlaysReloadSound) FirstPersonKit.Current.PlaySound(ReloadSoundName, 1f);
         ReloadStarted?.Invoke(this);
-        if (Spec.ReloadTime <= 0) FinishReload();
+        if (Stats.ReloadTime <= 0) FinishReload();
         return true;
     }
 
     private void FinishReload()
     {
-        int need = Spec.RoundsPerLoad - RoundsInMagazine;
+        int need = Stats.RoundsPerLoad - RoundsInMagazine;
         int take = Math.Min(need, ReserveRounds);
         RoundsInMagazine += take;
         ReserveRounds -= take;
@@ -127,7 +127,7 @@ public sealed class FpsWeapon : Component
     }
 
     /// <summary>Sound names by handling class; the game's sound bank provides them.</summary>
-    public string FireSoundName => Spec.Kind switch
+    public string FireSoundName => Stats.Kind switch
     {
         WeaponKind.Pistol => "Weapon/shot_pistol",
         WeaponKind.Sniper => "Weapon/shot_sniper",
@@ -135,7 +135,7 @@ public sealed class FpsWeapon : Component
         _ => "Weapon/shot_rifle",
     };
 
-    public string ReloadSoundName => Spec.Kind == WeaponKind.Launcher ? "Weapon/reload_launcher" : "Weapon/reload";
+    public string ReloadSoundName => Stats.Kind == WeaponKind.Launcher ? "Weapon/reload_launcher" : "Weapon/reload";
 
     private void Shoot()
     {
@@ -155,26 +155,26 @@ public sealed class FpsWeapon : Component
             var smoke = SmokePos;
             if (kit.Effects && smoke != null) ParticlePresets.Spawn(ParticlePreset.Smoke, smoke.position, aim.rotation);
         }
-        Owner?.AddRecoil(Spec.Recoil);
+        Owner?.AddRecoil(Stats.Recoil);
 
-        if (Spec.Explosive)
+        if (Stats.Explosive)
         {
             var end = origin + dir * 100f;
-            if (kit.Launcher != null) kit.Launcher.Launch(muzzlePos, end, ShooterName, Spec.Name, Spec.Damage);
-            else ExplosiveProjectile.Launch(muzzlePos, end, ShooterName, Spec.Name, Spec.Damage, Spec.ExplosionRadius);
+            if (kit.Launcher != null) kit.Launcher.Launch(muzzlePos, end, ShooterName, Stats.Name, Stats.Damage);
+            else ExplosiveProjectile.Launch(muzzlePos, end, ShooterName, Stats.Name, Stats.Damage, Stats.ExplosionRadius);
             Fired?.Invoke(this, muzzlePos, end);
             return;
         }
 
-        Vector3 endPoint = origin + dir * Spec.Range;
-        if (kit.Tracer != null && kit.Tracer.Trace(origin, dir, Spec.Range, kit.ShotMask, out var hit) && hit.Object != null)
+        Vector3 endPoint = origin + dir * Stats.Range;
+        if (kit.Tracer != null && kit.Tracer.Trace(origin, dir, Stats.Range, kit.ShotMask, out var hit) && hit.Object != null)
         {
             endPoint = hit.Point;
             var receiver = hit.Object.GetComponentInParent<IHitReceiver>();
             if (receiver != null)
             {
                 bool head = hit.Object.Name.Contains("Head", StringComparison.OrdinalIgnoreCase);
-                var info = new HitInfo(ShooterName, Spec.Name, Spec.Damage, head, dir * ImpactPush, hit.Point, hit.Object, false);
+                var info = new HitInfo(ShooterName, Stats.Name, Stats.Damage, head, dir * ImpactPush, hit.Point, hit.Object, false);
                 receiver.ReceiveHit(info);
                 HitReported?.Invoke(this, receiver, info);
             }
@@ -189,8 +189,8 @@ public sealed class FpsWeapon : Component
     /// <summary>Refills magazine and reserve (a supply crate, a new level).</summary>
     public void Refill()
     {
-        RoundsInMagazine = Spec.RoundsPerLoad;
-        ReserveRounds = Spec.MagazineCapacity;
+        RoundsInMagazine = Stats.RoundsPerLoad;
+        ReserveRounds = Stats.MagazineCapacity;
         IsReloading = false;
     }
 }

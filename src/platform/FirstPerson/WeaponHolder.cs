@@ -5,7 +5,7 @@ namespace Platform.FirstPerson;
 
 /// <summary>
 /// Holds the character's weapons in numbered slots under the camera and creates a weapon, model included,
-/// from a <see cref="WeaponSpec"/>. One slot is in hand at a time.
+/// from a <see cref="WeaponStats"/>. One slot is in hand at a time.
 /// </summary>
 public sealed class WeaponHolder : Component
 {
@@ -26,7 +26,7 @@ public sealed class WeaponHolder : Component
     public int FirstWeaponIndex { get; set; } = 0;
 
     /// <summary>Makes the model of a weapon; the kit's own <see cref="WeaponModelBuilder"/> when null.</summary>
-    public Func<WeaponSpec, GameObject>? ModelFactory { get; set; }
+    public Func<WeaponStats, GameObject>? ModelFactory { get; set; }
 
     /// <summary>Raised after a weapon was created in a slot.</summary>
     public event Action<FpsWeapon>? WeaponCreated;
@@ -38,20 +38,20 @@ public sealed class WeaponHolder : Component
     public FpsWeapon? GetWeapon(int slot) => slot >= 0 && slot < SlotCount ? _slots[slot] : null;
 
     /// <summary>Creates a weapon in a slot, replacing what was there; the new weapon is taken in hand.</summary>
-    public FpsWeapon CreateWeapon(int slot, WeaponSpec spec)
+    public FpsWeapon CreateWeapon(int slot, WeaponStats stats)
     {
         if (slot < 0 || slot >= SlotCount) throw new ArgumentOutOfRangeException(nameof(slot), $"Weapon slot {slot} is outside 0..{SlotCount - 1}.");
-        spec.Validate();
+        stats.Validate();
         var old = _slots[slot];
         if (old != null) { old.gameObject.SetActive(false); Destroy(old.gameObject); }
-        var go = new GameObject("Weapon " + spec.Name);
+        var go = new GameObject("Weapon " + stats.Name);
         go.transform.SetParent(transform, false);
         go.transform.localPosition = HoldOffset;
-        var model = ModelFactory != null ? ModelFactory(spec) : WeaponModelBuilder.Build(WeaponModelStyle.From(spec));
+        var model = ModelFactory != null ? ModelFactory(stats) : WeaponModelBuilder.Build(WeaponModelStyle.From(stats));
         model.transform.SetParent(go.transform, false);
         if (ModelFactory == null) model.transform.localScale = new Vector3(HoldScale);
         var weapon = go.AddComponent<FpsWeapon>();
-        weapon.Setup(spec, slot, Owner);
+        weapon.Setup(stats, slot, Owner);
         _slots[slot] = weapon;
         SwitchToSlot(slot);
         WeaponCreated?.Invoke(weapon);
@@ -65,7 +65,7 @@ public sealed class WeaponHolder : Component
         for (int i = 0; i < SlotCount; i++)
             if (_slots[i] != null) { _slots[i]!.TriggerHeld = false; _slots[i]!.gameObject.SetActive(i == slot); }
         _current = slot;
-        if (Owner != null && Owner.IsZoomed && !_slots[slot]!.Spec.HasScope) Owner.IsZoomed = false;
+        if (Owner != null && Owner.IsZoomed && !_slots[slot]!.Stats.HasScope) Owner.IsZoomed = false;
         ApplyVisibility();
         return true;
     }

@@ -3,7 +3,7 @@ namespace Platform.FirstPerson;
 /// <summary>What a weapon model is built from: its handling class and its name (which picks the variant and finish).</summary>
 public readonly record struct WeaponModelStyle(WeaponKind Kind, string Name)
 {
-    public static WeaponModelStyle From(WeaponSpec spec) => new(spec.Kind, spec.Name);
+    public static WeaponModelStyle From(WeaponStats stats) => new(stats.Kind, stats.Name);
 
     /// <summary>A stable number from the name (the same on every run and machine).</summary>
     public uint Seed

@@ -4,7 +4,7 @@ namespace Platform.FirstPerson;
 /// Everything the weapon holder needs to create a weapon. Times are seconds, angles degrees, distances units.
 /// <see cref="TypeCode"/> is the owner's own weapon-type number, carried through untouched.
 /// </summary>
-public sealed class WeaponSpec
+public sealed class WeaponStats
 {
     public string Name { get; init; } = "Weapon";
     public int TypeCode { get; init; }

@@ -112,7 +112,7 @@ public sealed class Sequence : Tween
     internal void ReleaseChildren(TweenSystem sys)
     {
         for (int i = 0; i < _entries.Count; i++)
-            if (_entries[i].Tween is { } t) sys.ReleaseChild(t);
+            if (_entries[i].Tween is { } t) sys.Release(t);
         _entries.Clear();
     }
 

@@ -107,16 +107,6 @@ public sealed class TweenSystem : EngineSystem
         _released.Add(t);
     }
 
-    internal void ReleaseChild(Tween t)
-    {
-        if (!t.IsActive) return;
-        t.IsActive = false;
-        t.IsPlaying = false;
-        t.OnKillAction?.Invoke();
-        if (t is Sequence s) s.ReleaseChildren(this);
-        _released.Add(t);
-    }
-
     /// <summary>Kills the tweens whose id or target equals the key (completing them first when asked); returns how many.</summary>
     public int Kill(object idOrTarget, bool complete = false)
     {

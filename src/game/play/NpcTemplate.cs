@@ -35,6 +35,7 @@ internal static class NpcTemplate
         brain.TurnSpeed = 70f;
         go.AddComponent<AudioSource>();
         go.AddComponent<NpcReloadSound>();
+        go.AddComponent<BlobShadow>();
         return go;
     }
 }

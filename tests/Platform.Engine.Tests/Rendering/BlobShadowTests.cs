@@ -1,0 +1,93 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Platform.Engine.Tests;
+
+public class BlobShadowTests
+{
+    private const int BodyLayer = 13;
+
+    private static (PhysicsFixture f, GameObject figure, BlobShadow shadow) Scene()
+    {
+        var f = new PhysicsFixture();
+        f.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));            // ground, top at 0
+        f.Box(new Vector3(6, 1, 0), new Vector3(2, 2, 2));                 // a crate, top at 2
+        f.Box(new Vector3(0, 0.5f, 6), new Vector3(4, 1, 4), new Vector3(0, 0, 30)); // a ramp
+        var figure = new GameObject("figure") { Layer = BodyLayer };
+        figure.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        figure.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        // The figure's own body must not catch the ray.
+        figure.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
+        var shadow = figure.AddComponent<BlobShadow>();
+        return (f, figure, shadow);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]     // standing on the ground
+    [InlineData(0f, 2f, 0f, 0f)]     // jumping: still on the ground, below
+    [InlineData(6f, 2f, 0f, 2f)]     // standing on the crate
+    [InlineData(6f, 1.7f, 0f, 2f)]   // feet sunk a little into the crate
+    public void TheDiscLiesOnTheGroundBelowTheFigure(float x, float y, float z, float groundY)
+    {
+        var (f, figure, shadow) = Scene();
+        figure.transform.position = new Vector3(x, y, z);
+        f.Host.RunFrames(2);
+        var disc = shadow.Renderer!;
+        Assert.True(disc.gameObject.activeInHierarchy);
+        var p = disc.transform.position;
+        Assert.Equal(x, p.X, 3);
+        Assert.Equal(z, p.Z, 3);
+        Assert.InRange(p.Y - groundY, 0.001f, 0.1f);
+        // Flat on the ground and the same width on the ground whatever the figure's scale and heading.
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, disc.transform.rotation).Y, 3);
+        Assert.InRange(disc.transform.lossyScale.X, shadow.Size * 0.6f, shadow.Size + 0.001f);
+        Assert.True(disc.Material.Transparent);
+        Assert.Equal(x == 0 && y == 2 ? 1 : 0, disc.Material.Color.A < shadow.Opacity - 0.01f ? 1 : 0);
+    }
+
+    [Fact]
+    public void TheDiscFollowsTheSlopeAndHidesWithNoGroundOrTooHigh()
+    {
+        var (f, figure, shadow) = Scene();
+        figure.transform.position = new Vector3(0, 1.5f, 6);
+        f.Host.RunFrames(2);
+        var up = Vector3.Transform(Vector3.UnitY, shadow.Renderer!.transform.rotation);
+        Assert.Equal(MathF.Cos(MathF.PI / 6), up.Y, 2);
+
+        figure.transform.position = new Vector3(50, 0, 0);
+        f.Host.RunFrames(1);
+        Assert.False(shadow.Renderer.gameObject.activeSelf);
+
+        figure.transform.position = new Vector3(0, shadow.MaxHeight + 1, 0);
+        f.Host.RunFrames(1);
+        Assert.False(shadow.Renderer.gameObject.activeSelf);
+
+        figure.transform.position = Vector3.Zero;
+        f.Host.RunFrames(1);
+        Assert.True(shadow.Renderer.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ACopyKeepsOneDiscAndFollowingItAllocatesNothing()
+    {
+        var (f, figure, _) = Scene();
+        f.Host.RunFrames(1);
+        var copy = EngineObject.Instantiate(figure);
+        f.Host.RunFrames(3);
+        int discs = 0;
+        for (int i = 0; i < copy.transform.ChildCount; i++) if (copy.transform.GetChild(i).gameObject.Name == BlobShadow.ChildName) discs++;
+        Assert.Equal(1, discs);
+        Assert.NotSame(figure.GetComponent<BlobShadow>()!.Renderer, copy.GetComponent<BlobShadow>()!.Renderer);
+
+        // Once warm, frames that move the figures over the ground allocate nothing.
+        f.Host.RunFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            figure.transform.position = new Vector3(i * 0.1f, 0, 0);
+            copy.transform.position = new Vector3(6, 2, i * 0.02f);
+            f.Host.RunFrames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

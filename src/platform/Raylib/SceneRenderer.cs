@@ -27,11 +27,8 @@ public sealed class SceneRenderer : IDisposable
 
     private struct Transparent { public MeshRenderer Renderer; public float Distance; }
 
-    private sealed class FarthestFirst : IComparer<Transparent>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
-    }
+    // A cached delegate: sorting with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Transparent> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>Triangles sent to the GPU in the last frame.</summary>
     public int TrianglesDrawn { get; private set; }
@@ -180,7 +177,7 @@ public sealed class SceneRenderer : IDisposable
             DrawMesh(mesh, r.Material, world);
         }
         if (_transparentCount == 0) return;
-        Array.Sort(_transparent, 0, _transparentCount, FarthestFirst.Instance);
+        _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)

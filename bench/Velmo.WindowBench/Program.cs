@@ -16,8 +16,13 @@ var size = args.Length > 5 ? args[5].Split('x') : new[] { "1280", "720" };
 
 var engine = new EngineInstance();
 engine.Application.IsHeadless = false;
+// VELMO_FIGURES=1 stands a jointed figure on every enemy place; VELMO_BLOBS=1 gives each a blob shadow.
+bool figures = Environment.GetEnvironmentVariable("VELMO_FIGURES") == "1";
+bool blobs = Environment.GetEnvironmentVariable("VELMO_BLOBS") == "1";
+if (figures) PhysicsWorld.Install(engine);
 MapScenes.Register(engine);
 if (map != "empty") engine.Scenes.LoadNow(engine, map);
+if (figures && map != "empty") StandFigures(blobs);
 var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
 cam.AddComponent<Camera>().FieldOfView = fov;
 if (map != "empty") AimFromPlayerPoint(cam.transform, point);
@@ -39,6 +44,18 @@ var s = host.Stats;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{{\"map\":\"{map}\",\"frames\":{s.Count},\"meanMs\":{s.Mean:F2},\"p50Ms\":{s.Percentile(0.5f):F2},\"p95Ms\":{s.Percentile(0.95f):F2},\"trianglesPerFrame\":{s.MeanTriangles},\"drawCalls\":{host.Renderer?.DrawCalls ?? 0},\"drawAllocatedBytes\":{s.DrawAllocatedBytes}}}"));
 return code;
+
+static void StandFigures(bool blobs)
+{
+    var enemy = GameObject.Find("EnemyPoint")!.transform;
+    for (int g = 0; g < enemy.ChildCount; g++)
+        for (int c = 0; c < enemy.GetChild(g).ChildCount; c++)
+        {
+            var fig = HumanoidRig.Build("Figure", null, "AKMS", 13);
+            fig.transform.position = enemy.GetChild(g).GetChild(c).position;
+            if (blobs) fig.AddComponent<BlobShadow>();
+        }
+}
 
 static void AimFromPlayerPoint(Transform cam, int point)
 {

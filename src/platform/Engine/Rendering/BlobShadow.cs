@@ -23,10 +23,10 @@ public sealed class BlobShadow : Component
     private int _mask;
 
     /// <summary>Diameter of the disc on the ground, in metres.</summary>
-    public float Size { get; set; } = 1.1f;
+    public float Size { get; set; } = 1.3f;
 
     /// <summary>Darkness at the centre while the object stands on the ground.</summary>
-    public float Opacity { get; set; } = 0.55f;
+    public float Opacity { get; set; } = 0.6f;
 
     /// <summary>Height above the ground at which the shadow has faded out.</summary>
     public float MaxHeight { get; set; } = 6f;

@@ -45,17 +45,8 @@ public static class ShopPictures
         var type = WeaponType.Assault;
         foreach (var w in WeaponProxy.Instance.WeaponList)
             if (w.Name == name) { type = w.WeaponType; break; }
-        return new WeaponModelStyle(KindOf(type), name);
+        return PlayerWeaponHolder.ModelStyleOf(type, name);
     }
-
-    public static WeaponKind KindOf(WeaponType type) => type switch
-    {
-        WeaponType.Pistol => WeaponKind.Pistol,
-        WeaponType.Sniper => WeaponKind.Sniper,
-        WeaponType.RPG => WeaponKind.Launcher,
-        WeaponType.Knife or WeaponType.Zombie => WeaponKind.Melee,
-        _ => WeaponKind.Rifle,
-    };
 
     private static GameObject WeaponModel(WeaponModelStyle style)
     {

@@ -22,6 +22,13 @@ public abstract class LayoutGroup : Component
 
     protected abstract bool Horizontal { get; }
 
+    /// <summary>The i-th child's rectangle when the group places it (active and a UI element); the measuring and placing passes must agree.</summary>
+    private static RectTransform? LaidOutChild(Transform tr, int i)
+    {
+        var c = tr.GetChild(i).gameObject;
+        return c.activeSelf ? c.GetComponent<RectTransform>() : null;
+    }
+
     /// <summary>Places the children; called by the UI system before it lays them out.</summary>
     internal void Arrange(RectTransform self)
     {
@@ -30,9 +37,7 @@ public abstract class LayoutGroup : Component
         int count = 0;
         for (int i = 0; i < tr.ChildCount; i++)
         {
-            var c = tr.GetChild(i).gameObject;
-            if (!c.activeSelf) continue;
-            var rt = c.GetComponent<RectTransform>();
+            var rt = LaidOutChild(tr, i);
             if (rt == null) continue;
             var sz = rt.sizeDelta * Scale2(rt);
             total += Horizontal ? sz.X : sz.Y;
@@ -54,9 +59,7 @@ public abstract class LayoutGroup : Component
             : paddingTop + (row == 0 ? 0 : row == 1 ? (innerH - total) * 0.5f : innerH - total);
         for (int i = 0; i < tr.ChildCount; i++)
         {
-            var c = tr.GetChild(i).gameObject;
-            if (!c.activeSelf) continue;
-            var rt = c.GetComponent<RectTransform>();
+            var rt = LaidOutChild(tr, i);
             if (rt == null) continue;
             var sz = rt.sizeDelta * Scale2(rt);
             // Children hang from the top-left corner; their pivot decides where their own point is.

@@ -103,10 +103,7 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
         m_countDown = m_MaxCountDown;
         m_SinceCountDownEnd = 0;
         m_GetSelfAd = getSelfAd;
-        m_ImageSelfAd1 = getSelfAd();
-        m_ImageSelfAd2 = SelfAdsPanelBase.PickOther(getSelfAd, m_ImageSelfAd1);
-        m_Card1?.Set(m_ImageSelfAd1, SelfAd.DefaultImage1);
-        m_Card2?.Set(m_ImageSelfAd2, SelfAd.DefaultImage2);
+        DealTwo(getSelfAd, m_Card1, m_Card2, out m_ImageSelfAd1, out m_ImageSelfAd2);
         StartCoroutine(IconRoutine(getSelfAd));
         Report(AdState.OnAdDidRecordImpression);
     }

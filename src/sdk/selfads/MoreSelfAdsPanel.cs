@@ -51,10 +51,7 @@ public sealed class MoreSelfAdsPanel : SelfAdsPanelBase
         m_ActionAdState = actionAdState;
         m_RefreshTime = refreshTime;
         ShowPanel();
-        m_ImageSelfAd1 = getSelfAd();
-        m_ImageSelfAd2 = SelfAdsPanelBase.PickOther(getSelfAd, m_ImageSelfAd1);
-        m_Card1?.Set(m_ImageSelfAd1, SelfAd.DefaultImage1);
-        m_Card2?.Set(m_ImageSelfAd2, SelfAd.DefaultImage2);
+        DealTwo(getSelfAd, m_Card1, m_Card2, out m_ImageSelfAd1, out m_ImageSelfAd2);
         m_BtnExit?.gameObject.SetActive(isShowExitBrn);
         // The pulsing icon shows a game too, rather than a blank template picture.
         ShowSelfAd(getSelfAd);

@@ -139,4 +139,13 @@ public abstract class SelfAdsPanelBase : Component, ISelfAdsDrawable
             b = new RectF(24f * u + cw + gap, top, cw, bottom - top);
         }
     }
+
+    /// <summary>Picks the two games of a two-game panel (a different second one when there is one) and fills their cards.</summary>
+    private protected static void DealTwo(Func<SelfAd?> getSelfAd, CardParts? card1, CardParts? card2, out SelfAd? first, out SelfAd? second)
+    {
+        first = getSelfAd();
+        second = PickOther(getSelfAd, first);
+        card1?.Set(first, SelfAd.DefaultImage1);
+        card2?.Set(second, SelfAd.DefaultImage2);
+    }
 }

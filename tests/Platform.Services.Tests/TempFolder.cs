@@ -17,17 +17,7 @@ public sealed class TempFolder : IDisposable
     }
 
     /// <summary>Settings where every service answers at once and works.</summary>
-    public static ServiceSettings Instant() => new()
-    {
-        Dependencies = new(0, DependencyFailure.None),
-        Analytics = new(0, AnalyticsFailure.None),
-        Social = new(0, SocialFailure.None),
-        SecondAnalytics = new(0, SecondAnalyticsFailure.None),
-        RemoteConfig = new(0, RemoteConfigFailure.None),
-        Messaging = new(0, MessagingFailure.None),
-        Review = new(0, ReviewFailure.None),
-        Attribution = new(0, AttributionFailure.None),
-    };
+    public static ServiceSettings Instant() => ServiceSettings.Instant();
 
     /// <summary>Waits (bounded, in real time) for work running on service threads.</summary>
     public static bool Eventually(Func<bool> condition, double seconds = 10)

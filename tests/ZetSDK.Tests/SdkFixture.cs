@@ -18,17 +18,7 @@ public sealed class SdkFixture : IDisposable
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost();
         Host.Engine.Application.DataPath = DataDir;
-        var settings = new ServiceSettings
-        {
-            Dependencies = new(0, DependencyFailure.None),
-            Analytics = new(0, AnalyticsFailure.None),
-            Social = new(0, SocialFailure.None),
-            SecondAnalytics = new(0, SecondAnalyticsFailure.None),
-            RemoteConfig = new(0, RemoteConfigFailure.None),
-            Messaging = new(0, MessagingFailure.None),
-            Review = new(0, ReviewFailure.None),
-            Attribution = new(0, AttributionFailure.None),
-        };
+        var settings = ServiceSettings.Instant();
         configure?.Invoke(settings);
         Hub = new ServiceHub(DataDir, settings);
         SdkCoreReset();

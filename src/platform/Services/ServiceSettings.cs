@@ -35,6 +35,19 @@ public sealed class ServiceSettings
     /// <summary>Problems met while reading the settings (file, member and reason), already logged.</summary>
     public List<string> Problems { get; } = new();
 
+    /// <summary>Settings where every service answers at once and works (tests, tools).</summary>
+    public static ServiceSettings Instant() => new()
+    {
+        Dependencies = new(0, DependencyFailure.None),
+        Analytics = new(0, AnalyticsFailure.None),
+        Social = new(0, SocialFailure.None),
+        SecondAnalytics = new(0, SecondAnalyticsFailure.None),
+        RemoteConfig = new(0, RemoteConfigFailure.None),
+        Messaging = new(0, MessagingFailure.None),
+        Review = new(0, ReviewFailure.None),
+        Attribution = new(0, AttributionFailure.None),
+    };
+
     /// <summary>Reads the data folder's settings, else the packaged ones, else the defaults; never throws.</summary>
     public static ServiceSettings Load(string dataFolder)
     {

@@ -152,6 +152,10 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
         dl.Quad(m_ToggleRect, Color.Lerp(DialogStyle.ToggleOff, DialogStyle.ToggleOn, knob));
         float k = m_ToggleRect.Height - 8f * u;
         dl.Quad(new RectF(m_ToggleRect.X + 4f * u + knob * (m_ToggleRect.Width - k - 8f * u), m_ToggleRect.Y + 4f * u, k, k), Color.White);
+        y += 60f * u;
+        dl.Text(new RectF(x, y, width, 26f * u), "Switch it off and the ads you see are not personalised.", 20f * u, DialogStyle.Body);
+        y += 28f * u;
+        dl.Text(new RectF(x, y, width, 26f * u), "You can change your choice later in the settings window.", 20f * u, DialogStyle.Body);
         m_BtnClose = DialogStyle.CloseCross(panel, u);
         dl.Text(m_BtnClose, "X", 30f * u, DialogStyle.Body, TextAlign.Center, TextVAlign.Middle);
         m_BtnClose2 = new RectF(panel.Center.X - 110f * u, panel.YMax - 76f * u, 220f * u, 56f * u);

@@ -53,15 +53,7 @@ public static class GameBoot
     {
         engine.Scenes.RegisterBuilder(LoadingScene, scene =>
         {
-            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-            cam.AddComponent<Camera>();
-            cam.transform.position = new System.Numerics.Vector3(0, 2, 6);
-            var sun = new GameObject("Sun").AddComponent<Light>();
-            sun.transform.localEulerAngles = new System.Numerics.Vector3(-50, 30, 0);
-            var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
-            ground.Mesh = MeshFactory.Plane();
-            ground.transform.localScale = new System.Numerics.Vector3(40, 1, 40);
-            ground.Material = new Material { Color = new Color(0.85f, 0.88f, 0.92f) };
+            // The splash covers the whole window, so the scene needs no camera or props of its own.
             new GameObject("Loading").AddComponent<Loading>();
         });
     }

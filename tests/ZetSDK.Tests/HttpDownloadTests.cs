@@ -65,4 +65,44 @@ public sealed class HttpDownloadTests : IDisposable
         Assert.Equal(new[] { "HttpDownload_Failed_Body too large", "HttpDownload_Failed_Request timeout", "HttpDownload_Failed_Request cancelled", "HttpDownload_Failed_Bad address" },
             Events().Where(e => e!.Length > "HttpDownload_Failed".Length).ToArray());
     }
+
+    public static TheoryData<string, string, string?> Redirects => new()
+    {
+        // route → where it leads; null failure text means the body arrives
+        { "same host, relative", "/data", null },
+        { "same host, absolute", "http://127.0.0.1:{port}/data", null },
+        { "a named host", "http://localhost:{port}/data", null },
+        { "three in a row", "/hop3", null },
+        { "four in a row", "/hop2", "Too many redirects" },
+        { "a local file", "file:///etc/passwd", "Redirect to a file address refused" },
+        { "another scheme", "ftp://127.0.0.1/data", "Redirect to a ftp address refused" },
+        { "a host nobody named", "http://127.0.0.2:{port}/data", "Redirect to host 127.0.0.2 refused" },
+        { "no location", "", "Redirect without a location" },
+        { "a malformed location", "http://[::1", "Redirect to a bad address" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public void RedirectsAreFollowedOnlyWithinTheirLimits(string why, string location, string? failure)
+    {
+        _server.Bytes("data", new byte[] { 1, 2, 3 });
+        _server.Redirect("hop2", "/hop3");
+        _server.Redirect("hop3", "/hop4");
+        _server.Redirect("hop4", "/data");
+        _server.Redirect("start", location.Replace("{port}", _server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        byte[]? got = null; int calls = 0;
+        Run(new HttpDownload().GetData(_server.Url("start"), b => { got = b; calls++; }, default, new[] { "localhost" }));
+        Assert.Equal(1, calls);
+        if (failure == null)
+        {
+            Assert.True(got is [1, 2, 3], why);
+            Assert.Equal(new[] { "HttpDownload_Success" }, Events());
+        }
+        else
+        {
+            Assert.Null(got);
+            Assert.Equal(new[] { "HttpDownload_Failed", "HttpDownload_Failed_" }, Events().Select(e => e![..Math.Min(e!.Length, 20)]));
+            Assert.Contains("HttpDownload Error: " + failure, _f.Lines());
+        }
+    }
 }

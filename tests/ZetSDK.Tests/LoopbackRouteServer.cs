@@ -17,6 +17,8 @@ public sealed class LoopbackRouteServer : IDisposable
         Port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        // The same listener under a second host name, for redirects that change host.
+        _listener.Prefixes.Add($"http://localhost:{Port}/");
         _listener.Start();
         _ = Task.Run(Serve);
     }
@@ -35,6 +37,14 @@ public sealed class LoopbackRouteServer : IDisposable
     };
 
     public void Status(string path, int code) => _routes["/" + path] = r => { r.StatusCode = code; return Task.CompletedTask; };
+
+    /// <summary>Answers with a redirect status and the Location header as given.</summary>
+    public void Redirect(string path, string location, int code = 302) => _routes["/" + path] = r =>
+    {
+        r.StatusCode = code;
+        r.Headers["Location"] = location;
+        return Task.CompletedTask;
+    };
 
     /// <summary>Answers only after the delay (for time-outs).</summary>
     public void Slow(string path, TimeSpan delay) => _routes["/" + path] = async r =>

@@ -272,12 +272,13 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     /// <summary>Starts the downloads of missing remote pictures; one bad game does not stop the others.</summary>
     private void DownloadRemoteData()
     {
+        var hosts = CatalogueHosts();
         foreach (var ad in RemoteSelfAdsList)
         {
             try
             {
-                StartPictureDownload(ad.Icon, ad.IconURL);
-                StartPictureDownload(ad.Image, ad.ImageURL);
+                StartPictureDownload(ad.Icon, ad.IconURL, hosts);
+                StartPictureDownload(ad.Image, ad.ImageURL, hosts);
             }
             catch (Exception e)
             {
@@ -287,7 +288,19 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
         }
     }
 
-    private void StartPictureDownload(string? fileName, string? url)
+    /// <summary>The hosts the remote catalogue's picture addresses name: the only ones a picture's redirect may reach.</summary>
+    private HashSet<string> CatalogueHosts()
+    {
+        var hosts = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var ad in RemoteSelfAdsList)
+        {
+            if (Uri.TryCreate(ad.IconURL, UriKind.Absolute, out var icon)) hosts.Add(icon.IdnHost);
+            if (Uri.TryCreate(ad.ImageURL, UriKind.Absolute, out var image)) hosts.Add(image.IdnHost);
+        }
+        return hosts;
+    }
+
+    private void StartPictureDownload(string? fileName, string? url, IReadOnlyCollection<string> hosts)
     {
         if (string.IsNullOrEmpty(url)) return;
         if (string.IsNullOrEmpty(fileName)) throw new InvalidDataException("a remote picture at " + url + " has no file name");
@@ -305,7 +318,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
                 return;
             }
             m_FileMgr.SaveFile(bytes, path);
-        }));
+        }, default, hosts));
     }
 
     private static SelfAd ReadGame(XmlNode game)

@@ -18,6 +18,18 @@ public class LoadingTests
         Assert.True(ad!.CanShowAd());
     }
 
+    [Fact]
+    public void On_the_headless_host_a_slow_answer_has_arrived_when_the_frame_it_is_due_in_ends()
+    {
+        // The network's own settling is off: the engine decides when its answers have arrived.
+        var f = new NetworkFixture(s => s.SettleCallbacksEachFrame = false);
+        InterstitialAd.Load("unit-a", new AdRequest(), (a, e) => { Thread.Sleep(50); f.Record("loaded"); });
+        f.Host.RunFor(0.95f, 0.05f);
+        Assert.Empty(f.Seen);
+        f.Host.Step(0.1f);
+        Assert.Equal(new[] { "loaded" }, f.Seen);
+    }
+
     [Theory]
     [InlineData(AdErrorKind.NoFill, 3, "No fill.")]
     [InlineData(AdErrorKind.NetworkError, 2, "Network error.")]

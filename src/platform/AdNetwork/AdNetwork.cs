@@ -4,8 +4,8 @@ namespace Platform.AdNetwork;
 
 /// <summary>
 /// The simulated ad network of one engine. Loads answer after the latency, fill and faults of the unit's
-/// <see cref="UnitProfile"/>; every notification runs on a thread-pool thread (in order per ad unit), never on
-/// the main loop. Full-screen ads and banners are drawn into the engine's draw list as marked test ads.
+/// <see cref="UnitProfile"/> on the engine's clock; every notification runs on a thread-pool thread of the engine's
+/// <see cref="BackgroundScheduler"/> (in order per ad unit), never on the main loop. Full-screen ads and banners are drawn into the engine's draw list as marked test ads.
 /// </summary>
 public sealed class AdNetwork : EngineSystem
 {
@@ -441,7 +441,7 @@ public sealed class AdNetwork : EngineSystem
             lock (_gate)
             {
                 var prev = _chains.TryGetValue(channel, out var p) ? p : Task.CompletedTask;
-                t = prev.ContinueWith(_ => RunCallbacks(actions), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                t = prev.ContinueWith(_ => RunCallbacks(actions), CancellationToken.None, TaskContinuationOptions.None, _engine.Background);
                 _chains[channel] = t;
             }
             // Waiting on the handle, not the task: Task.Wait could run the callbacks inline on the main loop.

@@ -8,17 +8,19 @@ namespace Platform.Services;
 public sealed class AnalyticsService : IDisposable
 {
     private readonly JsonLinesFile _file;
-    private readonly TimeProvider _time;
+    private readonly ServiceTasks _tasks;
     private volatile bool _collectionEnabled = true;
 
-    internal AnalyticsService(string dataFolder, ServiceBehaviour<AnalyticsFailure> behaviour, int memoryBound, TimeProvider time)
+    internal AnalyticsService(string dataFolder, ServiceBehaviour<AnalyticsFailure> behaviour, int memoryBound, ServiceTasks tasks)
     {
-        _time = time;
+        _tasks = tasks;
         _file = new JsonLinesFile(Path.Combine(dataFolder, "analytics", "events.jsonl"), memoryBound, "analytics")
         {
             SimulateUnwritable = behaviour.Failure == AnalyticsFailure.Unwritable,
         };
-        ServiceTasks.After(behaviour.Delay, time, _file.MarkReady);
+        // Without a start-up delay the service is ready before its first event, not a pool thread later.
+        if (behaviour.Delay > TimeSpan.Zero) _tasks.After(behaviour.Delay, _file.MarkReady);
+        else _file.MarkReady();
     }
 
     /// <summary>The JSON-lines file events are appended to.</summary>
@@ -50,7 +52,7 @@ public sealed class AnalyticsService : IDisposable
     {
         ArgumentNullException.ThrowIfNull(name);
         if (!_collectionEnabled) return;
-        _file.Append(_time.GetUtcNow(), name, parameters);
+        _file.Append(_tasks.Now, name, parameters);
     }
 
     public void Dispose() => _file.Dispose();

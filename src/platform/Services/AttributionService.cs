@@ -4,13 +4,13 @@ namespace Platform.Services;
 public sealed class AttributionService
 {
     private readonly ServiceBehaviour<AttributionFailure> _behaviour;
-    private readonly TimeProvider _time;
+    private readonly ServiceTasks _tasks;
     private volatile bool _connected;
 
-    internal AttributionService(ServiceBehaviour<AttributionFailure> behaviour, TimeProvider time)
+    internal AttributionService(ServiceBehaviour<AttributionFailure> behaviour, ServiceTasks tasks)
     {
         _behaviour = behaviour;
-        _time = time;
+        _tasks = tasks;
     }
 
     public bool IsConnected => _connected;
@@ -23,7 +23,7 @@ public sealed class AttributionService
         return true;
     }
 
-    public Task ConnectAsync(string apiKey) => ServiceTasks.Run(_behaviour.Delay, _time, () =>
+    public Task ConnectAsync(string apiKey) => _tasks.Run(_behaviour.Delay, () =>
     {
         if (!IsWellFormedKey(apiKey)) throw new ArgumentException("the API key must be 32 upper-case letters and digits", nameof(apiKey));
         if (_behaviour.Failure == AttributionFailure.ConnectFails) throw new InvalidOperationException("simulated: attribution cannot connect");

@@ -4,21 +4,21 @@ namespace Platform.Services;
 public sealed class DependencyService
 {
     private readonly ServiceBehaviour<DependencyFailure> _behaviour;
-    private readonly TimeProvider _time;
+    private readonly ServiceTasks _tasks;
 
-    internal DependencyService(ServiceBehaviour<DependencyFailure> behaviour, TimeProvider time)
+    internal DependencyService(ServiceBehaviour<DependencyFailure> behaviour, ServiceTasks tasks)
     {
         _behaviour = behaviour;
-        _time = time;
+        _tasks = tasks;
     }
 
     /// <summary>Checks (and where it can, fixes) what the services need on this device.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => _behaviour.Failure switch
     {
         DependencyFailure.Hang => ServiceTasks.Never<DependencyStatus>(),
-        DependencyFailure.Throw => ServiceTasks.Run<DependencyStatus>(_behaviour.Delay, _time,
+        DependencyFailure.Throw => _tasks.Run<DependencyStatus>(_behaviour.Delay,
             () => throw new InvalidOperationException("simulated: the dependency check failed")),
-        DependencyFailure.Unavailable => ServiceTasks.Run(_behaviour.Delay, _time, () => DependencyStatus.UnavailableMissing),
-        _ => ServiceTasks.Run(_behaviour.Delay, _time, () => DependencyStatus.Available),
+        DependencyFailure.Unavailable => _tasks.Run(_behaviour.Delay, () => DependencyStatus.UnavailableMissing),
+        _ => _tasks.Run(_behaviour.Delay, () => DependencyStatus.Available),
     };
 }

@@ -11,16 +11,16 @@ public sealed class MessagingService
 {
     private readonly object _gate = new();
     private readonly ServiceBehaviour<MessagingFailure> _behaviour;
-    private readonly TimeProvider _time;
+    private readonly ServiceTasks _tasks;
     private readonly HashSet<string> _topics = new(StringComparer.Ordinal);
     private EventHandler<TokenReceivedEventArgs>? _tokenReceived;
     private string? _token;
     private bool _tokenIssuing;
 
-    internal MessagingService(ServiceBehaviour<MessagingFailure> behaviour, TimeProvider time)
+    internal MessagingService(ServiceBehaviour<MessagingFailure> behaviour, ServiceTasks tasks)
     {
         _behaviour = behaviour;
-        _time = time;
+        _tasks = tasks;
     }
 
     /// <summary>A new registration token; a listener added after the token exists is told at once (on a pool thread).</summary>
@@ -36,10 +36,10 @@ public sealed class MessagingService
                 if (known == null && !_tokenIssuing && _behaviour.Failure != MessagingFailure.NoToken)
                 {
                     _tokenIssuing = true;
-                    ServiceTasks.After(_behaviour.Delay, _time, IssueToken);
+                    _tasks.After(_behaviour.Delay, IssueToken);
                 }
             }
-            if (known != null && value != null) ServiceTasks.After(TimeSpan.Zero, _time, () => value(this, new TokenReceivedEventArgs(known)));
+            if (known != null && value != null) _tasks.After(TimeSpan.Zero, () => value(this, new TokenReceivedEventArgs(known)));
         }
         remove { lock (_gate) _tokenReceived -= value; }
     }
@@ -54,7 +54,7 @@ public sealed class MessagingService
     public Task SubscribeAsync(string topic)
     {
         ArgumentException.ThrowIfNullOrEmpty(topic);
-        return ServiceTasks.Run(_behaviour.Delay, _time, () =>
+        return _tasks.Run(_behaviour.Delay, () =>
         {
             if (_behaviour.Failure == MessagingFailure.Cancel) throw new OperationCanceledException("simulated: subscription cancelled");
             if (_behaviour.Failure == MessagingFailure.SubscribeFails)
@@ -65,7 +65,7 @@ public sealed class MessagingService
         });
     }
 
-    public Task RequestPermissionAsync() => ServiceTasks.Run(_behaviour.Delay, _time, () =>
+    public Task RequestPermissionAsync() => _tasks.Run(_behaviour.Delay, () =>
     {
         if (_behaviour.Failure == MessagingFailure.Cancel) throw new OperationCanceledException("simulated: permission request cancelled");
         if (_behaviour.Failure == MessagingFailure.PermissionFails)
@@ -77,7 +77,7 @@ public sealed class MessagingService
     public void Deliver(RemoteMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        ServiceTasks.After(TimeSpan.Zero, _time, () => MessageReceived?.Invoke(this, new MessageReceivedEventArgs(message)));
+        _tasks.After(TimeSpan.Zero, () => MessageReceived?.Invoke(this, new MessageReceivedEventArgs(message)));
     }
 
     private void IssueToken()

@@ -12,17 +12,17 @@ public sealed class RemoteConfigService
 {
     private readonly object _gate = new();
     private readonly ServiceSettings _settings;
-    private readonly TimeProvider _time;
+    private readonly ServiceTasks _tasks;
     private readonly HttpClient _http;
     private Dictionary<string, string> _fetched = new(StringComparer.Ordinal);
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private RemoteConfigInfo _info;
     private DateTimeOffset _lastSuccess = DateTimeOffset.MinValue;
 
-    internal RemoteConfigService(ServiceSettings settings, TimeProvider time)
+    internal RemoteConfigService(ServiceSettings settings, ServiceTasks tasks)
     {
         _settings = settings;
-        _time = time;
+        _tasks = tasks;
         _http = new HttpClient(new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false })
         {
             Timeout = Timeout.InfiniteTimeSpan,
@@ -39,10 +39,10 @@ public sealed class RemoteConfigService
     /// Fetches the published values. Values fetched less than <paramref name="cacheExpiration"/> ago are reused;
     /// zero always fetches. The task faults on failure (the reason is also in <see cref="Info"/>).
     /// </summary>
-    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() => Fetch(cacheExpiration));
+    public Task FetchAsync(TimeSpan cacheExpiration) => _tasks.Start(() => Fetch(cacheExpiration));
 
     /// <summary>Makes the last fetched values the readable ones; true when anything changed.</summary>
-    public Task<bool> ActivateAsync() => ServiceTasks.Run(TimeSpan.Zero, _time, () =>
+    public Task<bool> ActivateAsync() => _tasks.Run(TimeSpan.Zero, () =>
     {
         lock (_gate)
         {
@@ -61,7 +61,7 @@ public sealed class RemoteConfigService
     private async Task Fetch(TimeSpan cacheExpiration)
     {
         var behaviour = _settings.RemoteConfig;
-        var now = _time.GetUtcNow();
+        var now = _tasks.Now;
         lock (_gate)
         {
             if (_info.LastFetchStatus == LastFetchStatus.Failure && _info.LastFetchFailureReason == FetchFailureReason.Throttled && now < _info.ThrottledEndTime)
@@ -72,7 +72,7 @@ public sealed class RemoteConfigService
                 return;
             }
         }
-        if (behaviour.Delay > TimeSpan.Zero) await Task.Delay(behaviour.Delay, _time).ConfigureAwait(false);
+        if (behaviour.Delay > TimeSpan.Zero) await Task.Delay(behaviour.Delay, _tasks.Time).ConfigureAwait(false);
         var timeout = TimeSpan.FromSeconds(Math.Max(0.001, _settings.RemoteConfigTimeoutSeconds));
         switch (behaviour.Failure)
         {
@@ -81,7 +81,7 @@ public sealed class RemoteConfigService
             case RemoteConfigFailure.Throttled:
                 lock (_gate)
                 {
-                    var end = _time.GetUtcNow() + TimeSpan.FromSeconds(_settings.RemoteConfigThrottleSeconds);
+                    var end = _tasks.Now + TimeSpan.FromSeconds(_settings.RemoteConfigThrottleSeconds);
                     _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = end };
                 }
                 throw new RemoteConfigException(FetchFailureReason.Throttled, "simulated: fetch throttled");
@@ -95,7 +95,7 @@ public sealed class RemoteConfigService
                 lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
                 throw new InvalidOperationException("simulated: the remote-configuration service faulted");
             case RemoteConfigFailure.Hang:
-                await Task.Delay(timeout, _time).ConfigureAwait(false);
+                await Task.Delay(timeout, _tasks.Time).ConfigureAwait(false);
                 throw Fail(FetchFailureReason.Error, $"no answer within {timeout.TotalSeconds:0.###} s", new TimeoutException());
         }
 
@@ -111,7 +111,7 @@ public sealed class RemoteConfigService
         lock (_gate)
         {
             _fetched = values;
-            _lastSuccess = _time.GetUtcNow();
+            _lastSuccess = _tasks.Now;
             _info = _info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = _lastSuccess };
         }
     }
@@ -128,7 +128,7 @@ public sealed class RemoteConfigService
         if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
             if (!uri.IsLoopback) throw Fail(FetchFailureReason.Error, $"{address}: only loopback addresses are fetched");
-            using var cts = new CancellationTokenSource(timeout, _time);
+            using var cts = new CancellationTokenSource(timeout, _tasks.Time);
             try
             {
                 using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
@@ -142,7 +142,8 @@ public sealed class RemoteConfigService
             }
         }
         string path = Path.IsPathRooted(address) ? address : ContentPaths.Resolve(address);
-        return await File.ReadAllTextAsync(path).ConfigureAwait(false);
+        // Read on the service's own pool thread, so the answer comes within the work its scheduler counts.
+        return File.ReadAllText(path);
     }
 
     /// <summary>The text members of a JSON object; members of other kinds read as no value.</summary>

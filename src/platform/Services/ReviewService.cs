@@ -7,14 +7,14 @@ namespace Platform.Services;
 public sealed class ReviewService
 {
     private readonly ServiceBehaviour<ReviewFailure> _behaviour;
-    private readonly TimeProvider _time;
+    private readonly ServiceTasks _tasks;
     private long _nextId;
     private int _prompts;
 
-    internal ReviewService(ServiceBehaviour<ReviewFailure> behaviour, TimeProvider time)
+    internal ReviewService(ServiceBehaviour<ReviewFailure> behaviour, ServiceTasks tasks)
     {
         _behaviour = behaviour;
-        _time = time;
+        _tasks = tasks;
     }
 
     /// <summary>Review prompts shown so far.</summary>
@@ -23,7 +23,7 @@ public sealed class ReviewService
     /// <summary>Raised (on a pool thread) when a prompt is shown.</summary>
     public event Action? PromptShown;
 
-    public Task<ReviewInfo> RequestReviewFlowAsync() => ServiceTasks.Run(_behaviour.Delay, _time, () =>
+    public Task<ReviewInfo> RequestReviewFlowAsync() => _tasks.Run(_behaviour.Delay, () =>
     {
         if (_behaviour.Failure is ReviewFailure.RequestFails or ReviewFailure.BothFail)
             throw new ReviewException("simulated: the review flow cannot be prepared");
@@ -31,7 +31,7 @@ public sealed class ReviewService
     });
 
     /// <summary>Shows the prompt; fails without prepared information, with used information, or in a failure mode.</summary>
-    public Task LaunchReviewFlowAsync(ReviewInfo? info) => ServiceTasks.Run(_behaviour.Delay, _time, () =>
+    public Task LaunchReviewFlowAsync(ReviewInfo? info) => _tasks.Run(_behaviour.Delay, () =>
     {
         if (info == null) throw new ReviewException("no review information was prepared");
         if (info.Used) throw new ReviewException("this review information was used already");

@@ -4,14 +4,14 @@ namespace Platform.Services;
 public sealed class SecondAnalyticsService
 {
     private readonly ServiceBehaviour<SecondAnalyticsFailure> _behaviour;
-    private readonly TimeProvider _time;
+    private readonly ServiceTasks _tasks;
     private volatile bool _initialized;
     private int _initCalls;
 
-    internal SecondAnalyticsService(ServiceBehaviour<SecondAnalyticsFailure> behaviour, TimeProvider time)
+    internal SecondAnalyticsService(ServiceBehaviour<SecondAnalyticsFailure> behaviour, ServiceTasks tasks)
     {
         _behaviour = behaviour;
-        _time = time;
+        _tasks = tasks;
     }
 
     public bool IsInitialized => _initialized;
@@ -25,7 +25,7 @@ public sealed class SecondAnalyticsService
     public void Initialize()
     {
         Interlocked.Increment(ref _initCalls);
-        ServiceTasks.After(_behaviour.Delay, _time, () =>
+        _tasks.After(_behaviour.Delay, () =>
         {
             bool ok = _behaviour.Failure == SecondAnalyticsFailure.None;
             if (ok) _initialized = true;
@@ -37,6 +37,6 @@ public sealed class SecondAnalyticsService
     public void RequestTrackingAuthorization(Action<TrackingAuthorizationStatus> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
-        ServiceTasks.After(_behaviour.Delay, _time, () => answer(TrackingAuthorizationStatus.Authorized));
+        _tasks.After(_behaviour.Delay, () => answer(TrackingAuthorizationStatus.Authorized));
     }
 }

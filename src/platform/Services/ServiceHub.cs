@@ -2,24 +2,26 @@ namespace Platform.Services;
 
 /// <summary>
 /// Every simulated outside service of one process, made from one settings object and one data folder.
-/// Services answer on thread-pool threads after their configured delays.
+/// Services answer on thread-pool threads after their configured delays, read from the given clock (the
+/// system clock unless told), their work on the given scheduler (the thread pool unless told).
 /// </summary>
 public sealed class ServiceHub : IDisposable
 {
-    public ServiceHub(string dataFolder, ServiceSettings? settings = null, TimeProvider? time = null)
+    public ServiceHub(string dataFolder, ServiceSettings? settings = null, TimeProvider? time = null, TaskScheduler? scheduler = null)
     {
         DataFolder = Path.GetFullPath(dataFolder);
         Settings = settings ?? ServiceSettings.Load(DataFolder);
         Time = time ?? TimeProvider.System;
         var s = Settings;
-        Dependencies = new DependencyService(s.Dependencies, Time);
-        Analytics = new AnalyticsService(DataFolder, s.Analytics, s.AnalyticsMemoryBound, Time);
-        Social = new SocialService(DataFolder, s.Social, s.AnalyticsMemoryBound, Time);
-        SecondAnalytics = new SecondAnalyticsService(s.SecondAnalytics, Time);
-        RemoteConfig = new RemoteConfigService(s, Time);
-        Messaging = new MessagingService(s.Messaging, Time);
-        Review = new ReviewService(s.Review, Time);
-        Attribution = new AttributionService(s.Attribution, Time);
+        var tasks = new ServiceTasks(Time, scheduler ?? TaskScheduler.Default);
+        Dependencies = new DependencyService(s.Dependencies, tasks);
+        Analytics = new AnalyticsService(DataFolder, s.Analytics, s.AnalyticsMemoryBound, tasks);
+        Social = new SocialService(DataFolder, s.Social, s.AnalyticsMemoryBound, tasks);
+        SecondAnalytics = new SecondAnalyticsService(s.SecondAnalytics, tasks);
+        RemoteConfig = new RemoteConfigService(s, tasks);
+        Messaging = new MessagingService(s.Messaging, tasks);
+        Review = new ReviewService(s.Review, tasks);
+        Attribution = new AttributionService(s.Attribution, tasks);
     }
 
     public string DataFolder { get; }

@@ -9,15 +9,15 @@ public sealed class SocialService : IDisposable
 {
     private readonly JsonLinesFile _file;
     private readonly ServiceBehaviour<SocialFailure> _behaviour;
-    private readonly TimeProvider _time;
+    private readonly ServiceTasks _tasks;
     private Action<bool>? _onHide;
     private int _initStarted;
     private volatile bool _initialized;
 
-    internal SocialService(string dataFolder, ServiceBehaviour<SocialFailure> behaviour, int memoryBound, TimeProvider time)
+    internal SocialService(string dataFolder, ServiceBehaviour<SocialFailure> behaviour, int memoryBound, ServiceTasks tasks)
     {
         _behaviour = behaviour;
-        _time = time;
+        _tasks = tasks;
         _file = new JsonLinesFile(Path.Combine(dataFolder, "analytics", "social.jsonl"), memoryBound, "social");
     }
 
@@ -37,7 +37,7 @@ public sealed class SocialService : IDisposable
     {
         _onHide = onHideUnity ?? _onHide;
         bool first = Interlocked.Exchange(ref _initStarted, 1) == 0;
-        ServiceTasks.After(first ? _behaviour.Delay : TimeSpan.Zero, _time, () =>
+        _tasks.After(first ? _behaviour.Delay : TimeSpan.Zero, () =>
         {
             if (first && _behaviour.Failure == SocialFailure.None)
             {
@@ -52,14 +52,14 @@ public sealed class SocialService : IDisposable
     public void ActivateApp()
     {
         ActivationCount++;
-        _file.Append(_time.GetUtcNow(), "fb_mobile_activate_app", null);
+        _file.Append(_tasks.Now, "fb_mobile_activate_app", null);
     }
 
     /// <summary>Records an app event with an optional value and parameters.</summary>
     public void LogAppEvent(string name, float? valueToSum = null, IReadOnlyList<KeyValuePair<string, object?>>? parameters = null)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _file.Append(_time.GetUtcNow(), name, parameters, valueToSum);
+        _file.Append(_tasks.Now, name, parameters, valueToSum);
     }
 
     /// <summary>Simulates the SDK covering (false) or uncovering (true) the game, as its own screens do.</summary>

@@ -9,10 +9,21 @@ public static class SdkServices
     private static readonly object Gate = new();
     private static ServiceHub? _hub;
 
-    /// <summary>The hub in use; on first use one over the current engine's data folder and its services.json.</summary>
+    /// <summary>
+    /// The hub in use; on first use one over the current engine's data folder and its services.json, answering on
+    /// that engine's clock and background scheduler.
+    /// </summary>
     public static ServiceHub Hub
     {
-        get { lock (Gate) return _hub ??= new ServiceHub(Application.DataPath); }
+        get
+        {
+            lock (Gate)
+            {
+                if (_hub != null) return _hub;
+                var e = EngineInstance.Current;
+                return _hub = new ServiceHub(e.Application.DataPath, null, e.TimeProvider, e.Background);
+            }
+        }
         set { lock (Gate) _hub = value; }
     }
 

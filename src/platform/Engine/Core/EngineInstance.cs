@@ -29,6 +29,8 @@ public sealed class EngineInstance
     {
         Clock = clock ?? new StopwatchClock();
         Time = new EngineTime(Clock);
+        Background = new BackgroundScheduler();
+        TimeProvider = new EngineTimeProvider(Clock, Background);
         Settings = settings ?? new MemorySettingsStore();
         Audio = new AudioSystem(audio ?? new CountingAudioBackend(Clock));
         Scenes = new SceneRegistry();
@@ -44,6 +46,12 @@ public sealed class EngineInstance
 
     public IClock Clock { get; }
     public EngineTime Time { get; }
+
+    /// <summary>Where this engine's simulated outside world answers: pool threads, settled each frame when headless.</summary>
+    public BackgroundScheduler Background { get; }
+
+    /// <summary>This engine's clock for delays and time-outs; its timers fire at the start of a frame.</summary>
+    public EngineTimeProvider TimeProvider { get; }
     public ISettingsStore Settings { get; set; }
     public AudioSystem Audio { get; }
     public SceneRegistry Scenes { get; }
@@ -125,6 +133,7 @@ public sealed class EngineInstance
         t.FrameCount++;
 
         Input.BeginFrame(Screen);
+        TimeProvider.FireDue();
         RunStarts();
         ProcessDelayedDestroys();
 
@@ -168,6 +177,8 @@ public sealed class EngineInstance
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate();
         Audio.Update();
         EndFrame();
+        if (Background.SettleEachFrame && !Background.Settle(Background.SettleLimit))
+            Log.Error($"Engine: background work still running after {Background.SettleLimit.TotalSeconds:0} s at frame {t.FrameCount}.");
     }
 
     private void RunStarts()

@@ -13,6 +13,8 @@ public sealed class HeadlessHost
         Engine.Screen.Width = width;
         Engine.Screen.Height = height;
         Engine.Application.IsHeadless = true;
+        // Answers of the simulated outside world arrive in the frame they are due, whatever the machine's load.
+        Engine.Background.SettleEachFrame = true;
     }
 
     public ManualClock Clock { get; }

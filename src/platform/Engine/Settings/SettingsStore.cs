@@ -14,4 +14,10 @@ public static class SettingsStore
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Starts a group of sets stored together or not at all: <c>using var t = SettingsStore.BeginTransaction(); ...; t.Commit();</c></summary>
+    public static ISettingsTransaction BeginTransaction() => Store.BeginTransaction();
+
+    /// <summary>True while values held in memory could not yet be written to disk.</summary>
+    public static bool HasUnsavedChanges => Store.HasUnsavedChanges;
 }

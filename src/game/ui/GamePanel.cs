@@ -566,6 +566,18 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         ScreenAds.ShowInterstitial("SettingPanel", () => PanelManager.Instance.Open<SettingPanel>(UILayer.PopUp), true, 1.0f);
     }
 
+    /// <summary>
+    /// Esc and a window that loses focus: the pause (settings) window at once, with no interstitial in front of it
+    /// (the gear keeps its ad). Nothing happens once the level is over, while loading, or when the window is up already.
+    /// </summary>
+    public void Pause()
+    {
+        if (!IsShown || isGameOver || IsLoading) return;
+        var pm = PanelManager.Instance;
+        if (pm.IsShown<SettingPanel>()) return;
+        pm.Open<SettingPanel>(UILayer.PopUp);
+    }
+
     /// <summary>Remembers markers the level population or a hint adds, so a later HUD can rebuild them.</summary>
     internal static void RememberMarked(GameObject enemy) { if (!MarkedEnemies.Contains(enemy)) MarkedEnemies.Add(enemy); }
 }

@@ -4,7 +4,7 @@ namespace Velmo;
 
 /// <summary>
 /// The screens' entry point: installs the UI, tween and panel systems, registers the game's pictures and the
-/// HUD, settlement, settings and reward panels, opens the HUD with every map scene, and hooks Esc to the pause window.
+/// HUD, settlement, settings and reward panels, opens the HUD with every map scene, and hooks Esc and a lost window focus to the pause window.
 /// </summary>
 public static class UiContent
 {
@@ -22,17 +22,24 @@ public static class UiContent
         GameController.OpenGamePanel = () => PanelManager.Instance.Open<GamePanel>(UILayer.Common);
         pm.EscapeWithoutPopup -= OnEscape;
         pm.EscapeWithoutPopup += OnEscape;
+        engine.Application.FocusChanged -= OnFocusChanged;
+        engine.Application.FocusChanged += OnFocusChanged;
         if (engine.GetSystem<ScreenGuard>() == null) engine.AddSystem(new ScreenGuard(engine));
         var auto = engine.GetSystem<Autoplayer>();
         if (auto != null) auto.FindControl = FindControl;
     }
 
     /// <summary>Esc without a pop-up: the pause (settings) window over a level, when the HUD is up.</summary>
-    private static void OnEscape()
+    private static void OnEscape() => PanelManager.Instance.Get<GamePanel>()?.Pause();
+
+    /// <summary>A window that loses focus mid-level pauses as Esc does; the level card and other screens wait by themselves.</summary>
+    private static void OnFocusChanged(bool focused)
     {
-        var hud = PanelManager.Instance.Get<GamePanel>();
-        if (hud == null || !hud.IsShown || hud.isGameOver || hud.IsLoading) return;
-        hud.OpenSetting();
+        if (focused || !EngineInstance.HasCurrent) return;
+        var pm = EngineInstance.Current.GetSystem<PanelManager>();
+        var hud = pm?.Get<GamePanel>();
+        if (pm == null || hud == null || hud.IsLevelCardShown || pm.TopPopUp != null || EngineInstance.Current.Input.BlockedByOverlay) return;
+        hud.Pause();
     }
 
     /// <summary>

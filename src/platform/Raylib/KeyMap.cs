@@ -7,9 +7,22 @@ namespace Platform.Raylib;
 public static class KeyMap
 {
     private static readonly (Key key, KeyboardKey raylib)[] Pairs = Build();
+    private static readonly Key[] FromRaylib = Reverse();
 
     /// <summary>Every engine key with its raylib key (Key.None excluded).</summary>
     public static ReadOnlySpan<(Key key, KeyboardKey raylib)> All => Pairs;
+
+    /// <summary>The engine key of a raylib key code (as <c>GetKeyPressed</c> returns it); Key.None for keys the engine does not report.</summary>
+    public static Key ToEngine(int raylibKey) => raylibKey > 0 && raylibKey < FromRaylib.Length ? FromRaylib[raylibKey] : Key.None;
+
+    private static Key[] Reverse()
+    {
+        int max = 0;
+        foreach (var (_, rk) in Pairs) max = Math.Max(max, (int)rk);
+        var map = new Key[max + 1];
+        foreach (var (k, rk) in Pairs) map[(int)rk] = k;
+        return map;
+    }
 
     private static (Key, KeyboardKey)[] Build()
     {

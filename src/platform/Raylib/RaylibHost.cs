@@ -170,6 +170,12 @@ public sealed class RaylibHost : IDisposable
             Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle),
             Raylib_cs.Raylib.GetMouseWheelMove(), look);
         foreach (var (key, rk) in KeyMap.All) input.FeedKey(key, Raylib_cs.Raylib.IsKeyDown(rk));
+        // The held state misses a key pressed and released between two frames; the press queue still has it.
+        for (int code = Raylib_cs.Raylib.GetKeyPressed(); code != 0; code = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.ToEngine(code);
+            if (key != Key.None) input.FeedKeyPress(key);
+        }
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) _engine.Screen.FullScreen = !_engine.Screen.FullScreen;
     }
 

@@ -107,9 +107,8 @@ public class HudTests : ScreenFixture
         Assert.Null(Panels.Get<SettingPanel>());
         Tap("BtnStart");
         Interstitials.Clear();
-        // Esc during play opens the pause window through the settings interstitial.
-        Engine.Input.InjectKeyPress(Key.Escape);
-        Host.RunFor(0.1f);
+        // The gear during play opens the pause window through the settings interstitial.
+        Tap("BtnSetting");
         Assert.Equal(new[] { "SettingPanel" }, Interstitials);
         Assert.NotNull(Panels.Get<SettingPanel>());
         Assert.Equal(0f, Engine.Time.TimeScale);
@@ -119,6 +118,43 @@ public class HudTests : ScreenFixture
         Assert.Null(Panels.Get<SettingPanel>());
         Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.False(hud.IsDestroyed);
+    }
+
+    [Fact]
+    public void EscDuringPlayPausesAtOnceWithNoInterstitial()
+    {
+        OpenHud();
+        Tap("BtnStart");
+        Interstitials.Clear();
+        Engine.Input.InjectKeyPress(Key.Escape);
+        Host.Step();
+        Host.Step();
+        Assert.Empty(Interstitials);
+        Assert.True(Panels.IsShown<SettingPanel>());
+        Assert.Equal(0f, Engine.Time.TimeScale);
+        Host.RunFor(0.6f);
+        Engine.Input.InjectKeyPress(Key.Escape);
+        Host.RunFor(0.5f);
+        Assert.Null(Panels.Get<SettingPanel>());
+        Assert.Equal(1f, Engine.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // the level card waits by itself
+    public void LosingWindowFocusPausesALevelUnderWay(bool started, bool paused)
+    {
+        OpenHud();
+        if (started) Tap("BtnStart");
+        Interstitials.Clear();
+        Engine.Application.SetFocused(false);
+        Host.Step();
+        Assert.Empty(Interstitials);
+        Assert.Equal(paused, Panels.IsShown<SettingPanel>());
+        Assert.Equal(paused ? 0f : 1f, Engine.Time.TimeScale);
+        Engine.Application.SetFocused(true);
+        Host.Step();
+        Assert.Equal(paused, Panels.IsShown<SettingPanel>());
     }
 
     [Fact]

@@ -12,6 +12,8 @@ public sealed class InputState
     private readonly bool[] _prevKeys = new bool[(int)Key.Period + 1];
     private readonly bool[] _rawKeys = new bool[(int)Key.Period + 1];
     private readonly bool[] _injectedDown = new bool[(int)Key.Period + 1];
+    private readonly bool[] _rawPressed = new bool[(int)Key.Period + 1];
+    private readonly bool[] _pressed = new bool[(int)Key.Period + 1];
     private readonly bool[] _buttons = new bool[3], _prevButtons = new bool[3], _rawButtons = new bool[3];
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _rawTouches = new();
@@ -57,7 +59,7 @@ public sealed class InputState
     public Touch GetTouch(int index) => _touches[index];
 
     public bool GetKey(Key k) => _keys[(int)k];
-    public bool GetKeyDown(Key k) => _keys[(int)k] && !_prevKeys[(int)k];
+    public bool GetKeyDown(Key k) => (_keys[(int)k] && !_prevKeys[(int)k]) || _pressed[(int)k];
     public bool GetKeyUp(Key k) => !_keys[(int)k] && _prevKeys[(int)k];
     public bool GetMouseButton(int b) => _buttons[b];
     public bool GetMouseButtonDown(int b) => _buttons[b] && !_prevButtons[b];
@@ -72,6 +74,12 @@ public sealed class InputState
 
     /// <summary>Host: a key's state as read before this frame.</summary>
     public void FeedKey(Key k, bool down) => _rawKeys[(int)k] = down;
+
+    /// <summary>
+    /// Host: a press taken from the device's event queue since the last frame. The key then counts as pressed and
+    /// held for the next frame even when it was released again before it, so a tap shorter than a frame is not lost.
+    /// </summary>
+    public void FeedKeyPress(Key k) => _rawPressed[(int)k] = true;
 
     /// <summary>Host: real touches of a touch screen, replacing last frame's.</summary>
     public void FeedTouches(List<Touch> touches) { _rawTouches.Clear(); _rawTouches.AddRange(touches); }
@@ -93,8 +101,10 @@ public sealed class InputState
         _prevMouse = _mouse;
         for (int i = 0; i < _keys.Length; i++)
         {
-            _keys[i] = (!IgnoreDevices && _rawKeys[i]) || _injectedDown[i];
+            _pressed[i] = !IgnoreDevices && _rawPressed[i];
+            _keys[i] = (!IgnoreDevices && _rawKeys[i]) || _pressed[i] || _injectedDown[i];
             _injectedDown[i] = false;
+            _rawPressed[i] = false;
         }
         for (int i = 0; i < 3; i++) _buttons[i] = !IgnoreDevices && _rawButtons[i];
         _mouse = _rawMouse;

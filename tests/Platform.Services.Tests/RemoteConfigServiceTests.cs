@@ -86,4 +86,65 @@ public sealed class RemoteConfigServiceTests
             Assert.Null(hub.RemoteConfig.GetValue("k"));
         }
     }
+
+    private static async Task Endless(System.Net.HttpListenerResponse response, CancellationToken stop)
+    {
+        response.SendChunked = true;
+        var block = new byte[64 * 1024];
+        Array.Fill(block, (byte)' ');
+        while (!stop.IsCancellationRequested) await response.OutputStream.WriteAsync(block, stop);
+    }
+
+    private static async Task Declared(System.Net.HttpListenerResponse response, CancellationToken stop)
+    {
+        response.ContentLength64 = RemoteConfigService.MaxBodyBytes + 1L;
+        await response.OutputStream.WriteAsync("{"u8.ToArray(), stop);
+    }
+
+    public static TheoryData<string, string> Reasons => new()
+    {
+        { "endless body", "the body is larger than 1024 KiB" },
+        { "declared too large", "the body is larger than 1024 KiB" },
+        { "endless file", "the body is larger than 1024 KiB" },
+        { "large file", "the body is larger than 1024 KiB" },
+        { "status", "HTTP 503 Service Unavailable" },
+        { "time-out", "no answer within 0.5 s" },
+        { "parse error", "not a JSON object of values (line 2, byte 8: " },
+        { "not UTF-8", "not UTF-8 text (byte 8)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reasons))]
+    public async Task AFailedFetchRecordsItsRealReasonAndReadsNoMoreThanTheCap(string source, string reason)
+    {
+        using var dir = new TempFolder();
+        string large = Path.Combine(dir.Path, "large.json");
+        string text = Path.Combine(dir.Path, "text.json");
+        if (source == "large file") File.WriteAllText(large, "{\"k\": \"" + new string('x', RemoteConfigService.MaxBodyBytes) + "\"}");
+        if (source == "parse error") File.WriteAllText(text, "{\"k\": \"v\",\n  \"j\": ]}");
+        if (source == "not UTF-8") File.WriteAllBytes(text, new byte[] { (byte)'{', (byte)'"', (byte)'k', (byte)'"', (byte)':', (byte)' ', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)'}' });
+        using var srv = source switch
+        {
+            "endless body" => new LoopbackServer(Endless),
+            "declared too large" => new LoopbackServer(Declared),
+            "status" => new LoopbackServer(503, "busy"),
+            "time-out" => new LoopbackServer(200, "{}", TimeSpan.FromSeconds(30)),
+            _ => new LoopbackServer(200, "{}"),
+        };
+        var s = TempFolder.Instant();
+        s.RemoteConfigTimeoutSeconds = 0.5;
+        s.RemoteConfigAddress = source switch
+        {
+            "endless file" => "/dev/zero",
+            "large file" => large,
+            "parse error" or "not UTF-8" => text,
+            _ => srv.Address,
+        };
+        if (source == "time-out") s.RemoteConfigTimeoutSeconds = 0.5;
+        using var hub = new ServiceHub(dir.Path, s);
+        var e = await Assert.ThrowsAsync<RemoteConfigException>(() => hub.RemoteConfig.FetchAsync(TimeSpan.Zero));
+        Assert.Contains(reason, e.Message);
+        Assert.Equal(e.Message, hub.RemoteConfig.Info.LastFetchError);
+        Assert.Equal(LastFetchStatus.Failure, hub.RemoteConfig.Info.LastFetchStatus);
+    }
 }

@@ -11,6 +11,10 @@ public sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
 
     public LoopbackServer(int status, string body, TimeSpan delay = default)
+        : this((response, stop) => Answer(response, status, body, delay, stop)) { }
+
+    /// <summary>A server whose every answer is written by <paramref name="answer"/> (for bodies that never end).</summary>
+    public LoopbackServer(Func<HttpListenerResponse, CancellationToken, Task> answer)
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -19,13 +23,21 @@ public sealed class LoopbackServer : IDisposable
         Address = $"http://127.0.0.1:{port}/remoteconfig";
         _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         _listener.Start();
-        _ = Serve(status, body, delay);
+        _ = Serve(answer);
     }
 
     public string Address { get; }
     public int Requests;
 
-    private async Task Serve(int status, string body, TimeSpan delay)
+    private static async Task Answer(HttpListenerResponse response, int status, string body, TimeSpan delay, CancellationToken stop)
+    {
+        if (delay > TimeSpan.Zero) await Task.Delay(delay, stop);
+        var bytes = Encoding.UTF8.GetBytes(body);
+        response.StatusCode = status;
+        await response.OutputStream.WriteAsync(bytes, stop);
+    }
+
+    private async Task Serve(Func<HttpListenerResponse, CancellationToken, Task> answer)
     {
         while (!_stop.IsCancellationRequested)
         {
@@ -37,13 +49,10 @@ public sealed class LoopbackServer : IDisposable
             {
                 try
                 {
-                    if (delay > TimeSpan.Zero) await Task.Delay(delay, _stop.Token);
-                    var bytes = Encoding.UTF8.GetBytes(body);
-                    ctx.Response.StatusCode = status;
-                    await ctx.Response.OutputStream.WriteAsync(bytes);
+                    await answer(ctx.Response, _stop.Token);
                     ctx.Response.Close();
                 }
-                catch (Exception) { }
+                catch (Exception) { ctx.Response.Abort(); }
             });
         }
     }

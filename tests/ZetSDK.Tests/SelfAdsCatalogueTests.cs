@@ -122,6 +122,33 @@ public sealed class SelfAdsCatalogueTests : IDisposable
         Assert.Contains(A.CheckEventNameLength("SelfAds_ParsingXMLData_Failed_System.FormatException"), Events());
     }
 
+    [Theory]
+    [InlineData("local")]
+    [InlineData("cached")]
+    public void ABrokenCatalogueAtStartIsWarnedWithItsFileAndReportedAsAFailedStart(string which)
+    {
+        const string broken = "<GamesConfig><Version>2</Version><Games><G><Weight>x</Weight></G></Games></GamesConfig>";
+        var m = which == "local" ? Manager(broken) : Manager(Catalogue(1, ("A", "p.a", "1")), broken);
+        string file = which == "local" ? SelfAdsMgr.GameAdsXmlPathAndroid : CachePath;
+        Assert.Contains(_f.Lines(LogLevel.Warning), l => l.StartsWith("SelfAds: " + file + ": ", StringComparison.Ordinal));
+        Assert.Contains("InitSDK_InitSelfAds_Failed", Events());
+        Assert.DoesNotContain("InitSDK_InitSelfAds_Success", Events());
+        Assert.Empty(m.RemoteSelfAdsList);
+    }
+
+    [Fact]
+    public void ARemoteCatalogueOverTheCapIsRefusedAndAnOversizedCacheIgnored()
+    {
+        string huge = Catalogue(9, ("Big", "p.big", "1")).Replace("<Name>Big</Name>", "<Name>" + new string('x', SelfAdsMgr.MaxCatalogueBytes) + "</Name>");
+        var m = Manager(Catalogue(1, ("A", "p.a", "1")), huge);
+        Assert.Empty(m.RemoteSelfAdsList);
+        Assert.Contains(_f.Lines(LogLevel.Warning), l => l.Contains(CachePath) && l.Contains("larger than 1024 KiB"));
+        m.HandleRemoteSelfGamesConfig(huge.Replace("<Version>9", "<Version>10"));
+        Assert.Empty(m.RemoteSelfAdsList);
+        Assert.Equal(huge, File.ReadAllText(CachePath));
+        Assert.Contains(A.CheckEventNameLength("SelfAds_UpdateRemoteSelfAdsXMLData_Failed"), Events());
+    }
+
     [Fact]
     public void WeightsReadTheSameWhateverTheDevicesNumberFormat()
     {

@@ -83,12 +83,12 @@ public sealed class ServicesFlowTests
     }
 
     [Theory]
-    [InlineData(RemoteConfigFailure.Error, 1, "Firebase: Fetch failed for unknown reason")]
+    [InlineData(RemoteConfigFailure.Error, 1, "Firebase: Fetch failed: simulated: the fetch failed")]
     [InlineData(RemoteConfigFailure.Throttled, 1, "Firebase: Fetch throttled until ")]
     [InlineData(RemoteConfigFailure.Pending, 2, "Firebase: Latest Fetch call still pending.")]
     [InlineData(RemoteConfigFailure.Fault, 1, "Firebase: Fetch encountered an error.")]
     [InlineData(RemoteConfigFailure.Cancel, 1, "Firebase: Fetch canceled.")]
-    [InlineData(RemoteConfigFailure.Hang, 1, "Firebase: Fetch failed for unknown reason")]
+    [InlineData(RemoteConfigFailure.Hang, 1, "Firebase: Fetch failed: no answer within 0.2 s")]
     public void RemoteConfigurationFailuresReachTheCallbackAsStatusesNotExceptions(RemoteConfigFailure mode, int status, string line)
     {
         using var f = new SdkFixture(s => { s.RemoteConfig = new(0, mode); s.RemoteConfigTimeoutSeconds = 0.2; });

@@ -5,4 +5,8 @@ public readonly record struct RemoteConfigInfo(
     LastFetchStatus LastFetchStatus,
     FetchFailureReason LastFetchFailureReason,
     DateTimeOffset FetchTime,
-    DateTimeOffset ThrottledEndTime);
+    DateTimeOffset ThrottledEndTime)
+{
+    /// <summary>What went wrong with the last failed fetch, in words (size cap, time-out, status, parse error).</summary>
+    public string? LastFetchError { get; init; }
+}

@@ -10,6 +10,9 @@ namespace Platform.Services;
 /// </summary>
 public sealed class RemoteConfigService
 {
+    /// <summary>The largest body read from any address; the published values are a few kilobytes.</summary>
+    public const int MaxBodyBytes = 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly ServiceSettings _settings;
     private readonly ServiceTasks _tasks;
@@ -66,6 +69,7 @@ public sealed class RemoteConfigService
         {
             if (_info.LastFetchStatus == LastFetchStatus.Failure && _info.LastFetchFailureReason == FetchFailureReason.Throttled && now < _info.ThrottledEndTime)
                 throw new RemoteConfigException(FetchFailureReason.Throttled, "fetch throttled");
+            _info = _info with { LastFetchError = null };
             if (cacheExpiration > TimeSpan.Zero && now - _lastSuccess < cacheExpiration)
             {
                 _info = _info with { LastFetchStatus = LastFetchStatus.Success };
@@ -82,17 +86,17 @@ public sealed class RemoteConfigService
                 lock (_gate)
                 {
                     var end = _tasks.Now + TimeSpan.FromSeconds(_settings.RemoteConfigThrottleSeconds);
-                    _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = end };
+                    _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = end, LastFetchError = "simulated: fetch throttled" };
                 }
                 throw new RemoteConfigException(FetchFailureReason.Throttled, "simulated: fetch throttled");
             case RemoteConfigFailure.Pending:
                 lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Pending };
                 return;
             case RemoteConfigFailure.Cancel:
-                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid };
+                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid, LastFetchError = "simulated: the fetch was cancelled" };
                 throw new OperationCanceledException("simulated: the fetch was cancelled");
             case RemoteConfigFailure.Fault:
-                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
+                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error, LastFetchError = "simulated: the remote-configuration service faulted" };
                 throw new InvalidOperationException("simulated: the remote-configuration service faulted");
             case RemoteConfigFailure.Hang:
                 await Task.Delay(timeout, _tasks.Time).ConfigureAwait(false);
@@ -107,7 +111,7 @@ public sealed class RemoteConfigService
         }
         Dictionary<string, string> values;
         try { values = ParseValues(text); }
-        catch (JsonException e) { throw Fail(FetchFailureReason.Error, $"{Address}: not a JSON object of values ({e.Message})", e); }
+        catch (JsonException e) { throw Fail(FetchFailureReason.Error, $"{Address}: not a JSON object of values ({Where(e)}{FirstSentence(e.Message)})", e); }
         lock (_gate)
         {
             _fetched = values;
@@ -118,8 +122,17 @@ public sealed class RemoteConfigService
 
     private RemoteConfigException Fail(FetchFailureReason reason, string message, Exception? inner = null)
     {
-        lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = reason };
+        lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = reason, LastFetchError = message };
         return new RemoteConfigException(reason, message, inner);
+    }
+
+    private static string Where(JsonException e) =>
+        e.LineNumber is long line ? $"line {line + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: " : "";
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut >= 0 ? message[..cut] : message).Trim();
     }
 
     private async Task<string> Read(TimeSpan timeout)
@@ -131,10 +144,17 @@ public sealed class RemoteConfigService
             using var cts = new CancellationTokenSource(timeout, _tasks.Time);
             try
             {
-                using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+                using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
                     throw Fail(FetchFailureReason.Error, $"{address}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-                return await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+                if (response.Content.Headers.ContentLength is long declared && declared > MaxBodyBytes)
+                    throw TooLarge(address);
+                await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+                using var ms = new MemoryStream();
+                var buffer = new byte[16 * 1024];
+                int n;
+                while ((n = await body.ReadAsync(buffer, cts.Token).ConfigureAwait(false)) > 0) Keep(ms, buffer, n, address);
+                return Text(ms, address);
             }
             catch (OperationCanceledException e) when (cts.IsCancellationRequested)
             {
@@ -142,9 +162,33 @@ public sealed class RemoteConfigService
             }
         }
         string path = Path.IsPathRooted(address) ? address : ContentPaths.Resolve(address);
-        // Read on the service's own pool thread, so the answer comes within the work its scheduler counts.
-        return File.ReadAllText(path);
+        // Read on the service's own pool thread, so the answer comes within the work its scheduler counts; and
+        // by the bytes read, not the length alone, since a pipe or a device reports none and never ends.
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
+        if (file.CanSeek && file.Length > MaxBodyBytes) throw TooLarge(address);
+        using var read = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int got;
+        while ((got = file.Read(chunk, 0, chunk.Length)) > 0) Keep(read, chunk, got, address);
+        return Text(read, address);
     }
+
+    private void Keep(MemoryStream ms, byte[] buffer, int count, string address)
+    {
+        if (ms.Length + count > MaxBodyBytes) throw TooLarge(address);
+        ms.Write(buffer, 0, count);
+    }
+
+    private string Text(MemoryStream ms, string address)
+    {
+        var bytes = ms.GetBuffer();
+        int start = ms.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        try { return new System.Text.UTF8Encoding(false, true).GetString(bytes, start, (int)ms.Length - start); }
+        catch (System.Text.DecoderFallbackException e) { throw Fail(FetchFailureReason.Error, $"{address}: not UTF-8 text (byte {e.Index + 1})", e); }
+    }
+
+    private RemoteConfigException TooLarge(string address) =>
+        Fail(FetchFailureReason.Error, $"{address}: the body is larger than {MaxBodyBytes / 1024} KiB");
 
     /// <summary>The text members of a JSON object; members of other kinds read as no value.</summary>
     public static Dictionary<string, string> ParseValues(string json)

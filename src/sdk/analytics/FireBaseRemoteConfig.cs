@@ -70,8 +70,8 @@ public sealed class FireBaseRemoteConfig
             case LastFetchStatus.Failure:
                 if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
                     Log.Debug("Firebase: Fetch throttled until " + info.ThrottledEndTime.ToString("u", System.Globalization.CultureInfo.InvariantCulture));
-                else if (info.LastFetchFailureReason == FetchFailureReason.Error)
-                    Log.Debug("Firebase: Fetch failed for unknown reason");
+                else
+                    Log.Warning("Firebase: Fetch failed: " + (info.LastFetchError ?? fetchTask.Exception?.GetBaseException().Message ?? "no reason given"));
                 Callback(1);
                 break;
             default:

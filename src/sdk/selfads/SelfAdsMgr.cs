@@ -24,6 +24,9 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     public const string GamesConfigGamesPath = "GamesConfig/Games";
     public const string Prefix = "SelfAds: ";
 
+    /// <summary>The largest catalogue text read or accepted, in UTF-8 bytes; a real one is a few kilobytes.</summary>
+    public const int MaxCatalogueBytes = 1024 * 1024;
+
     public readonly List<SelfAd> SelfAdsList = new();
     public readonly List<SelfAd> RemoteSelfAdsList = new();
     public float RefreshAdIntervalTime = 10f;
@@ -70,10 +73,13 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
         A.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSelfAds));
         try
         {
-            string local = LoadPackagedCatalogue(GameAdsXmlPathAndroid);
-            ParsingXMLData(local, AddLocalSelfAd, null);
-            ParsingRemoteXMLData(GetLocalRemoteXmlData());
-            A.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSelfAds), nameof(Result.Success));
+            var (local, localSource) = LoadPackagedCatalogue(GameAdsXmlPathAndroid);
+            var fault = ParseCatalogue(local, localSource, AddLocalSelfAd, null);
+            RemoteSelfAdsList.Clear();
+            fault ??= ParseCatalogue(GetLocalRemoteXmlData(), SdkTools.PathForFile(RemoteSelfAdsXMLData), AddRemoteSelfAd, DownloadRemoteData);
+            // A catalogue that did not read is a failed start of the promotions, whatever else did.
+            if (fault != null) A.EventFailed(fault, true, nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSelfAds));
+            else A.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSelfAds), nameof(Result.Success));
         }
         catch (Exception e)
         {
@@ -86,13 +92,19 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     public void HandleRemoteSelfGamesConfig(string? remoteSelfGamesConfig)
     {
         if (string.IsNullOrEmpty(remoteSelfGamesConfig)) return;
+        if (IsOverCap(remoteSelfGamesConfig))
+        {
+            Log.Warning(Prefix + "the remote catalogue is larger than " + MaxCatalogueBytes / 1024 + " KiB and is ignored");
+            A.Event(new[] { nameof(EventType.SelfAds), nameof(SelfAdsEnum.UpdateRemoteSelfAdsXMLData), nameof(Result.Failed), "TooLarge" }, new[] { 2 });
+            return;
+        }
         int current = GetCachedVersion();
         Log.Debug(Prefix + "curRemoteSelfAdsXMLDataVersion: " + current);
         int remote = GetSelfAdsXMLDataVersion(remoteSelfGamesConfig);
         Log.Debug(Prefix + "remoteSelfAdsXMLDataVersion: " + remote);
         if (current >= remote) return;
         // A newer text that does not parse would replace a good cache with a broken one: check it first.
-        if (!ParsingXMLData(remoteSelfGamesConfig, static _ => { }, null))
+        if (ParseCatalogue(remoteSelfGamesConfig, RemoteSource, static _ => { }, null) != null)
         {
             Log.Warning(Prefix + "remote catalogue version " + remote + " is malformed; the cached one is kept");
             return;
@@ -104,8 +116,13 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
                 Log.Warning(Prefix + "remote catalogue not saved; it is used for this run only");
         }
         catch (Exception e) { Log.Error(Prefix + e.Message); }
-        ParsingRemoteXMLData(remoteSelfGamesConfig);
+        RemoteSelfAdsList.Clear();
+        ParseCatalogue(remoteSelfGamesConfig, RemoteSource, AddRemoteSelfAd, DownloadRemoteData);
     }
+
+    private const string RemoteSource = "the remote configuration's " + FireBaseRemoteConfig.SelfGamesConfigKey;
+
+    private static bool IsOverCap(string text) => text.Length > MaxCatalogueBytes || Encoding.UTF8.GetByteCount(text) > MaxCatalogueBytes;
 
     /// <summary>The game with this package, local list first, or null.</summary>
     public SelfAd? GetSelfAd(string? package)
@@ -177,9 +194,13 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     /// (with the failure reported) when the text is not a well-formed catalogue. Games handed over before the
     /// fault stay where they went; <paramref name="parseComplete"/> runs only after a clean read.
     /// </summary>
-    public bool ParsingXMLData(string? xmlData, Action<SelfAd> addSelfAdToList, Action? parseComplete)
+    public bool ParsingXMLData(string? xmlData, Action<SelfAd> addSelfAdToList, Action? parseComplete) =>
+        !string.IsNullOrEmpty(xmlData) && ParseCatalogue(xmlData, "a catalogue", addSelfAdToList, parseComplete) == null;
+
+    /// <summary><see cref="ParsingXMLData"/> that names <paramref name="source"/> in its warning and returns the fault, or null after a clean read.</summary>
+    private Exception? ParseCatalogue(string? xmlData, string source, Action<SelfAd> addSelfAdToList, Action? parseComplete)
     {
-        if (string.IsNullOrEmpty(xmlData)) return false;
+        if (string.IsNullOrEmpty(xmlData)) return null;
         try
         {
             var doc = LoadDocument(xmlData);
@@ -192,19 +213,19 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
         }
         catch (Exception e)
         {
-            Log.Debug(Prefix + e.Message);
+            Log.Warning(Prefix + source + ": " + e.Message);
             A.EventFailed(e, true, nameof(EventType.SelfAds), nameof(SelfAdsEnum.ParsingXMLData));
-            return false;
+            return e;
         }
         parseComplete?.Invoke();
-        return true;
+        return null;
     }
 
     /// <summary>Rebuilds the remote games from a catalogue text and fetches their missing pictures.</summary>
     public void ParsingRemoteXMLData(string? xmlData)
     {
         RemoteSelfAdsList.Clear();
-        ParsingXMLData(xmlData, AddRemoteSelfAd, DownloadRemoteData);
+        ParseCatalogue(xmlData, "a remote catalogue", AddRemoteSelfAd, DownloadRemoteData);
     }
 
     /// <summary>The cached remote catalogue's text, or null when there is none.</summary>
@@ -216,8 +237,19 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
             Log.Warning(Prefix + path + " File Not Exist");
             return null;
         }
+        if (IsFileOverCap(path)) return null;
         var bytes = m_FileMgr.ReadFile(path);
         return bytes == null ? null : Encoding.UTF8.GetString(bytes);
+    }
+
+    private static bool IsFileOverCap(string path)
+    {
+        long length;
+        try { length = new FileInfo(path).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        if (length <= MaxCatalogueBytes) return false;
+        Log.Warning(Prefix + path + ": " + length + " bytes is larger than " + MaxCatalogueBytes / 1024 + " KiB; the cached catalogue is ignored");
+        return true;
     }
 
     private int GetCachedVersion()
@@ -230,6 +262,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
                 Log.Warning(Prefix + path + " File Not Exist");
                 return -1;
             }
+            if (IsFileOverCap(path)) return -1;
             return GetSelfAdsXMLDataVersion(Encoding.UTF8.GetString(File.ReadAllBytes(path)));
         }
         catch (Exception e)
@@ -349,19 +382,22 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
 
     private static XmlDocument LoadDocument(string xml)
     {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = false };
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = false, MaxCharactersInDocument = MaxCatalogueBytes,
+        };
         var doc = new XmlDocument { XmlResolver = null };
         using var reader = XmlReader.Create(new StringReader(xml), settings);
         doc.Load(reader);
         return doc;
     }
 
-    private static string LoadPackagedCatalogue(string path)
+    private static (string text, string source) LoadPackagedCatalogue(string path)
     {
         var registered = EngineInstance.Current.Resources.Load<string>(path);
-        if (registered != null) return registered;
+        if (registered != null) return (registered, path);
         string file = ContentPaths.Resolve(path + ".xml");
         if (!File.Exists(file)) throw new FileNotFoundException($"Resource \"{path}\" is missing", file);
-        return File.ReadAllText(file, Encoding.UTF8);
+        return (File.ReadAllText(file, Encoding.UTF8), file);
     }
 }

@@ -21,6 +21,8 @@ public sealed class ServiceSettingsTests
     [InlineData("{\"Dependencies\": {\"Failure\": \"Exploded\"}}", 1)]
     [InlineData("{\"Review\": {\"DelaySeconds\": -3}}", 1)]
     [InlineData("{\"Social\": 4, \"RemoteConfig\": {\"Address\": 5}}", 2)]
+    [InlineData("{\"Analytic\": {\"Failure\": \"Error\"}}", 1)]
+    [InlineData("{\"Review\": {\"Delay\": 3, \"failure\": \"Error\"}}", 2)]
     public void BadTextOrMembersAreReportedAndTheDefaultsKept(string json, int problems)
     {
         var s = ServiceSettings.Parse(json, "bad.json");
@@ -30,6 +32,14 @@ public sealed class ServiceSettingsTests
         Assert.Equal(d.Dependencies, s.Dependencies);
         Assert.Equal(d.Review, s.Review);
         Assert.Equal(d.RemoteConfigAddress, s.RemoteConfigAddress);
+    }
+
+    [Theory]
+    [InlineData("{\"Analytic\": {}}", "bad.json: \"Analytic\" is not a known member; it is ignored")]
+    [InlineData("{\"RemoteConfig\": {\"Adress\": \"x\"}}", "bad.json: \"RemoteConfig.Adress\" is not a known member; it is ignored")]
+    public void AnUnknownMemberIsNamedWithItsFile(string json, string problem)
+    {
+        Assert.Equal(new[] { problem }, ServiceSettings.Parse(json, "bad.json").Problems);
     }
 
     [Fact]

@@ -93,6 +93,7 @@ public sealed class ServiceSettings
                 s.Problem($"{source}: the top level must be an object; using the defaults");
                 return s;
             }
+            s.WarnUnknown(root, source, null, TopMembers);
             s.Dependencies = s.ReadBehaviour(root, "Dependencies", s.Dependencies, source);
             s.Analytics = s.ReadBehaviour(root, "Analytics", s.Analytics, source);
             s.Social = s.ReadBehaviour(root, "Social", s.Social, source);
@@ -117,6 +118,23 @@ public sealed class ServiceSettings
         return s;
     }
 
+    private static readonly string[] TopMembers =
+        { "Dependencies", "Analytics", "Social", "SecondAnalytics", "RemoteConfig", "Messaging", "Review", "Attribution" };
+    private static readonly string[] BehaviourMembers = { "DelaySeconds", "Failure" };
+    private static readonly string[] RemoteConfigMembers = { "DelaySeconds", "Failure", "Address", "TimeoutSeconds", "ThrottleSeconds" };
+    private static readonly string[] AnalyticsMembers = { "DelaySeconds", "Failure", "MemoryBound" };
+
+    /// <summary>A misspelt member would otherwise be ignored without a word and its service keep its defaults.</summary>
+    private void WarnUnknown(JsonElement obj, string source, string? owner, string[] known)
+    {
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (Array.IndexOf(known, p.Name) >= 0) continue;
+            string name = owner == null ? p.Name : owner + "." + p.Name;
+            Problem($"{source}: \"{name}\" is not a known member; it is ignored");
+        }
+    }
+
     private void Problem(string text)
     {
         Problems.Add(text);
@@ -131,6 +149,7 @@ public sealed class ServiceSettings
             Problem($"{source}: {name} must be an object");
             return fallback;
         }
+        WarnUnknown(e, source, name, name switch { "RemoteConfig" => RemoteConfigMembers, "Analytics" => AnalyticsMembers, _ => BehaviourMembers });
         double delay = ReadSeconds(e, "DelaySeconds", fallback.DelaySeconds, source, name);
         T failure = fallback.Failure;
         if (e.TryGetProperty("Failure", out var f))

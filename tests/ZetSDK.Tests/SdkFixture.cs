@@ -52,25 +52,20 @@ public sealed class SdkFixture : IDisposable
     }
 
     /// <summary>Names in the analytics service's events file, in order.</summary>
-    public List<string> ReportedEvents() => EventsFileNames(tracking: false);
+    public List<string> ReportedEvents() => FileNames(Hub.Analytics.EventsPath);
 
-    /// <summary>Names of the tracking lines of the events file (marked "tracking": true).</summary>
-    public List<string> TrackedEvents() => EventsFileNames(tracking: true);
+    /// <summary>Names in the analytics service's tracking file, in order.</summary>
+    public List<string> TrackedEvents() => FileNames(Hub.Analytics.TrackingPath);
 
-    private List<string> EventsFileNames(bool tracking)
+    private static List<string> FileNames(string path)
     {
         var list = new List<string>();
-        if (!File.Exists(Hub.Analytics.EventsPath)) return list;
-        using var fs = new FileStream(Hub.Analytics.EventsPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (!File.Exists(path)) return list;
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(fs);
         string? line;
         while ((line = reader.ReadLine()) != null)
-        {
-            var root = System.Text.Json.JsonDocument.Parse(line).RootElement;
-            bool isTracking = root.TryGetProperty("parameters", out var p)
-                && p.TryGetProperty("tracking", out var t) && t.ValueKind == System.Text.Json.JsonValueKind.True;
-            if (isTracking == tracking) list.Add(root.GetProperty("name").GetString()!);
-        }
+            list.Add(System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!);
         return list;
     }
 

@@ -15,12 +15,10 @@ public sealed class FireBaseAnalytics
         service.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));
     }
 
-    // Tracking lines also go to the events file, marked, so a run's start-up can be read back from one place;
-    // the social service never sees them.
-    private static readonly IReadOnlyList<KeyValuePair<string, object?>> TrackingMark =
-        new[] { new KeyValuePair<string, object?>("tracking", true) };
-
-    /// <summary>Tracking delivery: the name to the debug log, and to the events file marked as tracking.</summary>
+    /// <summary>
+    /// Tracking delivery: the name to the debug log and to the analytics service's tracking file, so a run's
+    /// start-up can be read back; the reported events file and the social service never see it.
+    /// </summary>
     public void Event(string? name)
     {
         if (name == null) return;
@@ -28,7 +26,7 @@ public sealed class FireBaseAnalytics
         {
             string clean = name.Replace('.', '_');
             Log.Debug(" Event: " + clean);
-            try { SdkServices.Hub.Analytics.LogEvent(clean, TrackingMark); }
+            try { SdkServices.Hub.Analytics.LogTracking(clean); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
             {
                 Log.Error($"Firebase: tracking event {clean} could not be written: {e.GetType().Name}: {e.Message}");

@@ -17,7 +17,7 @@ public sealed class DesktopOptions
           --screenshot-at SECS   take the screenshot after this many seconds instead
           --frames N             run N frames, then exit
           --autoplay N           play N levels by itself; exit 0 only if all were won
-          --bench                play a scripted level and print frame figures as JSON
+          --bench                play a level by autoplay, print start-up and frame figures as JSON on stdout, exit
           --ad-network FILE      ad network settings file (fill, latency, failures)
           --seed N               seed for the game's random choices
         """;

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var recorder = Array.IndexOf(args, "--bench") >= 0 ? new BenchRecorder(BenchRecorder.MillisecondsSinceProcessStart()) : null;
         DesktopOptions options;
         try { options = DesktopOptions.Parse(args); }
         catch (ArgumentException e)
@@ -24,6 +25,7 @@ public static class Program
         {
             dataPath = DataFolder.Resolve(options.DataDir);
             store = SqliteSettingsStore.OpenIn(dataPath);
+            recorder?.Mark("store_open");
         }
         catch (DataFolderException e)
         {
@@ -34,7 +36,9 @@ public static class Program
         Log.Info($"data folder {dataPath}");
         try
         {
-            return options.Headless ? RunHeadless(options, dataPath, store) : RunWindow(options, dataPath, store);
+            int code = options.Headless ? RunHeadless(options, dataPath, store, recorder) : RunWindow(options, dataPath, store, recorder);
+            if (recorder != null) Console.WriteLine(recorder.ToJson(options.Headless ? "headless" : "window"));
+            return code;
         }
         finally
         {
@@ -43,8 +47,9 @@ public static class Program
         }
     }
 
-    private static GameOptions GameOptionsOf(DesktopOptions o) => new()
+    private static GameOptions GameOptionsOf(DesktopOptions o, BenchRecorder? recorder) => new()
     {
+        Recorder = recorder,
         AutoplayLevels = o.Autoplay,
         Bench = o.Bench,
         Seed = o.Seed,
@@ -52,17 +57,23 @@ public static class Program
         Headless = o.Headless,
     };
 
-    private static int RunHeadless(DesktopOptions options, string dataPath, ISettingsStore store)
+    private static int RunHeadless(DesktopOptions options, string dataPath, ISettingsStore store, BenchRecorder? recorder)
     {
-        var host = new HeadlessHost(store);
+        var host = new HeadlessHost(store) { Recorder = recorder };
         var engine = host.Engine;
         engine.Application.DataPath = dataPath;
-        GameBoot.Start(engine, GameOptionsOf(options));
-        host.RunRealtime(() => options.Frames > 0 && host.Frames >= options.Frames);
+        GameBoot.Start(engine, GameOptionsOf(options, recorder));
+        bool FramesDone() => options.Frames > 0 && host.Frames >= options.Frames;
+        // A benchmark steps a fixed sixtieth of a second as fast as it can, so its frame time is the work alone.
+        if (recorder != null) host.RunUntil(FramesDone, BenchSeconds);
+        else host.RunRealtime(FramesDone);
         return engine.Application.QuitRequested ? engine.Application.ExitCode : 0;
     }
 
-    private static int RunWindow(DesktopOptions options, string dataPath, ISettingsStore store)
+    /// <summary>Game time a headless benchmark may take before it is given up.</summary>
+    private const float BenchSeconds = 900f;
+
+    private static int RunWindow(DesktopOptions options, string dataPath, ISettingsStore store, BenchRecorder? recorder)
     {
         var engine = new EngineInstance(settings: store);
         engine.Application.DataPath = dataPath;
@@ -83,10 +94,11 @@ public static class Program
             FontPath = Path.Combine(content, "fonts", "wqy-microhei-subset.ttf"),
             TextFolder = content,
         };
-        using var host = new RaylibHost(engine, hostOptions);
+        using var host = new RaylibHost(engine, hostOptions) { Recorder = recorder };
         // The window exists before the game starts, so the real font measures the first layout.
         if (!host.Open()) return 1;
-        GameBoot.Start(engine, GameOptionsOf(options));
+        recorder?.Mark("window");
+        GameBoot.Start(engine, GameOptionsOf(options, recorder));
         return host.Run();
     }
 }

@@ -24,7 +24,8 @@ public static class GameBoot
         PlayContent.Register(engine);
         MapScenes.Register(engine);
         // The autoplayer goes in before the screens, which hand it their control finder.
-        if (options.AutoplayLevels > 0) Autoplayer.Start(engine, options.AutoplayLevels);
+        var autoplayer = options.ScriptedLevels > 0 ? Autoplayer.Start(engine, options.ScriptedLevels) : null;
+        if (options.Recorder != null) options.Recorder.Summarise = engine.AddSystem(new BenchWatch(engine, options.Recorder, autoplayer)).Summarise;
         UiContent.Register(engine);
         ConnectScreensToServiceLayer();
         InitGame.StartServiceLayer = () => ZetSDK.SDKMgr.Instance.InitSDK(new SDKImp(), ZetSDK.Config.SDKConfig.Instance);

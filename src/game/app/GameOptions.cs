@@ -9,6 +9,9 @@ public sealed class GameOptions
     /// <summary>Plays a scripted level and reports frame figures.</summary>
     public bool Bench { get; set; }
 
+    /// <summary>Where a benchmark run's figures go; the game marks its first frame of play and its busy frames.</summary>
+    public Platform.Engine.BenchRecorder? Recorder { get; set; }
+
     /// <summary>Seed for the game's random choices; null picks one from the clock.</summary>
     public int? Seed { get; set; }
 
@@ -17,6 +20,9 @@ public sealed class GameOptions
 
     /// <summary>No window is shown.</summary>
     public bool Headless { get; set; }
+
+    /// <summary>Levels the autoplayer plays: a benchmark plays one unless more were asked for.</summary>
+    public int ScriptedLevels => AutoplayLevels > 0 ? AutoplayLevels : Bench ? 1 : 0;
 
     /// <summary>True when a script rather than a person drives the game: full-screen ads then close by themselves.</summary>
     public bool Scripted => AutoplayLevels > 0 || Bench;

@@ -27,6 +27,9 @@ public sealed class RaylibHost : IDisposable
     }
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>When set, each window frame is recorded as a frame of a benchmark.</summary>
+    public BenchRecorder? Recorder { get; set; }
     public SceneRenderer? Renderer => _scene;
 
     /// <summary>Opens the window, the renderer, the font and the audio device; false when no window can be opened.</summary>
@@ -73,8 +76,11 @@ public sealed class RaylibHost : IDisposable
         while (true)
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) break;
+            var recorder = Recorder;
+            recorder?.BeginFrame();
             FeedInput();
             _engine.Tick();
+            recorder?.EndLogic();
             if (_engine.Application.QuitRequested) { exitCode = _engine.Application.ExitCode; break; }
             ApplyCursor();
             ApplyFullScreen();
@@ -91,6 +97,7 @@ public sealed class RaylibHost : IDisposable
             if (shot) { exitCode = WriteScreenshot(_options.ScreenshotPath!); _shotTaken = exitCode == 0; }
             Raylib_cs.Raylib.EndDrawing();
             cache.ReleaseIdle();
+            recorder?.EndFrame(scene.DrawCalls + _engine.DrawList.Count, scene.TrianglesDrawn);
 
             double now = watch.Elapsed.TotalSeconds;
             Stats.Add((float)((now - last) * 1000.0), scene.TrianglesDrawn);

@@ -20,6 +20,9 @@ public sealed class HeadlessHost
     public ManualClock Clock { get; }
     public EngineInstance Engine { get; }
 
+    /// <summary>When set, each step is recorded as a frame of a benchmark.</summary>
+    public BenchRecorder? Recorder { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames => Engine.Time.FrameCount;
 
@@ -27,8 +30,13 @@ public sealed class HeadlessHost
     public void Step(float seconds = 1f / 60f)
     {
         Engine.MakeCurrent();
+        var recorder = Recorder;
+        recorder?.BeginFrame();
         Clock.Advance(seconds);
         Engine.Tick();
+        if (recorder == null) return;
+        recorder.EndLogic();
+        recorder.EndFrame(0, 0);
     }
 
     public void RunFrames(int frames, float frameSeconds = 1f / 60f)

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// Start-up phases and per-frame figures of a benchmark run: frame time, the engine tick's share of it, managed
+/// bytes, collections and draw work. The host brackets each frame; the game says which frames are play.
+/// </summary>
+public sealed class BenchRecorder
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly double _startMs;
+    private readonly List<(string name, double ms)> _phases = new();
+    // Sized for minutes of frames, so recording does not allocate in the frames it measures.
+    private readonly List<float> _frameMs = new(32768), _logicMs = new(32768);
+    private int _frames;
+    private long _frameStart, _logicStart, _bytesAtStart;
+    private long _steadyBytes, _fireBytes, _drawCalls, _triangles;
+    private int _steadyFrames, _fireFrames, _drawnFrames;
+    private int _gen0, _gen1, _gen2;
+    private bool _inFrame, _playing, _firstDrawn;
+
+    /// <summary>Starts the clock; <paramref name="msBeforeMain"/> is what the runtime took before the program's first line.</summary>
+    public BenchRecorder(double msBeforeMain)
+    {
+        _startMs = msBeforeMain;
+        Mark("runtime_to_main");
+    }
+
+    /// <summary>Milliseconds since the process started, as far as the system reports it.</summary>
+    public static double MillisecondsSinceProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return Math.Max(0, (DateTime.Now - self.StartTime).TotalMilliseconds);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public double Now => _startMs + _watch.Elapsed.TotalMilliseconds;
+
+    /// <summary>Records that a start-up phase has ended now; a phase is only recorded the first time.</summary>
+    public void Mark(string phase)
+    {
+        for (int i = 0; i < _phases.Count; i++) if (_phases[i].name == phase) return;
+        _phases.Add((phase, Now));
+    }
+
+    /// <summary>The game sets this in a frame's logic: the frame shows play (not the splash or a loading screen).</summary>
+    public bool GameShown { get; set; }
+
+    /// <summary>The game sets this each frame: whether shots, hits or falling bodies are under way.</summary>
+    public bool UnderFire { get; set; }
+
+    /// <summary>The game sets this each frame: whether a level is being played (its bytes count as steady or under fire).</summary>
+    public bool InLevel { get; set; }
+
+    /// <summary>Called before the figures are written, to fill in <see cref="Level"/> and <see cref="Won"/>.</summary>
+    public Action? Summarise { get; set; }
+
+    /// <summary>The level played (counted from 1), when the game says.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>Whether the scripted play won, when the game says.</summary>
+    public bool? Won { get; set; }
+
+    public int Frames => _frames;
+
+    public void BeginFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_inFrame && _playing) _frameMs.Add(Elapsed(_frameStart, now));
+        _frameStart = now;
+        _inFrame = true;
+        _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _logicStart = now;
+    }
+
+    public void EndLogic()
+    {
+        if (!_playing && GameShown) StartPlay();
+        if (_playing) _logicMs.Add(Elapsed(_logicStart, Stopwatch.GetTimestamp()));
+    }
+
+    /// <summary>Ends a frame once it is drawn (zero draw figures when nothing draws).</summary>
+    public void EndFrame(int drawCalls, int triangles)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
+        if (!_firstDrawn) { _firstDrawn = true; Mark("first_drawn_frame"); }
+        if (!_playing) return;
+        if (_phases[^1].name != "first_game_frame") Mark("first_game_frame");
+        _frames++;
+        if (InLevel)
+        {
+            if (UnderFire) { _fireBytes += bytes; _fireFrames++; }
+            else { _steadyBytes += bytes; _steadyFrames++; }
+        }
+        _drawCalls += drawCalls;
+        _triangles += triangles;
+        if (drawCalls > 0) _drawnFrames++;
+    }
+
+    private void StartPlay()
+    {
+        _playing = true;
+        _gen0 = GC.CollectionCount(0); _gen1 = GC.CollectionCount(1); _gen2 = GC.CollectionCount(2);
+    }
+
+    private static float Elapsed(long from, long to) => (float)((to - from) * 1000.0 / Stopwatch.Frequency);
+
+    /// <summary>The figures as one JSON object on one line.</summary>
+    public string ToJson(string mode)
+    {
+        // The last frame has no following start; close it now.
+        if (_inFrame && _playing) { _frameMs.Add(Elapsed(_frameStart, Stopwatch.GetTimestamp())); _inFrame = false; }
+        Summarise?.Invoke();
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("mode", mode);
+            if (Level is int level) w.WriteNumber("level", level);
+            if (Won is bool won) w.WriteBoolean("won", won);
+            w.WriteStartObject("startup_ms");
+            foreach (var (name, ms) in _phases) w.WriteNumber(name, Round(ms));
+            w.WriteEndObject();
+            w.WriteNumber("frames", _frames);
+            WriteSpread(w, "frame_ms", _frameMs);
+            WriteSpread(w, "logic_ms", _logicMs);
+            w.WriteStartObject("bytes_per_frame");
+            w.WriteNumber("steady", Round(_steadyFrames == 0 ? 0 : _steadyBytes / (double)_steadyFrames));
+            w.WriteNumber("under_fire", Round(_fireFrames == 0 ? 0 : _fireBytes / (double)_fireFrames));
+            w.WriteNumber("steady_frames", _steadyFrames);
+            w.WriteNumber("under_fire_frames", _fireFrames);
+            w.WriteEndObject();
+            w.WriteStartObject("gc");
+            w.WriteNumber("gen0", _playing ? GC.CollectionCount(0) - _gen0 : 0);
+            w.WriteNumber("gen1", _playing ? GC.CollectionCount(1) - _gen1 : 0);
+            w.WriteNumber("gen2", _playing ? GC.CollectionCount(2) - _gen2 : 0);
+            w.WriteEndObject();
+            if (_drawnFrames > 0)
+            {
+                w.WriteNumber("draw_calls_per_frame", Round(_drawCalls / (double)_drawnFrames));
+                w.WriteNumber("triangles_per_frame", Math.Round(_triangles / (double)_drawnFrames));
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static void WriteSpread(Utf8JsonWriter w, string name, List<float> values)
+    {
+        var sorted = values.ToArray();
+        int count = sorted.Length;
+        Array.Sort(sorted);
+        double sum = 0;
+        for (int i = 0; i < count; i++) sum += sorted[i];
+        w.WriteStartObject(name);
+        w.WriteNumber("mean", Round(count == 0 ? 0 : sum / count));
+        w.WriteNumber("p50", Round(Percentile(sorted, 0.5)));
+        w.WriteNumber("p95", Round(Percentile(sorted, 0.95)));
+        w.WriteNumber("max", Round(count == 0 ? 0 : sorted[count - 1]));
+        w.WriteEndObject();
+    }
+
+    private static double Percentile(float[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static double Round(double v) => Math.Round(v, 3);
+}

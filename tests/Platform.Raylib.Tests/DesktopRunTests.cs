@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>The desktop executable run as a separate process, as a player or a script would start it.</summary>
+public sealed class DesktopRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmo-run-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_headless_bench_plays_a_level_to_its_end_and_prints_its_figures_as_one_json_object()
+    {
+        var (code, output, err) = Run("--headless", "--bench", "--data-dir", Path.Combine(_dir, "bench"));
+
+        Assert.True(code == 0, "exit " + code + ": " + Tail(err));
+        string json = output.Trim();
+        Assert.DoesNotContain('\n', json);
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        Assert.Equal("headless", root.GetProperty("mode").GetString());
+        Assert.True(root.GetProperty("won").GetBoolean());
+        var startup = root.GetProperty("startup_ms");
+        double last = 0;
+        foreach (var phase in new[] { "runtime_to_main", "store_open", "first_drawn_frame", "first_game_frame" })
+        {
+            double ms = startup.GetProperty(phase).GetDouble();
+            Assert.True(ms >= last, $"{phase} at {ms} ms comes before the phase ahead of it ({last} ms)");
+            last = ms;
+        }
+        Assert.True(root.GetProperty("frames").GetInt32() > 60);
+        foreach (var spread in new[] { "frame_ms", "logic_ms" })
+        {
+            var s = root.GetProperty(spread);
+            Assert.True(s.GetProperty("p50").GetDouble() <= s.GetProperty("p95").GetDouble());
+            Assert.True(s.GetProperty("p95").GetDouble() <= s.GetProperty("max").GetDouble());
+        }
+        var bytes = root.GetProperty("bytes_per_frame");
+        Assert.True(bytes.GetProperty("steady_frames").GetInt32() > 0);
+        Assert.True(bytes.GetProperty("under_fire_frames").GetInt32() > 0);
+        Assert.True(root.GetProperty("gc").GetProperty("gen0").GetInt32() >= 0);
+        // Nothing draws without a window, so there are no draw figures to give.
+        Assert.False(root.TryGetProperty("triangles_per_frame", out _));
+    }
+
+    private static string Tail(string s) => s.Length > 3000 ? s[^3000..] : s;
+
+    internal static (int code, string output, string err) Run(params string[] args)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "velmo-desktop.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var child = Process.Start(info)!;
+        var err = child.StandardError.ReadToEndAsync();
+        string output = child.StandardOutput.ReadToEnd();
+        if (!child.WaitForExit(TimeSpan.FromMinutes(3))) { child.Kill(true); throw new TimeoutException("the game did not exit within 3 minutes"); }
+        return (child.ExitCode, output, err.Result);
+    }
+
+    private static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

@@ -152,6 +152,7 @@ public class BulletCloseUpTests
     [Fact]
     public void TheRoundIsASmallLowPolyModelWithATrailBehindIt()
     {
+        _ = new HeadlessHost();
         var round = BulletCloseUp.BuildTemplate();
         var renderers = round.GetComponentsInChildren<MeshRenderer>();
         Assert.InRange(renderers.Count, 2, 3);

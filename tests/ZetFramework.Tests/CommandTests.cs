@@ -1,10 +1,11 @@
+using Platform.Engine;
 using ZetFramework.MVC;
 
 namespace ZetFramework.Tests;
 
 public sealed class CommandTests
 {
-    public CommandTests() => CommandDispatcher.Instance.ClearAll();
+    public CommandTests() => _ = new EngineInstance();
 
     private sealed class EquipCmd : CmdBase
     {

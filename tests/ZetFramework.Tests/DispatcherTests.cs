@@ -1,3 +1,4 @@
+using Platform.Engine;
 using ZetFramework.ECS;
 
 namespace ZetFramework.Tests;
@@ -7,17 +8,24 @@ public sealed class DispatcherTests
     private sealed class TestDispatcher : DispatcherBase<TestDispatcher, object?, int> { }
 
     private const int Key = 7;
-    private readonly TestDispatcher _d = TestDispatcher.Instance;
+    private readonly EngineInstance _engine = new();
+    private readonly TestDispatcher _d;
     private readonly List<string> _log = new();
 
-    public DispatcherTests() => _d.ClearAll();
+    public DispatcherTests() => _d = TestDispatcher.Instance;
 
     private OnActionHandler<object?> Logger(string name) => _ => _log.Add(name);
 
     [Fact]
-    public void Instance_is_one_object()
+    public void Instance_is_one_object_per_engine()
     {
+        Assert.Same(_d, TestDispatcher.Instance);
+        var other = new EngineInstance();
+        Assert.NotSame(_d, TestDispatcher.Instance);
+        _engine.MakeCurrent();
+        Assert.Same(_d, TestDispatcher.Instance);
         Assert.Same(TestDispatcher.Instance, TestDispatcher.Instance);
+        Assert.NotNull(other);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace ZetFramework.Tests;
 
 public sealed class SingletonTests
@@ -21,11 +23,11 @@ public sealed class SingletonTests
     }
 
     private sealed class Plain { public static int Constructed; public Plain() { Constructed++; } }
-    private sealed class StaticOne { public static int Constructed; public StaticOne() { Constructed++; } }
 
     [Fact]
     public void Racing_first_accesses_from_many_threads_make_one_instance()
     {
+        _ = new EngineInstance();
         const int threads = 16;
         var seen = new Raced[threads];
         using var start = new Barrier(threads);
@@ -45,6 +47,7 @@ public sealed class SingletonTests
     [Fact]
     public void Reset_makes_the_next_access_build_a_fresh_instance()
     {
+        _ = new EngineInstance();
         var first = Counted.Instance;
         Assert.Same(first, Counted.Instance);
         Counted.Reset();
@@ -55,13 +58,31 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Any_plain_class_can_be_held_and_singleton_base_makes_its_value_once()
+    public void Any_plain_class_can_be_held()
     {
+        _ = new EngineInstance();
         var a = Singleton<Plain>.Instance;
         Assert.Same(a, Singleton<Plain>.Instance);
         Assert.Equal(1, Plain.Constructed);
+    }
 
-        Assert.Same(SingletonBase<StaticOne>.Single, SingletonBase<StaticOne>.Single);
-        Assert.Equal(1, StaticOne.Constructed);
+    private sealed class PerFlow { }
+
+    [Fact]
+    public async Task Each_engine_has_its_own_instance_and_work_started_from_a_flow_sees_that_flows()
+    {
+        var first = new EngineInstance();
+        var a = Singleton<PerFlow>.Instance;
+        PerFlow? fromPool = null;
+        await Task.Run(() => fromPool = Singleton<PerFlow>.Instance);
+        Assert.Same(a, fromPool);
+
+        var second = new EngineInstance();
+        var b = Singleton<PerFlow>.Instance;
+        Assert.NotSame(a, b);
+        first.MakeCurrent();
+        Assert.Same(a, Singleton<PerFlow>.Instance);
+        second.MakeCurrent();
+        Assert.Same(b, Singleton<PerFlow>.Instance);
     }
 }

@@ -3,14 +3,14 @@ using Platform.Engine;
 namespace ZetFramework;
 
 /// <summary>
-/// A process-wide scene component. <see cref="Instance"/> finds one in the loaded scenes or makes a hidden
+/// A scene component, one per engine. <see cref="Instance"/> finds one in the loaded scenes or makes a hidden
 /// object named after T for it. The first one created keeps its object across scene loads; any later one
 /// destroys its own object. Subclasses that override Awake or OnDestroy call the base first.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
 {
-    private static T? _instance;
-    private static EngineInstance? _instanceEngine;
+    /// <summary>Where the current engine keeps its instance.</summary>
+    private sealed class Slot { public T? Value; }
 
     public static T Instance
     {
@@ -39,19 +39,12 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
     {
         get
         {
-            var s = _instance;
-            if (s == null || s.IsDestroyed) return null;
-            // One left by an earlier engine (tests make many) does not count.
-            if (!EngineInstance.HasCurrent || !ReferenceEquals(_instanceEngine, EngineInstance.Current)) return null;
-            return s;
+            var s = PerEngine<Slot>.Existing?.Value;
+            return s == null || s.IsDestroyed ? null : s;
         }
     }
 
-    private static void Store(T value)
-    {
-        _instance = value;
-        _instanceEngine = EngineInstance.Current;
-    }
+    private static void Store(T value) => PerEngine<Slot>.Value.Value = value;
 
     protected override void Awake()
     {
@@ -68,10 +61,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-            _instanceEngine = null;
-        }
+        var slot = Engine.Locals.Find<Slot>();
+        if (slot != null && ReferenceEquals(slot.Value, this)) slot.Value = null;
     }
 }

@@ -1,7 +1,9 @@
+using Platform.Engine;
+
 namespace ZetFramework.ECS;
 
 /// <summary>
-/// A keyed multicast dispatcher that is its own singleton: handlers listen on a key and receive the payload
+/// A keyed multicast dispatcher, one per engine: handlers listen on a key and receive the payload
 /// of every message sent under it, in the order they were added. Main thread only.
 /// </summary>
 /// <typeparam name="T">The concrete dispatcher.</typeparam>
@@ -11,11 +13,10 @@ public abstract class DispatcherBase<T, P, X>
     where T : DispatcherBase<T, P, X>, new()
     where X : notnull
 {
-    private static T? instance;
     private readonly Dictionary<X, HandlerList<P>> dic = new();
 
-    /// <summary>The dispatcher, made on first use.</summary>
-    public static T Instance => instance ??= new T();
+    /// <summary>The dispatcher of the current engine, made on first use.</summary>
+    public static T Instance => PerEngine<T>.Value;
 
     /// <summary>Removes every key and handler.</summary>
     public void ClearAll()

@@ -3,13 +3,13 @@ using Platform.Engine;
 namespace ZetFramework.MVC;
 
 /// <summary>
-/// The MVC application: one per process, kept across scene loads, holding the mediators by name.
+/// The MVC application: one per engine, kept across scene loads, holding the mediators by name.
 /// A second one (made by a later scene) removes itself. Subclasses that override Awake call the base first.
 /// </summary>
 public abstract class ZetApplicationBasse : Component, IZetApplication
 {
-    private static ZetApplicationBasse? _instance;
-    private static EngineInstance? _instanceEngine;
+    /// <summary>Where the current engine keeps its application.</summary>
+    private sealed class Slot { public ZetApplicationBasse? Value; }
 
     protected readonly Dictionary<string, IMediator> m_mediatorMap = new(StringComparer.Ordinal);
 
@@ -18,11 +18,8 @@ public abstract class ZetApplicationBasse : Component, IZetApplication
     {
         get
         {
-            var app = _instance;
-            if (app == null || app.IsDestroyed) return null;
-            // An application left by an earlier engine (tests make many) does not count.
-            if (!EngineInstance.HasCurrent || !ReferenceEquals(_instanceEngine, EngineInstance.Current)) return null;
-            return app;
+            var app = PerEngine<Slot>.Existing?.Value;
+            return app == null || app.IsDestroyed ? null : app;
         }
     }
 
@@ -35,19 +32,15 @@ public abstract class ZetApplicationBasse : Component, IZetApplication
             Destroy(gameObject);
             return;
         }
-        _instance = this;
-        _instanceEngine = EngineInstance.Current;
+        Engine.Locals.Get<Slot>().Value = this;
         Init();
         SceneObjects.KeepAcrossLoads(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-            _instanceEngine = null;
-        }
+        var slot = Engine.Locals.Find<Slot>();
+        if (slot != null && ReferenceEquals(slot.Value, this)) slot.Value = null;
     }
 
     /// <summary>Stores the mediator under its name and calls its OnRegister; a name already taken is ignored.</summary>

@@ -4,6 +4,6 @@ namespace Platform.Engine;
 public sealed class AudioListener : Component
 {
     protected internal override bool WantsFrameSteps => false;
-    public static float Volume { get => EngineInstance.Current.Audio.MasterVolume; set => EngineInstance.Current.Audio.MasterVolume = value; }
-    public static bool Pause { get => EngineInstance.Current.Audio.Paused; set => EngineInstance.Current.Audio.Paused = value; }
+    public static float Volume { get => EngineInstance.Ambient.Audio.MasterVolume; set => EngineInstance.Ambient.Audio.MasterVolume = value; }
+    public static bool Pause { get => EngineInstance.Ambient.Audio.Paused; set => EngineInstance.Ambient.Audio.Paused = value; }
 }

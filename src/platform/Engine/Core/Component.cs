@@ -16,6 +16,9 @@ public abstract class Component : EngineObject
     /// <summary>The object this component is attached to.</summary>
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
 
+    /// <summary>The engine the component's object belongs to.</summary>
+    public EngineInstance Engine => gameObject.Engine;
+
     /// <summary>The object's transform.</summary>
     public Transform transform => gameObject.transform;
 
@@ -83,7 +86,7 @@ public abstract class Component : EngineObject
         if (!Started && !StartQueued)
         {
             StartQueued = true;
-            EngineInstance.Current.QueueStart(this);
+            EngineInstance.Ambient.QueueStart(this);
         }
     }
 
@@ -91,7 +94,7 @@ public abstract class Component : EngineObject
     {
         if (!EnabledCalled) return;
         EnabledCalled = false;
-        EngineInstance.Current.Routines.StopAll(this);
+        EngineInstance.Ambient.Routines.StopAll(this);
         OnDisable();
     }
 
@@ -106,7 +109,7 @@ public abstract class Component : EngineObject
     internal void RunDestroy()
     {
         if (EnabledCalled) CallDisable();
-        EngineInstance.Current.Routines.StopAll(this);
+        EngineInstance.Ambient.Routines.StopAll(this);
         if (Awoken) OnDestroy();
         IsDestroyed = true;
     }
@@ -121,13 +124,13 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Starts a routine owned by this component; it stops when the component is disabled or destroyed.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => EngineInstance.Current.Routines.Start(this, routine);
+    public Routine StartCoroutine(IEnumerator routine) => EngineInstance.Ambient.Routines.Start(this, routine);
 
     /// <summary>Stops one routine started by this component.</summary>
-    public void StopCoroutine(Routine? routine) { if (routine != null) EngineInstance.Current.Routines.Stop(routine); }
+    public void StopCoroutine(Routine? routine) { if (routine != null) EngineInstance.Ambient.Routines.Stop(routine); }
 
     /// <summary>Stops every routine of this component.</summary>
-    public void StopAllCoroutines() => EngineInstance.Current.Routines.StopAll(this);
+    public void StopAllCoroutines() => EngineInstance.Ambient.Routines.StopAll(this);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();

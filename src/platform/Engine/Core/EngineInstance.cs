@@ -2,12 +2,13 @@ namespace Platform.Engine;
 
 /// <summary>
 /// One engine: its scenes, time, input, audio, resources, settings, systems and the component registry.
-/// The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, ...) reach
-/// <see cref="Current"/>, so each test can make a fresh engine. Everything here runs on the main thread.
+/// The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, ...) reach the engine of
+/// the current logical flow (<see cref="Current"/>), so engines on parallel tests or threads never meet; work
+/// started from a flow (tasks, pool callbacks, threads) carries its engine along. Everything here runs on the main thread.
 /// </summary>
 public sealed class EngineInstance
 {
-    private static EngineInstance? _current;
+    private static readonly AsyncLocal<EngineInstance?> _current = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
@@ -20,10 +21,18 @@ public sealed class EngineInstance
     private float _fixedAccumulator;
     private bool _componentsDirty;
 
-    /// <summary>The engine that the static facades use; set by the newest engine.</summary>
-    public static EngineInstance Current => _current ?? throw new InvalidOperationException("No engine has been created.");
+    /// <summary>
+    /// The engine of the current logical flow: set by the host that steps it (or <see cref="MakeCurrent"/>, or its
+    /// construction). Hosts use it; code above the engine reaches its engine through the facades or its components.
+    /// </summary>
+    public static EngineInstance Current => _current.Value ?? throw new InvalidOperationException("No engine runs in this flow.");
 
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => _current.Value != null;
+
+    /// <summary>The one accessor the facades use.</summary>
+    internal static EngineInstance Ambient => _current.Value ?? throw new InvalidOperationException("No engine runs in this flow.");
+
+    internal static EngineInstance? AmbientOrNull => _current.Value;
 
     public EngineInstance(IClock? clock = null, ISettingsStore? settings = null, IAudioBackend? audio = null)
     {
@@ -41,7 +50,7 @@ public sealed class EngineInstance
         Application = new ApplicationState();
         Bridge = new DefaultPlatformBridge(() => Time.RealtimeSinceStartupDouble);
         _lastTick = Clock.Now;
-        _current = this;
+        _current.Value = this;
     }
 
     public IClock Clock { get; }
@@ -64,6 +73,9 @@ public sealed class EngineInstance
     /// <summary>What the phone's platform would do (store pages, sharing, clipboard, notices, secure random bytes).</summary>
     public IPlatformBridge Bridge { get; set; }
 
+    /// <summary>Objects that live as long as this engine, one per type (see <see cref="PerEngine{T}"/>).</summary>
+    public EngineLocals Locals { get; } = new();
+
     /// <summary>The engine's shared random generator (main loop only).</summary>
     public Random Random { get; set; } = new();
 
@@ -82,8 +94,8 @@ public sealed class EngineInstance
     /// <summary>Every enabled light on an active object.</summary>
     public List<Light> Lights { get; } = new();
 
-    /// <summary>Makes this engine the one the facades use.</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this engine the one the facades of the current flow use.</summary>
+    public void MakeCurrent() => _current.Value = this;
 
     /// <summary>Adds a per-frame system; systems survive scene loads.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem

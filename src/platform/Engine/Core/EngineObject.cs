@@ -18,14 +18,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj == null || obj.IsDestroyed) return;
-        EngineInstance.Current.ScheduleDestroy(obj, delay);
+        EngineInstance.Ambient.ScheduleDestroy(obj, delay);
     }
 
     /// <summary>Destroys at once, running the disable and destroy steps now. For tests and tools; game code uses <see cref="Destroy"/>.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
-        EngineInstance.Current.DestroyNow(obj);
+        EngineInstance.Ambient.DestroyNow(obj);
     }
 
     /// <summary>Keeps a root game object (or a component's root) alive across scene loads.</summary>
@@ -33,7 +33,7 @@ public abstract class EngineObject
     {
         var go = obj as GameObject ?? (obj as Component)?.gameObject;
         if (go == null) return;
-        go.transform.Root.gameObject.MoveToScene(EngineInstance.Current.Scenes.PersistentScene);
+        go.transform.Root.gameObject.MoveToScene(EngineInstance.Ambient.Scenes.PersistentScene);
     }
 
     /// <summary>Makes a copy of a game object or template and places it under <paramref name="parent"/> (root of the active scene when null).</summary>
@@ -52,10 +52,10 @@ public abstract class EngineObject
     }
 
     /// <summary>The first live component of type T in the loaded scenes, or null.</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => EngineInstance.Current.Scenes.FindObjectOfType<T>(includeInactive);
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => EngineInstance.Ambient.Scenes.FindObjectOfType<T>(includeInactive);
 
     /// <summary>All live components of type T in the loaded scenes.</summary>
-    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => EngineInstance.Current.Scenes.FindObjectsOfType<T>(includeInactive);
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => EngineInstance.Ambient.Scenes.FindObjectsOfType<T>(includeInactive);
 
     public override string ToString() => $"{GetType().Name}({Name})";
 }

@@ -9,10 +9,11 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
 
     /// <summary>Creates an active object at the root of the active scene.</summary>
-    public GameObject(string name = "GameObject") : this(name, EngineInstance.Current.DetachedDepth > 0 ? null : EngineInstance.Current.Scenes.ActiveScene) { }
+    public GameObject(string name = "GameObject") : this(name, EngineInstance.Ambient.DetachedDepth > 0 ? null : EngineInstance.Ambient.Scenes.ActiveScene) { }
 
     internal GameObject(string name, Scene? scene)
     {
+        Engine = EngineInstance.Ambient;
         Name = name;
         transform = new Transform(this);
         _components.Add(transform);
@@ -25,6 +26,9 @@ public sealed class GameObject : EngineObject
     {
         foreach (var t in components) AddComponent(t);
     }
+
+    /// <summary>The engine the object was made in.</summary>
+    public EngineInstance Engine { get; }
 
     /// <summary>The object's transform (always its first component).</summary>
     public Transform transform { get; }
@@ -116,7 +120,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("A game object has exactly one transform.");
         c.Bind(this);
         _components.Add(c);
-        EngineInstance.Current.RegisterComponent(c);
+        EngineInstance.Ambient.RegisterComponent(c);
         if (activeInHierarchy) c.HandleActivated();
         return c;
     }
@@ -208,10 +212,10 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
-    public static GameObject? Find(string name) => EngineInstance.Current.Scenes.Find(name);
+    public static GameObject? Find(string name) => EngineInstance.Ambient.Scenes.Find(name);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => EngineInstance.Current.Scenes.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => EngineInstance.Ambient.Scenes.FindWithTag(tag);
 
     internal void MoveToScene(Scene? scene)
     {

@@ -13,7 +13,7 @@ internal static class ObjectCloner
 
     public static GameObject Instantiate(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        var engine = EngineInstance.Current;
+        var engine = EngineInstance.Ambient;
         // A copy made while a template is being built stays detached like the template itself.
         Scene? scene = engine.DetachedDepth > 0 ? null : engine.Scenes.ActiveScene;
         GameObject copy;
@@ -67,7 +67,7 @@ internal static class ObjectCloner
             if (c.IsDestroyed) continue;
             var cc = c.CloneShallow(go);
             go.Components.Add(cc);
-            EngineInstance.Current.RegisterComponent(cc);
+            EngineInstance.Ambient.RegisterComponent(cc);
             map[c] = cc;
         }
         for (int i = 0; i < src.transform.ChildCount; i++)

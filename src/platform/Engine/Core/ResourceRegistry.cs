@@ -66,7 +66,7 @@ public sealed class ResourceRegistry
     private static GameObject BuildDetached(Func<GameObject> build)
     {
         // Templates are built outside every scene, so they never wake, update or draw, and survive scene loads.
-        var engine = EngineInstance.Current;
+        var engine = EngineInstance.Ambient;
         engine.DetachedDepth++;
         try { return build(); }
         finally { engine.DetachedDepth--; }

@@ -3,7 +3,7 @@ namespace Platform.Engine;
 /// <summary>The current engine's time values.</summary>
 public static class Time
 {
-    private static EngineTime T => EngineInstance.Current.Time;
+    private static EngineTime T => EngineInstance.Ambient.Time;
     /// <summary>Seconds of game time of this frame; inside a fixed step, the fixed step (steps already run in scaled time).</summary>
     public static float DeltaTime => T.InFixedStep ? T.FixedDeltaTime : T.DeltaTime;
     public static float UnscaledDeltaTime => T.UnscaledDeltaTime;

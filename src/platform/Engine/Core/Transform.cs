@@ -78,7 +78,7 @@ public sealed class Transform : Component
         if (parent == null)
         {
             // A detached object (a template's part) joins the active scene with its whole subtree, unless a template is being built.
-            var engine = EngineInstance.Current;
+            var engine = EngineInstance.Ambient;
             var scene = go.Scene ?? (engine.DetachedDepth > 0 ? null : engine.Scenes.ActiveScene);
             if (scene != go.Scene)
             {

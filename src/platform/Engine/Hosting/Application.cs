@@ -3,7 +3,7 @@ namespace Platform.Engine;
 /// <summary>The current engine's application state.</summary>
 public static class Application
 {
-    private static ApplicationState A => EngineInstance.Current.Application;
+    private static ApplicationState A => EngineInstance.Ambient.Application;
     public static string DataPath => A.DataPath;
     public static string PackageName => A.PackageName;
     public static bool IsHeadless => A.IsHeadless;

@@ -5,7 +5,7 @@ namespace Platform.Engine;
 /// <summary>The current engine's input for this frame.</summary>
 public static class Input
 {
-    private static InputState S => EngineInstance.Current.Input;
+    private static InputState S => EngineInstance.Ambient.Input;
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
     public static Vector2 MousePosition => S.MousePosition;

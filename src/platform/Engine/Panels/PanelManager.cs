@@ -28,7 +28,7 @@ public sealed class PanelManager : EngineSystem
     }
 
     /// <summary>The current engine's panel kit, installed on first use.</summary>
-    public static PanelManager Instance => EngineInstance.Current.GetSystem<PanelManager>() ?? Install(EngineInstance.Current);
+    public static PanelManager Instance => EngineInstance.Ambient.GetSystem<PanelManager>() ?? Install(EngineInstance.Ambient);
 
     /// <summary>Raised by Esc when no pop-up is shown (the game opens its pause window).</summary>
     public event Action? EscapeWithoutPopup;

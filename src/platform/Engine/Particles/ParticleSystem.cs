@@ -168,14 +168,14 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Update()
     {
-        float dt = UseUnscaledTime ? EngineInstance.Current.Time.UnscaledDeltaTime : Time.DeltaTime;
+        float dt = UseUnscaledTime ? EngineInstance.Ambient.Time.UnscaledDeltaTime : Time.DeltaTime;
         Simulate(dt);
         if (DestroyWhenDone && _playedOnce && !IsPlaying) Destroy(gameObject);
     }
 
     protected internal override void LateUpdate()
     {
-        if (EngineInstance.Current.Application.IsHeadless) return;
+        if (EngineInstance.Ambient.Application.IsHeadless) return;
         RebuildMesh(Camera.Main);
     }
 

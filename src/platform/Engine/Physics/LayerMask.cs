@@ -42,9 +42,9 @@ public readonly struct LayerMask
     public bool Contains(int layer) => Contains(value, layer);
 
     /// <summary>The layer number of a name in the current engine's physics world, or -1.</summary>
-    public static int NameToLayer(string name) => PhysicsWorld.For(EngineInstance.Current).NameToLayer(name);
+    public static int NameToLayer(string name) => PhysicsWorld.For(EngineInstance.Ambient).NameToLayer(name);
 
-    public static string LayerToName(int layer) => PhysicsWorld.For(EngineInstance.Current).LayerToName(layer);
+    public static string LayerToName(int layer) => PhysicsWorld.For(EngineInstance.Ambient).LayerToName(layer);
 
     public override string ToString() => $"LayerMask(0x{value:X8})";
 }

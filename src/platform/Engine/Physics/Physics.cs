@@ -8,7 +8,7 @@ public static class Physics
     /// <summary>Every layer except layer 2 ("Ignore Raycast").</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
-    private static PhysicsWorld World => PhysicsWorld.For(EngineInstance.Current);
+    private static PhysicsWorld World => PhysicsWorld.For(EngineInstance.Ambient);
 
     public static Vector3 Gravity { get => World.Gravity; set => World.Gravity = value; }
 

@@ -233,7 +233,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ----- stepping -----
 
-    public override void FixedUpdate() => Simulate(EngineInstance.Current.Time.FixedDeltaTime);
+    public override void FixedUpdate() => Simulate(EngineInstance.Ambient.Time.FixedDeltaTime);
 
     /// <summary>Advances bodies, ragdolls and triggers by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

@@ -12,6 +12,6 @@ public sealed class Light : Component
     public float Range { get; set; } = 10f;
     public bool Shadows { get; set; }
     protected internal override bool WantsFrameSteps => false;
-    protected override void OnEnable() => EngineInstance.Current.Lights.Add(this);
-    protected override void OnDisable() => EngineInstance.Current.Lights.Remove(this);
+    protected override void OnEnable() => EngineInstance.Ambient.Lights.Add(this);
+    protected override void OnDisable() => EngineInstance.Ambient.Lights.Remove(this);
 }

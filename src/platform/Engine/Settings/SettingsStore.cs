@@ -3,7 +3,7 @@ namespace Platform.Engine;
 /// <summary>The engine's persistent key-value store, reached from game code; backed by the current engine's store.</summary>
 public static class SettingsStore
 {
-    private static ISettingsStore Store => EngineInstance.Current.Settings;
+    private static ISettingsStore Store => EngineInstance.Ambient.Settings;
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

@@ -22,10 +22,10 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Adds the tween system to an engine (once).</summary>
     public static TweenSystem Install(EngineInstance engine) => engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem(engine));
 
-    public static TweenSystem? Current => EngineInstance.HasCurrent ? EngineInstance.Current.GetSystem<TweenSystem>() : null;
+    public static TweenSystem? Current => EngineInstance.AmbientOrNull?.GetSystem<TweenSystem>();
 
     /// <summary>The current engine's system, installed on first use.</summary>
-    internal static TweenSystem Require() => Current ?? Install(EngineInstance.Current);
+    internal static TweenSystem Require() => Current ?? Install(EngineInstance.Ambient);
 
     /// <summary>Tweens running on their own (not counting those inside sequences).</summary>
     public int ActiveCount

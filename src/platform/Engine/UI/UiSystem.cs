@@ -38,7 +38,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>The installed system of the current engine, or null.</summary>
-    public static UiSystem? Current => EngineInstance.HasCurrent ? EngineInstance.Current.GetSystem<UiSystem>() : null;
+    public static UiSystem? Current => EngineInstance.AmbientOrNull?.GetSystem<UiSystem>();
 
     internal void AddCanvas(Canvas c)
     {

@@ -441,7 +441,7 @@ public sealed class AdNetwork : EngineSystem
             lock (_gate)
             {
                 var prev = _chains.TryGetValue(channel, out var p) ? p : Task.CompletedTask;
-                t = prev.ContinueWith(_ => RunCallbacks(actions), CancellationToken.None, TaskContinuationOptions.None, _engine.Background);
+                t = prev.ContinueWith(_ => RunCallbacks(actions), CancellationToken.None, TaskContinuationOptions.HideScheduler, _engine.Background);
                 _chains[channel] = t;
             }
             // Waiting on the handle, not the task: Task.Wait could run the callbacks inline on the main loop.

@@ -19,9 +19,12 @@ public sealed class BackgroundScheduler : TaskScheduler
     /// <summary>Work queued or running now.</summary>
     public int Pending { get { lock (_gate) return _pending; } }
 
-    /// <summary>Runs the work on a pool thread.</summary>
+    /// <summary>
+    /// Runs the work on a pool thread. The scheduler is hidden from the work, so an await that ends inside it
+    /// continues there (and is counted) instead of being handed to an uncounted pool thread.
+    /// </summary>
     public Task Run(Action work) =>
-        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, this);
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach | TaskCreationOptions.HideScheduler, this);
 
     /// <summary>Blocks until no work is queued or running (work queued by work included); false after <paramref name="limit"/>.</summary>
     public bool Settle(TimeSpan limit)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Engine;
 
 namespace Velmo.Desktop;
 
@@ -20,6 +21,9 @@ public sealed class DesktopOptions
           --bench                play a level by autoplay, print start-up and frame figures as JSON on stdout, exit
           --ad-network FILE      ad network settings file (fill, latency, failures)
           --seed N               seed for the game's random choices
+          --log-level LEVEL      least severity shown on the console: debug, info (default), warning or error;
+                                 the log file in the data folder keeps every line
+          --quiet                show only errors on the console (as --log-level error)
         """;
 
     public bool Help { get; private set; }
@@ -35,6 +39,7 @@ public sealed class DesktopOptions
     public bool Bench { get; private set; }
     public string? AdNetworkFile { get; private set; }
     public int? Seed { get; private set; }
+    public LogLevel ConsoleLogLevel { get; private set; } = LogLevel.Info;
 
     /// <summary>Parses the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -55,7 +60,13 @@ public sealed class DesktopOptions
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--bench": o.Bench = true; break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--quiet": o.ConsoleLogLevel = LogLevel.Error; break;
+                case "--log-level": o.ConsoleLogLevel = ParseLogLevel(a, Value()); break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    // An empty value would silently fall back to the home folder's data.
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir needs a folder, not an empty value");
+                    break;
                 case "--window": (o.Width, o.Height) = ParseSize(a, Value()); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--screenshot-at": o.ScreenshotAtSeconds = ParseSeconds(a, Value()); break;
@@ -75,6 +86,15 @@ public sealed class DesktopOptions
         if (o.AdNetworkFile != null && !File.Exists(o.AdNetworkFile)) throw new ArgumentException($"ad network settings file \"{o.AdNetworkFile}\" does not exist");
         return o;
     }
+
+    private static LogLevel ParseLogLevel(string option, string v) => v switch
+    {
+        "debug" => LogLevel.Debug,
+        "info" => LogLevel.Info,
+        "warning" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => throw new ArgumentException($"{option} needs one of debug, info, warning or error, not \"{v}\""),
+    };
 
     private static (int, int) ParseSize(string option, string v)
     {

@@ -6,6 +6,12 @@ namespace Velmo.Desktop;
 /// <summary>The desktop game: reads the command line, opens the data folder, builds the engine and runs a host.</summary>
 public static class Program
 {
+    /// <summary>Names another content folder (a damaged copy, for tests and the fault script).</summary>
+    public const string ContentDirVariable = "VELMO_CONTENT_DIR";
+
+    /// <summary>Exit code of a file the user or the data folder supplies that cannot be used, and of a bad command line.</summary>
+    public const int BadInputExitCode = 2;
+
     public static int Main(string[] args)
     {
         var recorder = Array.IndexOf(args, "--bench") >= 0 ? new BenchRecorder(BenchRecorder.MillisecondsSinceProcessStart()) : null;
@@ -15,33 +21,73 @@ public static class Program
         {
             Console.Error.WriteLine($"velmo-desktop: {e.Message}");
             Console.Error.WriteLine("Run velmo-desktop --help for the options.");
-            return 2;
+            return BadInputExitCode;
         }
         if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        Log.ConsoleLevel = options.ConsoleLogLevel;
+        if (!UseContentFolder(Environment.GetEnvironmentVariable(ContentDirVariable))) return BadInputExitCode;
 
         string dataPath;
-        SqliteSettingsStore store;
-        try
-        {
-            dataPath = DataFolder.Resolve(options.DataDir);
-            store = SqliteSettingsStore.OpenIn(dataPath);
-            recorder?.Mark("store_open");
-        }
+        try { dataPath = DataFolder.Resolve(options.DataDir); }
         catch (DataFolderException e)
         {
             Console.Error.WriteLine($"velmo-desktop: {e.Message}");
-            return 2;
+            return BadInputExitCode;
         }
+        DataFolderLock? folderLock;
+        try { folderLock = DataFolderLock.TryAcquire(dataPath); }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"velmo-desktop: {e.Message}");
+            return BadInputExitCode;
+        }
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"velmo-desktop: the game is already running with the data folder \"{dataPath}\"; close it first or choose another --data-dir");
+            return BadInputExitCode;
+        }
+        using (folderLock) return RunInDataFolder(options, dataPath, recorder);
+    }
+
+    private static bool UseContentFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder)) return true;
+        if (!Directory.Exists(folder))
+        {
+            Console.Error.WriteLine($"velmo-desktop: the content folder \"{folder}\" named by {ContentDirVariable} does not exist");
+            return false;
+        }
+        ContentPaths.Root = folder;
+        return true;
+    }
+
+    private static int RunInDataFolder(DesktopOptions options, string dataPath, BenchRecorder? recorder)
+    {
+        SqliteSettingsStore store;
+        try { store = SqliteSettingsStore.OpenIn(dataPath); }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"velmo-desktop: {e.Message}");
+            return BadInputExitCode;
+        }
+        recorder?.Mark("store_open");
         Log.OpenFile(Path.Combine(dataPath, "logs", "velmo.log"));
         Log.Info($"data folder {dataPath}");
+        var crash = new CrashBoundary(dataPath, store);
+        AppDomain.CurrentDomain.UnhandledException += crash.OnUnhandledException;
         try
         {
             int code = options.Headless ? RunHeadless(options, dataPath, store, recorder) : RunWindow(options, dataPath, store, recorder);
             if (recorder != null) Console.WriteLine(recorder.ToJson(options.Headless ? "headless" : "window"));
             return code;
         }
+        catch (Exception e)
+        {
+            return crash.Report(e);
+        }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= crash.OnUnhandledException;
             store.Dispose();
             Log.CloseFile();
         }
@@ -62,12 +108,14 @@ public static class Program
         var host = new HeadlessHost(store) { Recorder = recorder };
         var engine = host.Engine;
         engine.Application.DataPath = dataPath;
-        GameBoot.Start(engine, GameOptionsOf(options, recorder));
+        // The fault is already in the log (and so on standard error), naming the file.
+        try { GameBoot.Start(engine, GameOptionsOf(options, recorder)); }
+        catch (BadFileException) { return BadInputExitCode; }
         bool FramesDone() => options.Frames > 0 && host.Frames >= options.Frames;
         // A benchmark steps a fixed sixtieth of a second as fast as it can, so its frame time is the work alone.
         if (recorder != null) host.RunUntil(FramesDone, BenchSeconds);
         else host.RunRealtime(FramesDone);
-        return engine.Application.QuitRequested ? engine.Application.ExitCode : 0;
+        return AutoplayChecked(engine, options, engine.Application.QuitRequested ? engine.Application.ExitCode : 0);
     }
 
     /// <summary>Game time a headless benchmark may take before it is given up.</summary>
@@ -98,7 +146,22 @@ public static class Program
         // The window exists before the game starts, so the real font measures the first layout.
         if (!host.Open()) return 1;
         recorder?.Mark("window");
-        GameBoot.Start(engine, GameOptionsOf(options, recorder));
-        return host.Run();
+        try { GameBoot.Start(engine, GameOptionsOf(options, recorder)); }
+        catch (BadFileException e)
+        {
+            host.ShowError("Velmo cannot start", e.Message);
+            return BadInputExitCode;
+        }
+        return AutoplayChecked(engine, options, host.Run());
+    }
+
+    // A frame limit or a screenshot may end the run first; that is not a won autoplay.
+    private static int AutoplayChecked(EngineInstance engine, DesktopOptions options, int exitCode)
+    {
+        if (options.Autoplay == 0 || exitCode != 0) return exitCode;
+        int won = engine.GetSystem<Autoplayer>()?.LevelsWon ?? 0;
+        if (won >= options.Autoplay) return exitCode;
+        Log.Error($"autoplay won {won} of {options.Autoplay} levels before the run ended");
+        return 1;
     }
 }

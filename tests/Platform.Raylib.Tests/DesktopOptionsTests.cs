@@ -33,6 +33,9 @@ public class DesktopOptionsTests
     [InlineData("--screenshot-at needs seconds", "--screenshot", "a.png", "--screenshot-at", "NaN")]
     [InlineData("--screenshot-at needs --screenshot FILE", "--screenshot-at", "3")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--data-dir needs a folder, not an empty value", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder, not an empty value", "--data-dir", "  ")]
+    [InlineData("--log-level needs one of debug, info, warning or error", "--log-level", "verbose")]
     [InlineData("ad network settings file \"/no/such/file.json\" does not exist", "--ad-network", "/no/such/file.json")]
     public void A_bad_command_line_names_what_is_wrong(string message, params string[] args)
     {

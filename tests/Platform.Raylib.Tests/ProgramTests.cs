@@ -29,7 +29,7 @@ public class ProgramTests : IDisposable
     {
         var (code, _, output) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--data-dir", "--window", "--fullscreen", "--screenshot", "--screenshot-at", "--frames", "--autoplay", "--bench", "--ad-network", "--seed" })
+        foreach (var option in new[] { "--headless", "--data-dir", "--window", "--fullscreen", "--screenshot", "--screenshot-at", "--frames", "--autoplay", "--bench", "--ad-network", "--seed", "--log-level", "--quiet" })
             Assert.Contains(option, output);
     }
 

@@ -12,15 +12,21 @@ public static class GameBoot
     /// <summary>Scripted runs close full-screen test ads after this long, so nothing waits for a click.</summary>
     public const double ScriptedAdSeconds = 1.5;
 
+    /// <summary>
+    /// Loads and checks the files the game reads at start, then installs everything and opens the first scene.
+    /// A damaged file throws <see cref="BadFileException"/> naming it, before anything is shown.
+    /// </summary>
     public static void Start(EngineInstance engine, GameOptions options)
     {
         engine.MakeCurrent();
+        var adSettings = LoadAdNetworkSettings(engine, options);
+        if (GameDataLoader.TryLoadAll() is { } fault) throw new BadFileException(fault);
         ZetSDK.SdkCore.Install(engine);
         PhysicsWorld.Install(engine);
         TweenSystem.Install(engine);
         UiSystem.Install(engine);
         PanelManager.Install(engine);
-        InstallAdNetwork(engine, options);
+        AdNetwork.Install(engine, adSettings);
         PlayContent.Register(engine);
         MapScenes.Register(engine);
         // The autoplayer goes in before the screens, which hand it their control finder.
@@ -41,13 +47,24 @@ public static class GameBoot
         ScreenAds.Privacy = ZetSDK.SDKMgr.ShowPrivacy;
     }
 
-    private static void InstallAdNetwork(EngineInstance engine, GameOptions options)
+    private static AdNetworkSettings LoadAdNetworkSettings(EngineInstance engine, GameOptions options)
     {
-        var settings = options.AdNetworkFile != null
-            ? AdNetworkSettings.Load(options.AdNetworkFile)
-            : AdNetworkSettings.Resolve(engine.Application.DataPath, ContentPaths.Root);
+        AdNetworkSettings settings;
+        try
+        {
+            settings = options.AdNetworkFile != null
+                ? AdNetworkSettings.Load(options.AdNetworkFile)
+                : AdNetworkSettings.Resolve(engine.Application.DataPath, ContentPaths.Root);
+        }
+        catch (FormatException e)
+        {
+            // The settings reader names the file and the key.
+            string fault = "Ad network settings cannot be loaded: " + e.Message;
+            Log.Error(fault);
+            throw new BadFileException(fault, e);
+        }
         if (options.Scripted) settings.AutoCloseAfterSeconds = ScriptedAdSeconds;
-        AdNetwork.Install(engine, settings);
+        return settings;
     }
 
     private static void RegisterBootScene(EngineInstance engine)

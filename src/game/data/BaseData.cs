@@ -36,6 +36,8 @@ public class BaseData
         {
             throw new DataTableException(fileName, 0, "the file name leaves the data folder", e);
         }
+        // Reading a folder fails with "access denied", which would send the user looking at permissions.
+        if (Directory.Exists(path)) throw new DataTableException(fileName, 0, $"{path} is a folder, not a file");
         string text;
         try
         {

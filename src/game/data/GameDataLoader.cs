@@ -14,7 +14,7 @@ public static class GameDataLoader
         try
         {
             _ = WeaponProxy.Instance;
-            _ = LevelProxy.Instance;
+            CheckMapsHaveScenes(LevelProxy.Instance);
             _ = PlayerModelProxy.Instance;
             _ = SettingProxy.Instance;
             return null;
@@ -24,6 +24,15 @@ public static class GameDataLoader
             Log.Error("Game data cannot be loaded: " + fault.Message);
             return fault.Message;
         }
+    }
+
+    // A map the tables list but the game cannot build would only fail when its level opens.
+    private static void CheckMapsHaveScenes(LevelProxy levels)
+    {
+        foreach (var level in levels.LevelList)
+            if (Array.IndexOf(MapScenes.Names, level.MapName) < 0)
+                throw new DataTableException(LevelData.FileNameLevel, 0,
+                    $"level {level.ID} is on map \"{level.MapName}\", which the game does not have (it has {string.Join(", ", MapScenes.Names)})");
     }
 
     // Singletons are made through reflection, which wraps what their constructor throws.

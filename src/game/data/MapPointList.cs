@@ -44,6 +44,8 @@ public sealed class MapPointList
     public static MapPointList Load()
     {
         string path = BaseData.GetDataFilePath(FileName);
+        // Reading a folder fails with "access denied", which would send the user looking at permissions.
+        if (Directory.Exists(path)) throw new DataTableException(FileName, 0, $"{path} is a folder, not a file");
         string text;
         try
         {

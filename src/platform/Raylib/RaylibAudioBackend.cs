@@ -23,9 +23,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; where none is ready (no sound card, as under Xvfb) the game runs silent on a counting backend.</summary>
     public static IAudioBackend Create(IClock clock)
     {
+        // raylib's own warning about the missing device would repeat the line below; ALSA's lines are not ours.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.InitAudioDevice();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Log.Info("no audio device: running silent");
+        Log.Info("no audio device, running silent");
         return new CountingAudioBackend(clock);
     }
 

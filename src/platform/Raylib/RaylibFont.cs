@@ -32,12 +32,15 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
 
     public RaylibFont(string path, string extraText = "")
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"font file {path} is missing", path);
+        WindowFiles.CheckFont(path);
         _path = path;
         for (int c = 0x20; c < 0x7F; c++) _codepoints.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) _codepoints.Add(c);
         AddText("，。！？：；、（）《》“”‘’—…·×→←↑↓−≤≥•" + extraText);
     }
+
+    /// <summary>Loads the smallest atlas now, so a font raylib cannot read fails at start with its name.</summary>
+    public void Check() => GetBand(0);
 
     /// <summary>Characters rasterised so far.</summary>
     public int CodepointCount => _codepoints.Count;
@@ -96,6 +99,10 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
         fixed (byte* p = pathBytes)
         fixed (int* c = cps)
             b.Font = Raylib_cs.Raylib.LoadFontEx((sbyte*)p, BandSizes[i], c, cps.Length);
+        // raylib answers a font it cannot read with its own built-in one (or nothing); neither holds our glyphs.
+        if (b.Font.GlyphCount <= 0 || b.Font.Glyphs == null || b.Font.Recs == null || !Raylib_cs.Raylib.IsFontValid(b.Font)
+            || b.Font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+            throw new InvalidDataException($"the font {_path} could not be loaded (raylib's warning above says why)");
         Raylib_cs.Raylib.SetTextureFilter(b.Font.Texture, TextureFilter.Bilinear);
         b.Glyphs = new GlyphInfo[b.Font.GlyphCount];
         b.Recs = new Rectangle[b.Font.GlyphCount];

@@ -51,9 +51,18 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(320, 200);
 
         _cache = new ResourceCache();
-        _scene = new SceneRenderer(_engine, _cache, _options.ShaderFolder);
-        _font = new RaylibFont(_options.FontPath);
-        if (_options.TextFolder != null) _font.AddCharactersFromFolder(_options.TextFolder);
+        try
+        {
+            _scene = new SceneRenderer(_engine, _cache, _options.ShaderFolder);
+            _font = new RaylibFont(_options.FontPath);
+            if (_options.TextFolder != null) _font.AddCharactersFromFolder(_options.TextFolder);
+            _font.Check();
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error("the window cannot be drawn: " + e.Message);
+            return false;
+        }
         _ui = new UiRenderer(_font, _cache);
         _engine.FontMetrics = _font;
         _engine.Application.IsHeadless = false;
@@ -112,6 +121,35 @@ public sealed class RaylibHost : IDisposable
             if (exitCode == 0) exitCode = 1;
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Shows an <see cref="ErrorScreen"/> until the player quits or closes the window (or the frame limit or the
+    /// screenshot ends the run, as for the game), so a window run never ends with no word on screen.
+    /// </summary>
+    public void ShowError(string title, string message)
+    {
+        if (!_opened) return;
+        var screen = new ErrorScreen(_font!, title, message);
+        var watch = Stopwatch.StartNew();
+        int frames = 0;
+        while (!Raylib_cs.Raylib.WindowShouldClose())
+        {
+            int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+            var mouse = Raylib_cs.Raylib.GetMousePosition();
+            bool quit = ErrorScreen.QuitPressed(mouse, Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left),
+                Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+                Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape), w, h);
+            Raylib_cs.Raylib.BeginDrawing();
+            screen.Draw(w, h, mouse);
+            frames++;
+            bool last = _options.MaxFrames > 0 && frames >= _options.MaxFrames;
+            bool shot = _options.ScreenshotPath != null && !_shotTaken
+                && (last || (_options.ScreenshotAtSeconds is double at ? watch.Elapsed.TotalSeconds >= at : frames >= _options.ScreenshotAfterFrames));
+            if (shot) _shotTaken = WriteScreenshot(_options.ScreenshotPath!) == 0;
+            Raylib_cs.Raylib.EndDrawing();
+            if (quit || shot || last) break;
+        }
     }
 
     /// <summary>Whether a window can be opened: on Linux an X11 or Wayland display must be named.</summary>

@@ -39,8 +39,12 @@ public sealed class SceneRenderer : IDisposable
         _engine = engine;
         _cache = cache;
         string vs = Path.Combine(shaderFolder, "lit.vs"), fs = Path.Combine(shaderFolder, "lit.fs");
-        if (!File.Exists(vs) || !File.Exists(fs)) throw new FileNotFoundException($"shader files missing in {shaderFolder}");
+        WindowFiles.CheckNotEmpty(vs, "shader");
+        WindowFiles.CheckNotEmpty(fs, "shader");
         _shader = Raylib_cs.Raylib.LoadShader(vs, fs);
+        // raylib hands back its default shader when ours does not compile or link; drawing with it would crash.
+        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidDataException($"the shader {vs} with {fs} does not compile or link (raylib's warning above says why)");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _locSunDir = Loc("sunDirection"); _locSunColor = Loc("sunColor"); _locAmbient = Loc("ambientColor");

@@ -3,7 +3,10 @@ namespace Platform.Engine;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>Process-wide log: lines go to every registered sink; debug lines only while <see cref="DebugEnabled"/>.</summary>
+/// <summary>
+/// Process-wide log: lines go to every registered sink and the log file; standard error shows only lines at
+/// <see cref="ConsoleLevel"/> and above, so the file keeps the debug detail a person at the console does not want.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -15,6 +18,9 @@ public static class Log
 
     /// <summary>Whether lines are echoed to standard error.</summary>
     public static bool ToStdErr { get; set; } = true;
+
+    /// <summary>The least severity echoed to standard error; the file and sinks get every line.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Adds a sink that receives every written line (tests use this to watch the log).</summary>
     public static void AddSink(Action<LogLevel, string> sink) { lock (Gate) Sinks.Add(sink); }
@@ -56,7 +62,7 @@ public static class Log
         string tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
         lock (Gate)
         {
-            if (ToStdErr) Console.Error.WriteLine($"[{tag}] {message}");
+            if (ToStdErr && level >= ConsoleLevel) Console.Error.WriteLine($"[{tag}] {message}");
             _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
             for (int i = 0; i < Sinks.Count; i++) Sinks[i](level, message);
         }

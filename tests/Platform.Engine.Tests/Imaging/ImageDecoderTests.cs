@@ -112,19 +112,79 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void ProgressiveAndDamagedJpegsAreRefused()
+    public void ProgressiveJpegsDecodeLikeTheirBaselineTwin()
+    {
+        int[][] blocks = { new[] { 40, 90, 140, 190 }, new[] { 60, 60, 250, 10 } };
+        var baseline = ImageDecoder.Decode(FlatJpegWriter.Write(blocks, 90, 200));
+        var progressive = ImageDecoder.Decode(FlatJpegWriter.Write(blocks, 90, 200, progressive: true));
+        Assert.Equal((baseline.Width, baseline.Height), (progressive.Width, progressive.Height));
+        for (int i = 0; i < baseline.Pixels.Length; i++) Assert.InRange(progressive.Pixels[i] - baseline.Pixels[i], -2, 2);
+    }
+
+    [Fact]
+    public void DamagedJpegsAreRefused()
     {
         var good = FlatJpegWriter.Write(new[] { new[] { 40, 90, 140, 190 } }, 128, 128);
-        var progressive = (byte[])good.Clone();
-        int sof = Array.IndexOf(progressive, (byte)0xC0);
-        progressive[sof] = 0xC2;
         var cut = good[..(good.Length - 6)];
         var badTable = (byte[])good.Clone();
         int dht = Array.IndexOf(badTable, (byte)0xC4);
         badTable[dht + 5] = 200;
-        foreach (var bad in new[] { progressive, badTable })
-            Assert.False(ImageDecoder.TryDecode(bad, out _, out var error), error);
-        // A cut scan still decodes what is there, padding the rest, as decoders do; it must never throw.
+        var lossless = (byte[])good.Clone();
+        lossless[Array.IndexOf(lossless, (byte)0xC0)] = 0xC3;
+        foreach (var (why, bad) in new[] { ("bad table", badTable), ("lossless", lossless) })
+            Assert.False(ImageDecoder.TryDecode(bad, out _, out var error), why + ": " + error);
+        // A cut scan may decode what is there or be refused, as decoders differ; it must never throw.
         ImageDecoder.TryDecode(cut, out _, out _);
+    }
+
+    /// <summary>The picture as an Adam7-interlaced RGBA PNG, every row unfiltered.</summary>
+    private static byte[] InterlacedPng(Texture2D t)
+    {
+        int[] x0 = { 0, 4, 0, 2, 0, 1, 0 }, dx = { 8, 8, 4, 4, 2, 2, 1 }, y0 = { 0, 0, 4, 0, 2, 0, 1 }, dy = { 8, 8, 8, 4, 4, 2, 2 };
+        var raw = new List<byte>();
+        for (int p = 0; p < 7; p++)
+        {
+            for (int y = y0[p]; y < t.Height; y += dy[p])
+            {
+                if (x0[p] >= t.Width) break;
+                raw.Add(0);
+                for (int x = x0[p]; x < t.Width; x += dx[p]) raw.AddRange(t.Pixels.AsSpan((y * t.Width + x) * 4, 4).ToArray());
+            }
+        }
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, t.Width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), t.Height);
+        ihdr[8] = 8; ihdr[9] = 6; ihdr[12] = 1;
+        using var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, true)) zs.Write(raw.ToArray());
+        var png = new List<byte>(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+        png.AddRange(Chunk("IHDR", ihdr));
+        png.AddRange(Chunk("IDAT", z.ToArray()));
+        png.AddRange(Chunk("IEND", Array.Empty<byte>()));
+        return png.ToArray();
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 3)]
+    [InlineData(13, 9)]
+    public void InterlacedPngsDecodeToTheirPixels(int w, int h)
+    {
+        var t = new Texture2D(w, h);
+        new Random(w * 31 + h).NextBytes(t.Pixels);
+        var back = ImageDecoder.Decode(InterlacedPng(t));
+        Assert.Equal(t.Pixels, back.Pixels);
+    }
+
+    [Fact]
+    public void APngWhosePixelDataInflatesBeyondItsSizeIsRefused()
+    {
+        // A 1x1 header over the pixel data of a 64x64 picture: what a decompression bomb looks like in small.
+        var png = ImageDecoder.EncodePng(new Texture2D(64, 64));
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 1);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 1);
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Crc(png[12..29]));
+        Assert.False(ImageDecoder.TryDecode(png, out _, out var error));
+        Assert.Contains("inflates beyond", error);
     }
 }

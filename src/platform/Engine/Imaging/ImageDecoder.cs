@@ -1,11 +1,14 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using StbImageSharp;
 
 namespace Platform.Engine;
 
 /// <summary>
-/// Reads picture files into <see cref="Texture2D"/>s. PNG is decoded in full (every colour type and bit depth,
-/// palettes with transparency, not interlaced); JPEG in its baseline form (the common camera and web kind). Every length and size is checked before use, so a damaged or hostile file ends in an
+/// Reads picture files into <see cref="Texture2D"/>s: PNG (every colour type and bit depth, palettes with
+/// transparency, interlaced) and JPEG (baseline and progressive), decoded by StbImageSharp. Our own checks stand in
+/// front of it: the signature, the size the header claims, for PNG every chunk's length and checksum and an
+/// inflated size no larger than the header's dimensions allow, for JPEG well-formed tables and a scan to decode. So a damaged or hostile file ends in an
 /// <see cref="InvalidDataException"/>, never in a huge allocation or a crash.
 /// </summary>
 public static class ImageDecoder
@@ -34,12 +37,21 @@ public static class ImageDecoder
     {
         var info = ReadInfo(data);
         if ((long)info.Width * info.Height > maxPixels) throw new InvalidDataException($"picture of {info.Width}x{info.Height} is too large");
-        if (info.Kind == ImageFileKind.Jpeg)
+        if (info.Kind == ImageFileKind.Png) CheckPng(data, info);
+        else CheckJpeg(data);
+        ImageResult result;
+        try { result = ImageResult.FromMemory(data.ToArray(), ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            try { return JpegDecoder.Decode(data, name); }
-            catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException) { throw new InvalidDataException("JPEG data is damaged: " + e.Message); }
+            // The decoder reports every fault of the data as a plain exception; to callers it is damaged data.
+            throw new InvalidDataException($"{info.Kind} data is damaged: {e.Message}", e);
         }
-        return DecodePng(data, info, name);
+        if (result == null || result.Width != info.Width || result.Height != info.Height || result.Data == null || result.Data.Length < info.Width * info.Height * 4)
+            throw new InvalidDataException($"{info.Kind} data does not hold the {info.Width}x{info.Height} picture its header names");
+        var tex = new Texture2D(info.Width, info.Height, name);
+        Buffer.BlockCopy(result.Data, 0, tex.Pixels, 0, tex.Pixels.Length);
+        tex.Apply();
+        return tex;
     }
 
     /// <summary><see cref="Decode"/> without exceptions.</summary>
@@ -113,12 +125,13 @@ public static class ImageDecoder
         throw new InvalidDataException("JPEG file has no frame header");
     }
 
-    private static Texture2D DecodePng(ReadOnlySpan<byte> data, ImageInfo info, string name)
+    /// <summary>
+    /// Walks the chunks (lengths, checksums, header fields) and inflates the pixel data once with a bound, so the
+    /// decoder behind never meets a chunk that runs past the end or a stream that inflates beyond the picture.
+    /// </summary>
+    private static void CheckPng(ReadOnlySpan<byte> data, ImageInfo info)
     {
-        int width = info.Width, height = info.Height;
         int bitDepth = 0, colorType = 0, interlace = 0;
-        byte[]? palette = null;
-        byte[]? trns = null;
         using var idat = new MemoryStream();
         bool sawEnd = false;
         int pos = 8;
@@ -132,22 +145,16 @@ public static class ImageDecoder
             if (Crc(data.Slice(pos + 4, 4 + (int)len)) != crc) throw new InvalidDataException("PNG chunk checksum does not match");
             if (type.SequenceEqual("IHDR"u8))
             {
+                if (pos != 8 || len != 13) throw new InvalidDataException("PNG header chunk is misplaced or of a bad length");
                 bitDepth = body[8]; colorType = body[9]; interlace = body[12];
                 if (body[10] != 0 || body[11] != 0) throw new InvalidDataException("PNG compression or filter method unknown");
             }
-            else if (type.SequenceEqual("PLTE"u8))
-            {
-                if (len % 3 != 0 || len > 768) throw new InvalidDataException("PNG palette has a bad length");
-                palette = body.ToArray();
-            }
-            else if (type.SequenceEqual("tRNS"u8)) trns = body.ToArray();
             else if (type.SequenceEqual("IDAT"u8)) idat.Write(body);
             else if (type.SequenceEqual("IEND"u8)) { sawEnd = true; break; }
-            else if ((type[0] & 0x20) == 0) throw new InvalidDataException("PNG has an unknown critical chunk");
             pos += 12 + (int)len;
         }
         if (!sawEnd) throw new InvalidDataException("PNG file has no end chunk");
-        if (interlace != 0) throw new InvalidDataException("interlaced PNG is not supported");
+        if (interlace > 1) throw new InvalidDataException($"PNG interlace method {interlace} unknown");
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"PNG colour type {colorType} unknown") };
         bool depthOk = colorType switch
         {
@@ -156,134 +163,107 @@ public static class ImageDecoder
             _ => bitDepth is 8 or 16,
         };
         if (!depthOk) throw new InvalidDataException($"PNG bit depth {bitDepth} is not valid for colour type {colorType}");
-        if (colorType == 3 && palette == null) throw new InvalidDataException("PNG palette missing");
 
-        int bitsPerPixel = channels * bitDepth;
-        long strideLong = ((long)width * bitsPerPixel + 7) / 8;
-        long expected = (strideLong + 1) * height;
-        if (expected > int.MaxValue) throw new InvalidDataException("PNG is too large");
-        int stride = (int)strideLong;
-        var raw = new byte[expected];
+        long expected = interlace == 0 ? RawSize(info.Width, info.Height, channels * bitDepth) : InterlacedRawSize(info.Width, info.Height, channels * bitDepth);
         idat.Position = 0;
+        long got = 0;
         try
         {
             using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            int got = 0;
-            while (got < raw.Length)
+            var scratch = new byte[16 * 1024];
+            int n;
+            while ((n = z.Read(scratch, 0, scratch.Length)) > 0)
             {
-                int n = z.Read(raw, got, raw.Length - got);
-                if (n == 0) break;
                 got += n;
+                if (got > expected) throw new InvalidDataException("PNG pixel data inflates beyond the picture's size");
             }
-            if (got < raw.Length) throw new InvalidDataException("PNG pixel data is cut short");
         }
-        catch (IOException e) { throw new InvalidDataException("PNG pixel data is damaged: " + e.Message); }
-
-        int bpp = Math.Max(1, bitsPerPixel / 8);
-        var prev = new byte[stride];
-        var cur = new byte[stride];
-        var tex = new Texture2D(width, height, name);
-        var px = tex.Pixels;
-        for (int y = 0; y < height; y++)
-        {
-            int rowStart = y * (stride + 1);
-            byte filter = raw[rowStart];
-            Buffer.BlockCopy(raw, rowStart + 1, cur, 0, stride);
-            Unfilter(filter, cur, prev, bpp);
-            WriteRow(cur, px, y * width * 4, width, colorType, bitDepth, palette, trns);
-            (prev, cur) = (cur, prev);
-        }
-        tex.Apply();
-        return tex;
+        catch (IOException e) { throw new InvalidDataException("PNG pixel data is damaged: " + e.Message, e); }
+        if (got < expected) throw new InvalidDataException("PNG pixel data is cut short");
     }
 
-    private static void Unfilter(byte filter, byte[] cur, byte[] prev, int bpp)
+    /// <summary>
+    /// Walks the segments up to the first scan: tables that do not fit their segment or make no prefix code, and a
+    /// file with no scan at all, are refused here, where the decoder behind would paint noise or a grey field.
+    /// </summary>
+    private static void CheckJpeg(ReadOnlySpan<byte> data)
     {
-        int n = cur.Length;
-        switch (filter)
+        int i = 2;
+        bool sawFrame = false;
+        while (i + 4 <= data.Length)
         {
-            case 0: break;
-            case 1: for (int i = bpp; i < n; i++) cur[i] += cur[i - bpp]; break;
-            case 2: for (int i = 0; i < n; i++) cur[i] += prev[i]; break;
-            case 3:
-                for (int i = 0; i < n; i++) cur[i] += (byte)(((i >= bpp ? cur[i - bpp] : 0) + prev[i]) >> 1);
-                break;
-            case 4:
-                for (int i = 0; i < n; i++)
-                {
-                    int a = i >= bpp ? cur[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
-                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-                    cur[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
-                }
-                break;
-            default: throw new InvalidDataException($"PNG row filter {filter} unknown");
-        }
-    }
-
-    private static void WriteRow(byte[] row, byte[] px, int o, int width, int colorType, int depth, byte[]? palette, byte[]? trns)
-    {
-        for (int x = 0; x < width; x++, o += 4)
-        {
-            byte r, g, b, a = 255;
-            switch (colorType)
+            if (data[i] != 0xFF) throw new InvalidDataException("JPEG marker expected");
+            byte marker = data[i + 1];
+            if (marker == 0xFF) { i++; continue; }
+            if (marker == 0xD8 || marker == 0x01 || (marker >= 0xD0 && marker <= 0xD7)) { i += 2; continue; }
+            if (marker == 0xD9) break;
+            int len = BinaryPrimitives.ReadUInt16BigEndian(data[(i + 2)..]);
+            if (len < 2 || i + 2 + len > data.Length) throw new InvalidDataException("JPEG segment runs past the end");
+            var body = data.Slice(i + 4, len - 2);
+            switch (marker)
             {
-                case 0:
-                {
-                    int v = Sample(row, x, 0, 1, depth);
-                    r = g = b = Scale(v, depth);
-                    if (trns is { Length: >= 2 } && v == BinaryPrimitives.ReadUInt16BigEndian(trns)) a = 0;
-                    break;
-                }
-                case 2:
-                {
-                    int vr = Sample(row, x, 0, 3, depth), vg = Sample(row, x, 1, 3, depth), vb = Sample(row, x, 2, 3, depth);
-                    r = Scale(vr, depth); g = Scale(vg, depth); b = Scale(vb, depth);
-                    if (trns is { Length: >= 6 } && vr == BinaryPrimitives.ReadUInt16BigEndian(trns)
-                        && vg == BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(2)) && vb == BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(4))) a = 0;
-                    break;
-                }
-                case 3:
-                {
-                    int idx = Sample(row, x, 0, 1, depth);
-                    if (idx * 3 + 2 >= palette!.Length) throw new InvalidDataException("PNG palette index out of range");
-                    r = palette[idx * 3]; g = palette[idx * 3 + 1]; b = palette[idx * 3 + 2];
-                    if (trns != null && idx < trns.Length) a = trns[idx];
-                    break;
-                }
-                case 4:
-                    r = g = b = Scale(Sample(row, x, 0, 2, depth), depth);
-                    a = Scale(Sample(row, x, 1, 2, depth), depth);
-                    break;
+                case 0xC4: CheckHuffmanTables(body); break;
+                case 0xDB: CheckQuantisationTables(body); break;
+                case 0xC0 or 0xC1 or 0xC2: sawFrame = true; break;
+                case 0xDA:
+                    if (!sawFrame) throw new InvalidDataException("JPEG scan comes before its frame header");
+                    if (body.Length < 1 || body[0] is < 1 or > 4 || body.Length != 4 + 2 * body[0]) throw new InvalidDataException("JPEG scan header is malformed");
+                    return;
                 default:
-                    r = Scale(Sample(row, x, 0, 4, depth), depth); g = Scale(Sample(row, x, 1, 4, depth), depth);
-                    b = Scale(Sample(row, x, 2, 4, depth), depth); a = Scale(Sample(row, x, 3, 4, depth), depth);
+                    if (marker >= 0xC3 && marker <= 0xCF && marker != 0xC8 && marker != 0xCC)
+                        throw new InvalidDataException($"JPEG coding process 0x{marker:X2} is not supported");
                     break;
             }
-            px[o] = r; px[o + 1] = g; px[o + 2] = b; px[o + 3] = a;
+            i += 2 + len;
         }
+        throw new InvalidDataException("JPEG file has no image data");
     }
 
-    private static int Sample(byte[] row, int x, int channel, int channels, int depth)
+    private static void CheckHuffmanTables(ReadOnlySpan<byte> body)
     {
-        switch (depth)
+        while (body.Length > 0)
         {
-            case 8: return row[x * channels + channel];
-            case 16: { int i = (x * channels + channel) * 2; return (row[i] << 8) | row[i + 1]; }
-            default:
+            if (body.Length < 17 || body[0] >> 4 > 1 || (body[0] & 15) > 3) throw new InvalidDataException("JPEG Huffman table is malformed");
+            int n = 0;
+            long code = 0;
+            for (int bits = 1; bits <= 16; bits++)
             {
-                int bit = (x * channels + channel) * depth;
-                int shift = 8 - depth - (bit & 7);
-                return (row[bit >> 3] >> shift) & ((1 << depth) - 1);
+                int count = body[bits];
+                n += count;
+                code = code * 2 + count;
+                if (code > 1L << bits) throw new InvalidDataException("JPEG Huffman table has more codes than its lengths allow");
             }
+            if (n > 256 || body.Length < 17 + n) throw new InvalidDataException("JPEG Huffman table runs past its segment");
+            body = body[(17 + n)..];
         }
     }
 
-    private static byte Scale(int v, int depth) => depth switch
+    private static void CheckQuantisationTables(ReadOnlySpan<byte> body)
     {
-        16 => (byte)(v >> 8),
-        8 => (byte)v,
-        _ => (byte)(v * 255 / ((1 << depth) - 1)),
-    };
+        while (body.Length > 0)
+        {
+            int precision = body[0] >> 4, size = 1 + 64 * (precision + 1);
+            if (precision > 1 || (body[0] & 15) > 3 || body.Length < size) throw new InvalidDataException("JPEG quantisation table is malformed");
+            body = body[size..];
+        }
+    }
+
+    private static long RawSize(long width, long height, int bitsPerPixel) =>
+        width == 0 || height == 0 ? 0 : ((width * bitsPerPixel + 7) / 8 + 1) * height;
+
+    private static long InterlacedRawSize(int width, int height, int bitsPerPixel)
+    {
+        // Adam7: each pass is a small picture of its own, rows filtered separately.
+        ReadOnlySpan<int> x0 = stackalloc[] { 0, 4, 0, 2, 0, 1, 0 }, dx = stackalloc[] { 8, 8, 4, 4, 2, 2, 1 };
+        ReadOnlySpan<int> y0 = stackalloc[] { 0, 0, 4, 0, 2, 0, 1 }, dy = stackalloc[] { 8, 8, 8, 4, 4, 2, 2 };
+        long total = 0;
+        for (int p = 0; p < 7; p++)
+        {
+            long w = (width - x0[p] + dx[p] - 1) / dx[p], h = (height - y0[p] + dy[p] - 1) / dy[p];
+            if (w > 0 && h > 0) total += RawSize(w, h, bitsPerPixel);
+        }
+        return total;
+    }
 
     private static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> body)
     {

@@ -20,7 +20,7 @@ public sealed class DesktopOptions
           --autoplay N           play N levels by itself; exit 0 only if all were won
           --bench                play a level by autoplay, print start-up and frame figures as JSON on stdout, exit
           --ad-network FILE      ad network settings file (fill, latency, failures)
-          --seed N               seed for the game's random choices
+          --seed N               seed every random choice of the game and its services (same seed, same choices)
           --log-level LEVEL      least severity shown on the console: debug, info (default), warning or error;
                                  the log file in the data folder keeps every line
           --quiet                show only errors on the console (as --log-level error)

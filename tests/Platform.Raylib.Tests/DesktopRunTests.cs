@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Platform.Raylib.Tests;
 
@@ -46,6 +47,38 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(root.GetProperty("gc").GetProperty("gen0").GetInt32() >= 0);
         // Nothing draws without a window, so there are no draw figures to give.
         Assert.False(root.TryGetProperty("triangles_per_frame", out _));
+    }
+
+    [Fact]
+    public void Two_runs_with_the_same_seed_make_the_same_random_picks_and_another_seed_makes_others()
+    {
+        var first = Picks("5", "a");
+        var second = Picks("5", "b");
+        var other = Picks("6", "c");
+
+        Assert.Contains(first, l => l.StartsWith("random npc idle:", StringComparison.Ordinal));
+        Assert.Contains(first, l => l.StartsWith("random ad network:", StringComparison.Ordinal));
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, other);
+    }
+
+    private static readonly Regex Pick = new(@"random [a-z -]+: \S+$");
+
+    /// <summary>The random draws a scripted level logs, in order.</summary>
+    private List<string> Picks(string seed, string folder)
+    {
+        string data = Path.Combine(_dir, folder);
+        var (code, _, err) = Run("--headless", "--bench", "--seed", seed, "--data-dir", data);
+        Assert.True(code == 0, "exit " + code + ": " + Tail(err));
+        var picks = new List<string>();
+        // The log file keeps the debug lines the console leaves out.
+        foreach (var line in File.ReadAllLines(Path.Combine(data, "logs", "velmo.log")))
+        {
+            // Whatever the log puts before a message (level, time), a draw reads "random PURPOSE: VALUE".
+            var m = Pick.Match(line);
+            if (m.Success) picks.Add(m.Value);
+        }
+        return picks;
     }
 
     private static string Tail(string s) => s.Length > 3000 ? s[^3000..] : s;

@@ -19,6 +19,8 @@ public static class GameBoot
     public static void Start(EngineInstance engine, GameOptions options)
     {
         engine.MakeCurrent();
+        engine.SeedRandoms(options.Seed);
+        if (options.Seed is int seed) Log.Info($"random seed {seed}");
         var adSettings = LoadAdNetworkSettings(engine, options);
         if (GameDataLoader.TryLoadAll() is { } fault) throw new BadFileException(fault);
         ZetSDK.SdkCore.Install(engine);

@@ -17,8 +17,6 @@ public sealed class Npc : Component, IHitReceiver
     public int Hp = 100;
     public bool isDie;
 
-    private static readonly Random DeathSoundRandom = new();
-
     private Transform? m_Chest;
     private bool m_ChestLooked;
 
@@ -55,8 +53,7 @@ public sealed class Npc : Component, IHitReceiver
         Hp = 0;
         GetComponent<NpcBrain>()?.Kill();
         NpcBody.GoLimp(gameObject, StrikeDir, hitBody);
-        int r;
-        lock (DeathSoundRandom) r = DeathSoundRandom.Next(1, 6);
+        int r = EngineInstance.Current.Randoms.For("death sound").Next(1, 6);
         GameAudioControl.PlaySound(DeathSoundNames[r - 1], 1f);
         NpcManager.Hud?.RemoveEnemyTip(gameObject);
         if (NpcManager.HasInstance) NpcManager.Instance.RemoveNpc(this);

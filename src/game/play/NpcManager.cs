@@ -20,8 +20,8 @@ public sealed class NpcManager : Singleton<NpcManager>
     /// <summary>The in-game screen, when one is up.</summary>
     public static IGameHud? Hud { get; set; }
 
-    /// <summary>Picks the NPC templates; tests seed it.</summary>
-    public static Random TemplateRandom { get; set; } = new();
+    /// <summary>Picks the NPC templates; null means the engine's stream for them. Tests set their own.</summary>
+    public static Random? TemplateRandom { get; set; }
 
     public GameObject? Player;
     public readonly List<Transform> StandPointList = new();
@@ -105,8 +105,9 @@ public sealed class NpcManager : Singleton<NpcManager>
 
     public Npc CreateNpc(Transform point, int aniIndex)
     {
+        var random = TemplateRandom ?? EngineInstance.Current.Randoms.For("npc templates");
         int r;
-        lock (TemplateRandom) r = TemplateRandom.Next(0, 3);
+        lock (random) r = random.Next(0, 3);
         var path = NpcTemplatePrefix + r;
         var template = LoadManager.Instance.Load<GameObject>(path)
             ?? throw new InvalidOperationException($"The template \"{path}\" is not registered.");

@@ -7,7 +7,6 @@ public static class UIUtil
 {
     public enum Direction { Right = 0, Left = 1, Up = 2, Down = 3 }
 
-    private static readonly Random Shuffle = new();
 
     /// <summary>
     /// A position just outside the screen on one side, for sliding an element in or out: the element's own
@@ -37,12 +36,12 @@ public static class UIUtil
     {
         var a = new int[Math.Max(0, length)];
         for (int i = 0; i < a.Length; i++) a[i] = i;
-        lock (Shuffle)
-            for (int n = a.Length; n >= 2; n--)
-            {
-                int k = Shuffle.Next(0, n);
-                (a[n - 1], a[k]) = (a[k], a[n - 1]);
-            }
+        var shuffle = EngineInstance.Current.Randoms.For("shuffle");
+        for (int n = a.Length; n >= 2; n--)
+        {
+            int k = shuffle.Next(0, n);
+            (a[n - 1], a[k]) = (a[k], a[n - 1]);
+        }
         return a;
     }
 

@@ -33,7 +33,8 @@ public sealed class AdNetwork : EngineSystem
     {
         _engine = engine;
         Settings = settings;
-        _random = new Random(settings.Seed);
+        // A seed given to the whole run outranks the settings file's own.
+        _random = engine.Randoms.Seeded ? engine.Randoms.For("ad network") : new Random(settings.Seed);
         _bannerLayer = new BannerLayer(this);
     }
 

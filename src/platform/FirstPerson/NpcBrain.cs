@@ -36,7 +36,7 @@ public sealed class NpcBrain : Component
         var list = FirstPersonKit.Current.Brains;
         if (!list.Contains(this)) list.Add(this);
         _baseYaw = YawOf(transform.rotation);
-        _idlePhase = (GetHashCode() & 0xFF) / 40f;
+        _idlePhase = EngineInstance.Current.Randoms.For("npc idle").Next(256) / 40f;
     }
 
     protected override void OnDisable() => FirstPersonKit.Current.Brains.Remove(this);
@@ -47,7 +47,7 @@ public sealed class NpcBrain : Component
         if (State != NpcAlertState.Idle) return;
         State = NpcAlertState.Alert;
         AlertedAt = Time.GameTime;
-        _nextShotAt = Time.GameTime + 1.2f + (GetHashCode() & 0xF) * 0.1f;
+        _nextShotAt = Time.GameTime + 1.2f + EngineInstance.Current.Randoms.For("npc alert").Next(16) * 0.1f;
     }
 
     /// <summary>The NPC died: it stops turning and shooting for good.</summary>

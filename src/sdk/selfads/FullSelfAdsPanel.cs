@@ -97,7 +97,7 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
         m_MaxCountDown = 5f;
         if (isReward)
         {
-            int r = RewardDraw?.Invoke() ?? EngineInstance.Current.Random.Next(0, 100);
+            int r = RewardDraw?.Invoke() ?? EngineInstance.Current.Randoms.For("self-promotion").Next(0, 100);
             m_MaxCountDown = r < 15 ? 15f : r < 30 ? 20f : 30f;
         }
         m_countDown = m_MaxCountDown;

@@ -139,7 +139,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     {
         if (configAds != null && configAds.Count > 0)
         {
-            var pick = configAds[EngineInstance.Current.Random.Next(configAds.Count)];
+            var pick = configAds[EngineInstance.Current.Randoms.For("self-promotion").Next(configAds.Count)];
             var named = GetSelfAd(pick);
             if (named != null) return named;
         }
@@ -162,10 +162,12 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
         if (ad != null) SdkTools.Download(ad.Pacakge);
     }
 
-    /// <summary>A 32-bit seed from the platform's cryptographic source.</summary>
+    /// <summary>A 32-bit seed from the run's seed when one was given, else from the platform's cryptographic source.</summary>
     public static int GetRandomSeed()
     {
         if (SeedSource != null) return SeedSource();
+        var randoms = EngineInstance.Current.Randoms;
+        if (randoms.Seeded) return randoms.For("self-promotion").Next();
         Span<byte> b = stackalloc byte[4];
         EngineInstance.Current.Bridge.GetRandomBytes(b);
         return BinaryPrimitives.ReadInt32LittleEndian(b);

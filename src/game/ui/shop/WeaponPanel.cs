@@ -27,7 +27,7 @@ public sealed class WeaponPanel : UIPanel
     public static IShopServices Services { get; set; } = new GameShopServices();
 
     /// <summary>Picks an index below the count for the preselection at open (uniform); tests make it fixed.</summary>
-    public static Func<int, int> PickRandom { get; set; } = n => Random.Shared.Next(n);
+    public static Func<int, int> PickRandom { get; set; } = n => EngineInstance.Current.Randoms.For("shop").Next(n);
 
     public List<WeaponItemUI> WeaponItemUIPoolList = new();
     public List<WeaponTypeItemUI> WeaponTypeItemUIList = new();

@@ -79,6 +79,16 @@ public sealed class EngineInstance
     /// <summary>The engine's shared random generator (main loop only).</summary>
     public Random Random { get; set; } = new();
 
+    /// <summary>The engine's random streams by purpose; <see cref="SeedRandoms"/> fixes their seed.</summary>
+    public RandomSource Randoms { get; private set; } = new();
+
+    /// <summary>Gives every random stream (and <see cref="Random"/>) this seed, or one from the clock when null.</summary>
+    public void SeedRandoms(int? seed)
+    {
+        Randoms = new RandomSource(seed);
+        Random = Randoms.For("engine");
+    }
+
     /// <summary>Measures text for layout; the window host puts its font's metrics here.</summary>
     public IFontMetrics FontMetrics { get; set; } = new ApproximateFontMetrics();
 

@@ -12,6 +12,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Coins earned by kills in this level; the settlement pays them out.</summary>
     public int GetCoin;
 
+    /// <summary>What winning the current level paid, once it is won; null before.</summary>
+    public LevelSettlement? Settlement { get; private set; }
+
     /// <summary>How many times the current level has ended (once at most).</summary>
     public int GameOverCount { get; private set; }
 
@@ -22,19 +25,24 @@ public sealed class GameManager : Singleton<GameManager>
         GameOverCount = 0;
         // Earnings are per level: the settlement of this level must not pay an earlier or abandoned attempt.
         GetCoin = 0;
+        Settlement = null;
         Singleton<NpcManager>.Reset();
         var npcManager = NpcManager.Instance;
         npcManager.Init();
         m_Player = npcManager.Player?.GetComponent<FpsCharacter>();
     }
 
-    /// <summary>The level is won: play stops and the screens are told.</summary>
+    /// <summary>The level is won: it is settled at once (whatever the player presses next), play stops and the screens are told.</summary>
     public void GameOver()
     {
         if (IsGameOver) return;
         IsGameOver = true;
         GameOverCount++;
+        SettleOnce();
         if (m_Player != null && !m_Player.IsDestroyed) m_Player.Halted = true;
         ViewDispatcher.Instance.Dispatch((int)ViewEnum.GameOver, true);
     }
+
+    /// <summary>Settles the current level the first time it is asked; later calls return that settlement.</summary>
+    public LevelSettlement SettleOnce() => Settlement ??= LevelSettlement.Settle(GetCoin);
 }

@@ -19,6 +19,7 @@ public sealed class Autoplayer : EngineSystem
     public const string FireControl = "EtAim";
     public const string ZoomSlider = "SldAimFov";
     public const string ContinueButton = "BtnContinue";
+    public const string NewWeaponOkButton = "BtnOk";
     private const int LookFinger = 7, ButtonFinger = 8;
 
     private readonly EngineInstance _engine;
@@ -149,12 +150,6 @@ public sealed class Autoplayer : EngineSystem
     private void AfterWin()
     {
         bool screens = GameController.OpenGamePanel != null;
-        if (!screens && !_advanced)
-        {
-            // No settlement screen: the level counter moves on at the win, as the settlement's opening would.
-            _advanced = true;
-            LevelProxy.Instance.CurLevelID += 1;
-        }
         // After the last win, wait for the settlement to come up, so the progress is stored as a player's would be.
         if (LevelsWon >= LevelsToPlay && (!screens || Control(ContinueButton) != null || Now - _phaseSince > 20f))
         {
@@ -166,6 +161,9 @@ public sealed class Autoplayer : EngineSystem
         if (LevelsWon >= LevelsToPlay) return;
         if (screens)
         {
+            // A weapon completed by fragments is celebrated first; its pop-up covers the continue button.
+            var ok = Control(NewWeaponOkButton);
+            if (ok != null && !_buttonDown && Now - _lastPress > 1.5f) { Tap(ok.Value); return; }
             var next = Control(ContinueButton);
             // The button grows into place; press once it has been up a moment, and again if nothing happened.
             if (next != null && !_buttonDown && Now - _phaseSince > 3.5f && Now - _lastPress > 1.5f) Tap(next.Value);
@@ -178,7 +176,7 @@ public sealed class Autoplayer : EngineSystem
         if (NpcManager.HasInstance && !ReferenceEquals(NpcManager.Instance, _level))
         {
             _lastLevel = _level;
-            _advanced = _loadRequested = false;
+            _loadRequested = false;
             Enter(Phase.WaitingForLevel);
             return;
         }
@@ -186,7 +184,7 @@ public sealed class Autoplayer : EngineSystem
         if (Now - _phaseSince > 90f) Fail("the next level never started");
     }
 
-    private bool _advanced, _loadRequested;
+    private bool _loadRequested;
 
     private void CheckTimeout()
     {

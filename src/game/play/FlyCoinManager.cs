@@ -69,6 +69,12 @@ public sealed class FlyCoinManager : Component
     public void FlyCoin(Text? coinCntText, RectTransform? coinTransform, int preCoinCount, int coinCnt)
     {
         if (coinCnt > 0) PlayerModelProxy.Instance.AddCoin(coinCnt);
+        FlyStoredCoin(coinCntText, coinTransform, preCoinCount, coinCnt);
+    }
+
+    /// <summary>A flight of coins already stored: only the counter moves, from <paramref name="preCoinCount"/> up by <paramref name="coinCnt"/>.</summary>
+    public void FlyStoredCoin(Text? coinCntText, RectTransform? coinTransform, int preCoinCount, int coinCnt)
+    {
         StopRoutineOnly();
         this.coinCntText = coinCntText;
         this.coinTransform = coinTransform;

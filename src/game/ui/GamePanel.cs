@@ -351,7 +351,8 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
 
     public void GameStart()
     {
-        if (!IsLevelCardShown) return;
+        // Under the first-launch loading overlay nothing starts: Enter there must not start the level behind it.
+        if (!IsLevelCardShown || IsLoading) return;
         if (adsCD == -1)
         {
             if (!SettingsStore.HasKey(NewPlayerStartKey))

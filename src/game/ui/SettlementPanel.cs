@@ -5,14 +5,15 @@ using Platform.Engine;
 namespace Velmo;
 
 /// <summary>
-/// The result screen of a won level: advances the level when it opens, pays fragments towards the next fragment
-/// weapon, rolls up and pays the earned coins, offers a rewarded ad for a multiple of them chosen by a moving
-/// slider, and continues into the next level's map. The earned coins are paid however the player leaves.
+/// The result screen of a won level. The level, its coins and its fragments were stored in one commit when the
+/// last enemy died (or, at the latest, when this panel opens); the panel only shows them: the map progress, the
+/// fragment bar, the coin roll-up and flight. It offers a rewarded ad for a multiple of the earned coins chosen by a
+/// moving slider, paid in one commit when the reward arrives, and continues into the next level's map.
 /// </summary>
 public sealed class SettlementPanel : UIPanel
 {
     public new const string Name = "SettlementPanel";
-    public const int FragmentsPerLevel = 20;
+    public const int FragmentsPerLevel = LevelSettlement.FragmentsPerLevel;
 
     public int AdCoin;
     public float SldAddValue = 1f;
@@ -36,8 +37,8 @@ public sealed class SettlementPanel : UIPanel
 
     public SettlementPanelData? mPrivateData;
 
-    private int _earned;
-    private bool _earnedPaid;
+    private LevelSettlement _settlement = null!;
+    private bool _rollUpDone;
     private bool _adPending;
     private int _pressedAdCoin;
     private bool _overlaySeen;
@@ -45,9 +46,14 @@ public sealed class SettlementPanel : UIPanel
 
     public override string PanelName => Name;
 
+    /// <summary>What the level paid: stored before this panel showed any of it.</summary>
+    public LevelSettlement Settlement => _settlement;
+
     /// <summary>The coins earned by kills in the level just won.</summary>
-    public int EarnedCoins => _earned;
-    public bool EarnedPaid => _earnedPaid;
+    public int EarnedCoins => _settlement.EarnedCoins;
+
+    /// <summary>Whether the roll-up has finished showing the earned coins (they were stored before it began).</summary>
+    public bool EarnedShown => _rollUpDone;
 
     protected override void OnInit(object? uiData)
     {
@@ -55,28 +61,21 @@ public sealed class SettlementPanel : UIPanel
         BtnContinue?.onClick.AddListener(Continue);
         BtnAdReward?.onClick.AddListener(GetAdReward);
         DefaultButton = BtnContinue;
-        _earned = Math.Max(0, GameManager.Instance.GetCoin);
-        var levels = LevelProxy.Instance;
-        CurMapDic = levels.GetCurMapDistance();
-        MaxMapDic = Math.Max(1, levels.GetMaxMapDistance(out var next));
-        if (TxtLevel != null) TxtLevel.text = "Level " + (levels.CurLevelID + 1);
+        var s = _settlement = GameManager.Instance.SettleOnce();
+        CurMapDic = s.MapDistance;
+        MaxMapDic = s.MaxMapDistance;
+        if (TxtLevel != null) TxtLevel.text = "Level " + (s.FinishedLevelId + 1);
         if (TxtCurDisTance != null) TxtCurDisTance.text = CurMapDic + "/" + MaxMapDic;
         if (ImgCurDistance != null) ImgCurDistance.fillAmount = (float)CurMapDic / MaxMapDic;
-        if (CoinCntText != null) CoinCntText.text = PlayerModelProxy.Instance.PlayerModel.CurCoin.ToString();
-        if (ImgCurMap != null) ImgCurMap.sprite = Resources.Load<Sprite>("Map/" + levels.GetCurLevel().MapName);
-        if (ImgNextMap != null) ImgNextMap.sprite = Resources.Load<Sprite>("Map/" + next);
+        if (CoinCntText != null) CoinCntText.text = s.CoinsBefore.ToString();
+        if (ImgCurMap != null) ImgCurMap.sprite = Resources.Load<Sprite>("Map/" + s.MapName);
+        if (ImgNextMap != null) ImgNextMap.sprite = Resources.Load<Sprite>("Map/" + s.NextMapName);
         GetWeaponFragment();
-        levels.CurLevelID = levels.CurLevelID + 1;
     }
 
     protected override void OnShow() => GameAudioControl.PlaySound("Victory", 1f);
 
-    protected override void OnClose()
-    {
-        // Leaving before the roll-up ended still pays what the level earned.
-        PayEarned(animate: false);
-        _reveal?.Kill();
-    }
+    protected override void OnClose() => _reveal?.Kill();
 
     /// <summary>Builds the reveal sequence and starts the fragment and coin roll-up.</summary>
     public void GetWeaponFragment()
@@ -88,12 +87,11 @@ public sealed class SettlementPanel : UIPanel
         _reveal = s;
         if (TxtLevel != null) s.Append(TxtLevel.transform.TweenScale(1f, 0.3f));
         if (ImgMapDistance != null) s.Append(ImgMapDistance.transform.TweenScale(0.7f, 0.3f));
-        var weapon = WeaponProxy.Instance.GetNextFragmentWeapon();
+        var weapon = _settlement.FragmentWeapon;
         if (weapon != null)
         {
             if (ImgWeapon != null) ImgWeapon.sprite = Resources.Load<Sprite>("WeaponUI/" + weapon.Name);
-            if (ImgSliderDebrisProcess != null) ImgSliderDebrisProcess.fillAmount = Fraction(weapon.CurFragment, weapon.FragmentsNumber);
-            if (TxtDebrisNum != null) TxtDebrisNum.text = weapon.CurFragment + "/" + weapon.FragmentsNumber;
+            ShowFragments(_settlement.FragmentsBefore, weapon.FragmentsNumber);
             if (ImgDebrisBG != null) s.Append(ImgDebrisBG.transform.TweenScale(1f, 0.3f));
             s.AppendCallback(() => { if (!IsDestroyed) StartCoroutine(IEShowFragment(weapon)); });
             s.AppendInterval(1f);
@@ -101,7 +99,7 @@ public sealed class SettlementPanel : UIPanel
         else
         {
             ImgDebrisBG?.SetActive(false);
-            // No weapon collects fragments any more: the earned coins are rolled up and paid all the same.
+            // No weapon collects fragments any more: the earned coins are rolled up all the same.
             s.AppendCallback(() => { if (!IsDestroyed) StartCoroutine(IEShowFragment(null)); });
         }
         s.AppendCallback(() => { if (TxtCurDisTance != null) TxtCurDisTance.text = (CurMapDic + 1) + "/" + MaxMapDic; });
@@ -113,33 +111,37 @@ public sealed class SettlementPanel : UIPanel
 
     private static float Fraction(int a, int b) => b > 0 ? Math.Clamp((float)a / b, 0f, 1f) : 1f;
 
+    // A bar never claims more than its target: past it the weapon is simply complete.
+    private void ShowFragments(int count, int target)
+    {
+        if (ImgSliderDebrisProcess != null) ImgSliderDebrisProcess.fillAmount = Fraction(count, target);
+        if (TxtDebrisNum != null) TxtDebrisNum.text = Math.Min(count, Math.Max(0, target)) + "/" + target;
+    }
+
     private IEnumerator IEShowFragment(WeaponModel? weapon)
     {
         if (TxtGetCoin != null) TxtGetCoin.text = "0";
         if (weapon != null)
         {
-            int num = weapon.CurFragment;
-            weapon.CurFragment = weapon.CurFragment + FragmentsPerLevel;
-            if (weapon.CurFragment >= weapon.FragmentsNumber)
-            {
-                weapon.UnLocked = true;
-                WeaponProxy.Instance.CurWeaponId = weapon.Id;
-            }
+            int num = _settlement.FragmentsBefore;
             int i = 0;
             yield return new WaitForSecondsRealtime(0.02f);
             while (true)
             {
                 num++;
-                if (ImgSliderDebrisProcess != null) ImgSliderDebrisProcess.fillAmount = Fraction(num, weapon.FragmentsNumber);
-                if (TxtDebrisNum != null) TxtDebrisNum.text = num + "/" + weapon.FragmentsNumber;
+                ShowFragments(num, weapon.FragmentsNumber);
                 i++;
                 if (i >= FragmentsPerLevel) break;
                 yield return new WaitForSecondsRealtime(0.02f);
             }
+            // Completed by fragments, the weapon is celebrated as a bought one is.
+            if (_settlement.CompletedWeapon && EngineInstance.Current.Resources.Exists(PanelManager.TemplatePrefix + GetNewWeaponPanel.Name))
+                PanelManager.Instance.Open<GetNewWeaponPanel>(UILayer.PopUp, new CommonPanelData<RewardItemCarrier>(RewardItemCarrier.ForWeapon(weapon, 1, RewardQuality.None)));
         }
         if (TxtReward != null) TxtReward.transform.TweenScale(1f, 0.3f).SetUpdate(true);
         yield return new WaitForSecondsRealtime(0.3f);
-        int shown = 0, step = _earned / 20;
+        int earned = _settlement.EarnedCoins;
+        int shown = 0, step = earned / 20;
         yield return new WaitForSecondsRealtime(0.02f);
         for (int k = 0; k < 20; k++)
         {
@@ -148,17 +150,13 @@ public sealed class SettlementPanel : UIPanel
             if (TxtGetCoin != null) TxtGetCoin.text = shown.ToString();
             if (k < 19) yield return new WaitForSecondsRealtime(0.02f);
         }
-        if (TxtGetCoin != null) TxtGetCoin.text = _earned.ToString();
-        PayEarned(animate: true);
-    }
-
-    private void PayEarned(bool animate)
-    {
-        if (_earnedPaid) return;
-        _earnedPaid = true;
-        // A panel on its way out pays without a flight: there is nothing left to count on.
-        if (!animate || IsDestroyed || CoinCntText == null || CoinCntText.IsDestroyed) { PlayerModelProxy.Instance.AddCoin(_earned); return; }
-        FlyCoinManager.Instance.FlyCoin(CoinCntText, CoinImg, PlayerModelProxy.Instance.PlayerModel.CurCoin, _earned);
+        _rollUpDone = true;
+        if (TxtGetCoin != null) TxtGetCoin.text = _settlement.PaidCoins.ToString();
+        if (CoinCntText != null && !CoinCntText.IsDestroyed)
+        {
+            int now = PlayerModelProxy.Instance.PlayerModel.CurCoin;
+            FlyCoinManager.Instance.FlyStoredCoin(CoinCntText, CoinImg, _settlement.CoinsBefore, now - _settlement.CoinsBefore);
+        }
     }
 
     /// <summary>The multiplier for a slider position: the middle of the track pays three times, the ends once.</summary>
@@ -186,7 +184,7 @@ public sealed class SettlementPanel : UIPanel
         value = SldDoubleReward.value;
         if (value >= 1f && SldAddValue > 0) SldAddValue = -1f;
         else if (value <= 0f && SldAddValue < 0) SldAddValue = 1f;
-        AdCoin = (int)(_earned * Multiplier(value));
+        AdCoin = (int)(_settlement.EarnedCoins * Multiplier(value));
         if (TxtAdReward != null) TxtAdReward.text = AdCoin.ToString();
     }
 
@@ -198,17 +196,25 @@ public sealed class SettlementPanel : UIPanel
         _adPending = true;
         _overlaySeen = false;
         _pendingFrames = 0;
+        var settlement = _settlement;
+        int amount = _pressedAdCoin;
         ScreenAds.ShowReward(() =>
         {
-            if (IsDestroyed || BtnAdReward == null || !BtnAdReward.gameObject.activeSelf) return;
-            FlyCoinManager.Instance.FlyCoin(CoinCntText, CoinImg, PlayerModelProxy.Instance.PlayerModel.CurCoin, _pressedAdCoin);
+            // Stored when the reward arrives, even if the panel went in the meantime; the amount is the press's.
+            if (!settlement.PayAdCoins(amount)) return;
+            if (IsDestroyed || BtnAdReward == null) return;
             BtnAdReward.gameObject.SetActive(false);
+            if (_rollUpDone && TxtGetCoin != null) TxtGetCoin.text = settlement.PaidCoins.ToString();
+            if (CoinCntText != null && !CoinCntText.IsDestroyed)
+            {
+                int now = PlayerModelProxy.Instance.PlayerModel.CurCoin;
+                FlyCoinManager.Instance.FlyStoredCoin(CoinCntText, CoinImg, now - amount, amount);
+            }
         }, "Settlement", false, UILanguage.AdFail);
     }
 
     public void Continue()
     {
-        PayEarned(animate: false);
         PanelManager.Instance.CloseAll();
         SceneManager.LoadScene(LevelProxy.Instance.GetCurLevel().MapName);
     }

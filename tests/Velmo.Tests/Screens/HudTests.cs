@@ -29,6 +29,26 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
+    public void EnterUnderTheFirstLaunchLoadingOverlayDoesNotStartTheLevel()
+    {
+        GamePanel.FirstOpen = true;
+        var hud = OpenHud();
+        Host.Step();
+        Assert.True(hud.IsLoading);
+        Engine.Input.InjectKeyPress(Key.Enter);
+        Host.Step(); Host.Step();
+        hud.GameStart();
+        Host.Step();
+        Assert.True(hud.IsLevelCardShown);
+        Assert.Empty(Interstitials);
+        Host.RunFor(4.5f);
+        Assert.False(hud.IsLoading);
+        Engine.Input.InjectKeyPress(Key.Enter);
+        Host.Step(); Host.Step();
+        Assert.False(hud.IsLevelCardShown);
+    }
+
+    [Fact]
     public void GameOverWaitsThenShowsTheEndInterstitialAndTheSettlement()
     {
         var hud = OpenHud();

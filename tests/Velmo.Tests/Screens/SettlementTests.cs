@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Velmo.Tests.Data;
 
 namespace Velmo.Tests.Screens;
 
@@ -26,8 +27,8 @@ public class SettlementTests : ScreenFixture
         Assert.Equal(level + 1, Store.GetInt(LevelProxy.CurLevelIDKey, -1));
         Assert.Equal("Level " + (level + 1), s.TxtLevel!.text);
         var shown = new List<string>();
-        for (int i = 0; i < 400 && !s.EarnedPaid; i++) { Host.Step(); if (shown.Count == 0 || shown[^1] != s.TxtGetCoin!.text) shown.Add(s.TxtGetCoin!.text); }
-        Assert.True(s.EarnedPaid);
+        for (int i = 0; i < 400 && !s.EarnedShown; i++) { Host.Step(); if (shown.Count == 0 || shown[^1] != s.TxtGetCoin!.text) shown.Add(s.TxtGetCoin!.text); }
+        Assert.True(s.EarnedShown);
         // 95 / 20 = 4 a step: 4, 8, ..., then the exact amount in the frame of the twentieth step (80).
         Assert.Equal(new[] { "0" }.Concat(Enumerable.Range(1, 19).Select(i => (i * 4).ToString())).Append("95"), shown);
         Assert.Equal(before + 95, Coins);
@@ -47,8 +48,13 @@ public class SettlementTests : ScreenFixture
         Assert.Equal(w.FragmentsNumber + 10, w.CurFragment);
         Assert.Equal(w.Id, WeaponProxy.Instance.CurWeaponId);
         Assert.Equal(w.Id, Store.GetInt(WeaponProxy.EquipedWeaponKey, -1));
-        Assert.Equal($"{w.FragmentsNumber + 10}/{w.FragmentsNumber}", s.TxtDebrisNum!.text);
+        // The stored count passes the target; the bar shows the weapon complete, never "110/100".
+        Assert.Equal($"{w.FragmentsNumber}/{w.FragmentsNumber}", s.TxtDebrisNum!.text);
         Assert.Equal(1f, s.ImgSliderDebrisProcess!.fillAmount);
+        // Completed by fragments, it is celebrated as a bought weapon is.
+        var popUp = Panels.Get<GetNewWeaponPanel>();
+        Assert.NotNull(popUp);
+        Assert.True(popUp!.IsShown);
     }
 
     [Fact]
@@ -60,7 +66,7 @@ public class SettlementTests : ScreenFixture
         var s = OpenSettlement(120);
         Assert.False(s.ImgDebrisBG!.activeSelf);
         Host.RunFor(4f);
-        Assert.True(s.EarnedPaid);
+        Assert.True(s.EarnedShown);
         Assert.Equal(before + 120, Coins);
     }
 
@@ -101,7 +107,7 @@ public class SettlementTests : ScreenFixture
         int before = Coins;
         var s = OpenSettlement(90);
         Host.RunFor(0.5f);
-        Assert.False(s.EarnedPaid);
+        Assert.False(s.EarnedShown);
         s.Continue();
         Host.Step();
         Assert.Equal(before + 90, Coins);
@@ -143,5 +149,104 @@ public class SettlementTests : ScreenFixture
         Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second >= p.First && p.Second - p.First <= 2 || p.Second == 1510));
         Assert.True(seen.Max() <= 1510);
         Assert.Contains(seen, v => v > 1500 && v < 1510);
+    }
+
+    // The purse's first figure is a default until something stores it; store it so the store tells the whole story.
+    private (int Level, int Coins, int Fragments) StoredBefore(int weaponId)
+    {
+        PlayerModelProxy.Instance.SetCoin(Coins);
+        return Stored(weaponId);
+    }
+
+    private (int Level, int Coins, int Fragments) Stored(int weaponId) =>
+        (Store.GetInt(LevelProxy.CurLevelIDKey), Store.GetInt(PlayerModel.CurCoinKey), Store.GetInt(WeaponModel.CurFragmentKey + weaponId));
+
+    [Fact]
+    public void The_level_its_coins_and_its_fragments_are_stored_in_one_commit_before_anything_is_shown()
+    {
+        var w = NextFragmentWeapon();
+        var before = StoredBefore(w.Id);
+        var recorder = new CommitRecordingStore<(int, int, int)>(Store, st =>
+            (st.GetInt(LevelProxy.CurLevelIDKey), st.GetInt(PlayerModel.CurCoinKey), st.GetInt(WeaponModel.CurFragmentKey + w.Id)));
+        Engine.Settings = recorder;
+        var s = OpenSettlement(95);
+        Host.RunFor(6f);
+        var after = (before.Level + 1, before.Coins + 95, before.Fragments + SettlementPanel.FragmentsPerLevel);
+        // Whatever moment a kill came, the store held all of the win or none of it.
+        Assert.All(recorder.Durable, d => Assert.True(d == before || d == after, $"half a win was durable: {d}"));
+        Assert.Contains(after, recorder.Durable);
+        Assert.Equal(after, Stored(w.Id));
+        Assert.Equal((before.Coins + 95).ToString(), s.CoinCntText!.text);
+    }
+
+    public static TheoryData<string, float> EarlyExits => new()
+    {
+        { "Enter", 0f }, { "Enter", 0.5f }, { "Continue", 0.5f }, { "Continue", 0f }, { "Enter", 1.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarlyExits))]
+    public void Leaving_during_the_scale_in_never_skips_a_reward(string how, float at)
+    {
+        var w = NextFragmentWeapon();
+        var before = StoredBefore(w.Id);
+        GameManager.Instance.GetCoin = 90;
+        Panels.Open<SettlementPanel>(UILayer.Common);
+        if (at > 0) Host.RunFor(at);
+        if (how == "Enter") Engine.Input.InjectKeyPress(Key.Enter);
+        else Panels.Get<SettlementPanel>()!.Continue();
+        Host.RunFor(3f);
+        Assert.Null(Panels.Get<SettlementPanel>());
+        Assert.Equal((before.Level + 1, before.Coins + 90, before.Fragments + SettlementPanel.FragmentsPerLevel), Stored(w.Id));
+    }
+
+    [Fact]
+    public void The_level_is_settled_when_its_last_enemy_dies_and_Home_in_the_wait_loses_nothing()
+    {
+        var w = NextFragmentWeapon();
+        var before = StoredBefore(w.Id);
+        OpenHud();
+        Tap("BtnStart");
+        GameManager.Instance.GetCoin = 120;
+        GameManager.Instance.GameOver();
+        var won = (before.Level + 1, before.Coins + 120, before.Fragments + SettlementPanel.FragmentsPerLevel);
+        Assert.Equal(won, Stored(w.Id));
+        Host.RunFor(1f);
+        // Home: the scene reloads and the routine that would open the settlement goes with it.
+        Engine.Scenes.LoadScene("SnowMountain");
+        Host.RunFor(5f);
+        Assert.Null(Panels.Get<SettlementPanel>());
+        Assert.Equal(won, Stored(w.Id));
+    }
+
+    [Fact]
+    public void A_settlement_reached_after_the_win_opens_once_and_pays_once()
+    {
+        var w = NextFragmentWeapon();
+        var before = StoredBefore(w.Id);
+        OpenHud();
+        Tap("BtnStart");
+        GameManager.Instance.GetCoin = 60;
+        GameManager.Instance.GameOver();
+        Host.RunFor(4f);
+        var s = Panels.Get<SettlementPanel>();
+        Assert.NotNull(s);
+        Host.RunFor(5f);
+        Assert.Equal("Level " + (before.Level + 1), s!.TxtLevel!.text);
+        Assert.Equal((before.Level + 1, before.Coins + 60, before.Fragments + SettlementPanel.FragmentsPerLevel), Stored(w.Id));
+        Assert.Equal((before.Coins + 60).ToString(), s.CoinCntText!.text);
+    }
+
+    [Fact]
+    public void The_earned_coins_text_shows_what_was_paid_with_the_multiplier()
+    {
+        var s = OpenSettlement(100);
+        Host.RunFor(4f);
+        Assert.Equal("100", s.TxtGetCoin!.text);
+        int atPress = s.AdCoin;
+        s.GetAdReward();
+        Host.Step();
+        Assert.Equal((100 + atPress).ToString(), s.TxtGetCoin.text);
+        Assert.Equal(100 + atPress, s.Settlement.PaidCoins);
     }
 }

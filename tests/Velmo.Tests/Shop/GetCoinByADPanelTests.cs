@@ -38,6 +38,19 @@ public class GetCoinByADPanelTests : ShopFixture
     }
 
     [Fact]
+    public void The_coins_are_stored_the_moment_the_reward_arrives_before_the_close_animation()
+    {
+        var (_, popup) = OpenPopup(1500);
+        popup.OnBtnWatchADClick();
+        Services.GrantLastReward();
+        Assert.True(popup.IsShown);
+        Assert.Equal(3500, Store.GetInt("PlayerModel_CurCoin"));
+        Host.RunFor(3f);
+        // Shown, not paid a second time.
+        Assert.Equal(3500, Coins);
+    }
+
+    [Fact]
     public void Coins_of_a_reward_are_paid_even_when_the_shop_goes_during_the_close_animation()
     {
         var (shop, popup) = OpenPopup(100);

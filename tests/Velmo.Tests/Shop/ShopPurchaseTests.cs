@@ -1,3 +1,4 @@
+using Velmo.Tests.Data;
 using ZetFramework.MVC;
 
 namespace Velmo.Tests.Shop;
@@ -12,6 +13,24 @@ public class ShopPurchaseTests : ShopFixture
         Select(shop, name);
         Views.Clear();
         return shop;
+    }
+
+    [Fact]
+    public void The_coins_and_the_weapon_they_buy_are_one_commit()
+    {
+        var awm = Weapon("AWM");
+        var shop = OpenOn("AWM", awm.Price + 7);
+        var recorder = new CommitRecordingStore<(int Coins, int Unlocked)>(Store, st =>
+            (st.GetInt(PlayerModel.CurCoinKey, -1), st.GetInt(WeaponModel.UnLockedKey + awm.Id, 0)));
+        Host.Engine.Settings = recorder;
+
+        shop.WeaponParameter!.OnBuyGoldBtnClick();
+        Host.RunFor(1f);
+
+        Assert.True(awm.UnLocked);
+        // A kill at any moment keeps the coins and the locked weapon, or the weapon and the change.
+        Assert.All(recorder.Durable, d => Assert.True(d == (awm.Price + 7, 0) || d == (7, 1), $"half a purchase was durable: {d}"));
+        Assert.Contains((7, 1), recorder.Durable);
     }
 
     [Fact]

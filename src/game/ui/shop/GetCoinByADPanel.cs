@@ -4,8 +4,8 @@ using Platform.Engine;
 namespace Velmo;
 
 /// <summary>
-/// Offers 2000 coins for a rewarded ad. When the reward is earned the pop-up shrinks away and hands the coins to
-/// its opener's callback, which credits them; without a callback the purse is credited directly.
+/// Offers 2000 coins for a rewarded ad. The coins are stored in one commit the moment the reward is earned; then
+/// the pop-up shrinks away and tells its opener's callback how many were paid, so the opener can show them.
 /// </summary>
 public sealed class GetCoinByADPanel : UIPanel
 {
@@ -127,7 +127,12 @@ public sealed class GetCoinByADPanel : UIPanel
         WeaponPanel.Services.ShowReward(() =>
         {
             Log.Debug("Get Self Ad Reward");
-            // Owed from the moment the ad paid out; the close animation only decides when the opener hears of it.
+            // Stored at once: the close animation only decides when the opener hears of it.
+            using (var t = SettingsStore.BeginTransaction())
+            {
+                PlayerModelProxy.Instance.AddCoin(AdRewardCoinCnt);
+                t.Commit();
+            }
             m_Owed += AdRewardCoinCnt;
             m_OwedTo = record?.OnPanelHideCallBack;
             if (m_Closing) return;
@@ -141,9 +146,7 @@ public sealed class GetCoinByADPanel : UIPanel
         var to = m_OwedTo;
         m_Owed = 0;
         m_OwedTo = null;
-        if (coins <= 0) return;
-        if (to != null) to(coins);
-        else PlayerModelProxy.Instance.AddCoin(coins);
+        if (coins > 0) to?.Invoke(coins);
     }
 
     /// <summary>Builds the pop-up: a dimmed screen, the window with a turning light, the chest, the amount and the two buttons.</summary>

@@ -289,20 +289,28 @@ public sealed class WeaponPanel : UIPanel
             return;
         }
         if (item.UnLocked || !item.HasApproach(ApproachEnum.Gold) || m_CoinOfferPending) return;
-        if (page.CurCoin < item.Price || !PlayerModelProxy.Instance.TrySpendCoin(item.Price))
+        if (page.CurCoin < item.Price || PlayerModelProxy.Instance.PlayerModel.CurCoin < item.Price)
         {
             OfferCoinsAfterNotice();
             return;
         }
-        CommandDispatcher.Instance.Dispatch((int)CmdEnum.UnLockWeapon, item.Id);
-        var model = WeaponProxy.Instance.GetWeapon(item.Id);
-        if (model == null || !model.UnLocked)
+        // The coins and the weapon they buy are one commit: a process killed between them keeps both or neither.
+        using (var t = SettingsStore.BeginTransaction())
         {
-            // Paid for nothing: the command did not unlock the weapon, so the coins go back.
-            Log.Error($"{Name}: weapon {item.Id} was paid for but not unlocked; {item.Price} coins given back");
-            PlayerModelProxy.Instance.AddCoin(item.Price);
-            return;
+            PlayerModelProxy.Instance.TrySpendCoin(item.Price);
+            CommandDispatcher.Instance.Dispatch((int)CmdEnum.UnLockWeapon, item.Id);
+            var model = WeaponProxy.Instance.GetWeapon(item.Id);
+            if (model == null || !model.UnLocked)
+            {
+                // Paid for nothing: the command did not unlock the weapon, so the coins go back.
+                Log.Error($"{Name}: weapon {item.Id} was paid for but not unlocked; {item.Price} coins given back");
+                PlayerModelProxy.Instance.AddCoin(item.Price);
+                t.Commit();
+                return;
+            }
+            t.Commit();
         }
+        Log.Info($"{Name}: bought weapon {item.Id} for {item.Price} coins");
         WeaponUnLockedOption(item.Id);
         var player = WeaponProxy.Instance.Player;
         if (player != null) player.WeaponHolder.FirstWeaponIndex = -1;
@@ -397,16 +405,16 @@ public sealed class WeaponPanel : UIPanel
     }
 
     /// <summary>
-    /// Coins won in the pop-up: credited and stored at once, so leaving the shop or closing the game mid-flight
-    /// loses nothing; the flight only animates the counter from the old count.
+    /// Coins the pop-up's ad paid: already stored when the reward arrived, so leaving the shop or closing the game
+    /// mid-flight loses nothing; the flight only animates the counter up from the count before them.
     /// </summary>
     public void GetCoinByAdCallBack(int addCoinCnt)
     {
         if (addCoinCnt <= 0 || PageData == null) return;
-        int from = PageData.CurCoin;
+        int from = Math.Max(0, PlayerModelProxy.Instance.PlayerModel.CurCoin - addCoinCnt);
         m_CoinCounting = true;
-        PlayerModelProxy.Instance.AddCoin(addCoinCnt);
         if (IsDestroyed || CoinCntText == null) { m_CoinCounting = false; return; }
+        SetCoinText(from);
         ShopCoinFlight.Fly(this, CoinImg, from, PageData.CurCoin, () => { m_CoinCounting = false; SetCoinText(PageData?.CurCoin ?? 0); });
     }
 

@@ -14,8 +14,15 @@ public class DesktopControlsTests
         f.StartLevel(1);
         var input = f.Engine.Input;
         f.Host.RunFrames(2);
+        Assert.False(input.CursorLocked); // the pointer stays free until a click on the view
+        var weapon = f.Player.CurrentWeapon!;
+        input.FeedDevices(new Vector2(640, 360), true, false, false, 0, Vector2.Zero);
+        f.Host.RunFrames(3);
+        input.FeedDevices(new Vector2(640, 360), false, false, false, 0, Vector2.Zero);
+        f.Host.Step();
         Assert.True(input.CursorLocked);
         Assert.False(input.MouseAsTouch);
+        Assert.Equal(0, weapon.ShotsFired); // the click that takes the pointer does not fire
 
         var cam = f.Player.Camera!.transform;
         var before = cam.forward;
@@ -31,7 +38,6 @@ public class DesktopControlsTests
         f.Host.Step();
         Assert.True(f.Player.IsZoomed);
 
-        var weapon = f.Player.CurrentWeapon!;
         input.FeedDevices(new Vector2(640, 360), true, false, false, 0, Vector2.Zero);
         f.Host.RunFrames(3);
         input.FeedDevices(new Vector2(640, 360), false, false, false, 0, Vector2.Zero);

@@ -7,20 +7,31 @@ using EngineInput = Platform.Engine.InputState;
 namespace Velmo;
 
 /// <summary>
-/// Mouse and keyboard on the desktop, fed into the same commands as the touch screen: while the pointer is
-/// captured the mouse looks and its left button fires; the right button and the wheel work the zoom slider
-/// (or the scope itself when no screen is up); R reloads; C crouches; Esc releases the pointer, a click in the view takes it back.
+/// Mouse and keyboard on the desktop, fed into the same commands as the touch screen. A level starts with the
+/// pointer free, so the HUD's buttons take mouse clicks; a click on the 3D view captures the pointer (that click
+/// does not fire), and from then on the mouse looks and its left button fires, until Esc or a pause lets it go.
+/// The right button and the wheel work the zoom slider (or the scope itself when no screen is up). Keys, captured
+/// or not, come from <see cref="KeyBindings"/>: look, fire, scope, zoom, reload, steady aim, crouch, and the HUD's
+/// hint and weapon buttons (1-9 pick a weapon slot).
 /// </summary>
 public sealed class DesktopControls : Component
 {
     public const float WheelStep = 0.1f;
     public const float RightClickZoom = 0.6f;
+    /// <summary>Keyboard look speed, in the mouse's pixels per second.</summary>
+    public const float KeyLookSpeed = 420f;
+    /// <summary>How much of the look a held steady-aim key keeps.</summary>
+    public const float SteadyFactor = 0.35f;
 
     private FpsCharacter? m_Character;
-    private bool m_Released, m_Firing;
-    private static Slider? s_Slider;
-    private static bool s_StartShown;
-    private static float s_LookedAt = float.NegativeInfinity;
+    private bool m_Captured, m_Firing, m_WaitForRelease;
+    // Per component, not shared: tests run several engines side by side.
+    private Slider? m_Slider;
+    private bool m_StartShown;
+    private float m_LookedAt = float.NegativeInfinity;
+
+    /// <summary>Whether the mouse is captured for look and fire.</summary>
+    public bool Captured => m_Captured;
 
     protected override void Start() => m_Character = GetComponentInParent<FpsCharacter>();
 
@@ -29,27 +40,71 @@ public sealed class DesktopControls : Component
         var input = EngineInstance.Current.Input;
         var ch = m_Character;
         if (ch == null || input.IgnoreDevices || Application.IsHeadless) return;
-        if (Time.UnscaledTime - s_LookedAt > 0.5f)
+        if (Time.UnscaledTime - m_LookedAt > 0.5f)
         {
             // Screen objects are looked up twice a second, not every frame: a search walks the whole scene.
-            s_LookedAt = Time.UnscaledTime;
-            s_Slider = GameObject.Find(Autoplayer.ZoomSlider)?.GetComponent<Slider>();
-            s_StartShown = GameObject.Find(Autoplayer.StartButton) != null;
+            m_LookedAt = Time.UnscaledTime;
+            m_Slider = GameObject.Find(Autoplayer.ZoomSlider)?.GetComponent<Slider>();
+            m_StartShown = GameObject.Find(Autoplayer.StartButton) != null;
         }
-        bool playing = !GameManager.Instance.IsGameOver && !s_StartShown
+        bool playing = !GameManager.Instance.IsGameOver && !m_StartShown
             && PanelManager.Instance.TopPopUp == null && !input.BlockedByOverlay && ScreenAllowsPlay();
-        if (input.GetKeyDown(Key.Escape)) m_Released = true;
-        if (!playing || m_Released) { Release(input); if (playing && input.GetMouseButtonDown(0) && !OverUi(input)) m_Released = false; return; }
+        if (!playing || input.GetKeyDown(Key.Escape)) { m_Captured = false; Release(input); return; }
 
-        if (!input.CursorLocked) { input.CursorLocked = true; input.MouseAsTouch = false; return; }
-        var look = input.LookDelta;
+        if (!m_Captured)
+        {
+            Release(input);
+            // Only a click that lands on the view itself takes the pointer; the HUD's buttons keep theirs.
+            if (input.GetMouseButtonDown(0) && !OverUi(input)) { m_Captured = true; m_WaitForRelease = true; }
+        }
+        else if (!input.CursorLocked) { input.CursorLocked = true; input.MouseAsTouch = false; }
+
+        var keys = KeyBindings.Instance;
+        var look = m_Captured ? input.LookDelta : Vector2.Zero;
+        look += KeyLook(input, keys) * (KeyLookSpeed * Time.UnscaledDeltaTime);
+        if (input.GetKey(keys[ControlAction.Steady])) look *= SteadyFactor;
         if (look != Vector2.Zero) CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, look * ZoomFactor());
-        bool fire = input.GetMouseButton(0);
+
+        bool mouseFire = m_Captured && input.GetMouseButton(0);
+        if (!input.GetMouseButton(0)) m_WaitForRelease = false;
+        bool fire = (mouseFire && !m_WaitForRelease) || input.GetKey(keys[ControlAction.Fire]);
         if (fire != m_Firing) { m_Firing = fire; CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, fire); }
-        if (input.GetKeyDown(Key.R)) ch.CurrentWeapon?.Reload();
-        if (input.GetKeyDown(Key.C)) ch.SetCrouch(!ch.IsCrouched);
-        if (input.GetMouseButtonDown(1)) SetZoom(ch, ZoomValue(ch) > 0.05f ? 0f : RightClickZoom);
-        if (input.ScrollDelta != 0) SetZoom(ch, ZoomValue(ch) + MathF.Sign(input.ScrollDelta) * WheelStep);
+
+        if (input.GetKeyDown(keys[ControlAction.Reload])) ch.CurrentWeapon?.Reload();
+        if (input.GetKeyDown(keys[ControlAction.Crouch])) ch.SetCrouch(!ch.IsCrouched);
+        if (input.GetMouseButtonDown(1) || input.GetKeyDown(keys[ControlAction.Scope])) SetZoom(ch, ZoomValue(ch) > 0.05f ? 0f : RightClickZoom);
+        if (input.GetKeyDown(keys[ControlAction.ZoomIn])) SetZoom(ch, ZoomValue(ch) + WheelStep);
+        if (input.GetKeyDown(keys[ControlAction.ZoomOut])) SetZoom(ch, ZoomValue(ch) - WheelStep);
+        // With the slider on screen the HUD turns the wheel itself.
+        if (input.ScrollDelta != 0 && ZoomSlider() == null) SetZoom(ch, ZoomValue(ch) + MathF.Sign(input.ScrollDelta) * WheelStep);
+        HudKeys(input, keys);
+    }
+
+    private static Vector2 KeyLook(EngineInput input, KeyBindings keys)
+    {
+        float x = 0, y = 0;
+        if (input.GetKey(keys[ControlAction.LookLeft]) || input.GetKey(Key.Left)) x -= 1;
+        if (input.GetKey(keys[ControlAction.LookRight]) || input.GetKey(Key.Right)) x += 1;
+        // The mouse's y grows downwards; a look up is a negative step, as the mouse would send.
+        if (input.GetKey(keys[ControlAction.LookUp]) || input.GetKey(Key.Up)) y -= 1;
+        if (input.GetKey(keys[ControlAction.LookDown]) || input.GetKey(Key.Down)) y += 1;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>The HUD's buttons by key: each press goes through the button, as a click would.</summary>
+    private static void HudKeys(EngineInput input, KeyBindings keys)
+    {
+        var hud = PanelManager.Instance.Get<GamePanel>();
+        if (hud == null || !hud.IsShown) return;
+        if (input.GetKeyDown(keys[ControlAction.Hint])) Press(hud.BtnEnemyTip);
+        if (input.GetKeyDown(keys[ControlAction.Weapon])) Press(hud.BtnWeapon);
+        for (int i = 0; i < 9; i++)
+            if (input.GetKeyDown(Key.Alpha1 + i)) hud.SelectWeaponSlot(i);
+    }
+
+    private static void Press(Button? b)
+    {
+        if (b != null && !b.IsDestroyed && b.gameObject.activeInHierarchy) b.Press();
     }
 
     private void Release(EngineInput input)
@@ -67,15 +122,15 @@ public sealed class DesktopControls : Component
 
     private static bool OverUi(EngineInput input) => UiSystem.Current?.IsPointerOverUI(input.MousePosition) ?? false;
 
-    private static Slider? ZoomSlider() => s_Slider != null && !s_Slider.IsDestroyed && s_Slider.isActiveAndEnabled ? s_Slider : null;
+    private Slider? ZoomSlider() => m_Slider != null && !m_Slider.IsDestroyed && m_Slider.isActiveAndEnabled ? m_Slider : null;
 
     // Zoomed in, the same mouse travel turns the view less, as the screen's own look does.
-    private static float ZoomFactor() => MathF.Max(0.1f, 1f - (ZoomSlider()?.value ?? 0f));
+    private float ZoomFactor() => MathF.Max(0.1f, 1f - (ZoomSlider()?.value ?? 0f));
 
-    private static float ZoomValue(FpsCharacter ch) =>
+    private float ZoomValue(FpsCharacter ch) =>
         ZoomSlider()?.value ?? (ch.IsZoomed ? Math.Clamp((30f - ch.ScopeFieldOfView) / 25f, 0f, 1f) : 0f);
 
-    private static void SetZoom(FpsCharacter ch, float value)
+    private void SetZoom(FpsCharacter ch, float value)
     {
         value = Math.Clamp(value, 0f, 1f);
         var slider = ZoomSlider();

@@ -58,6 +58,16 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     public Image? ImgWeaponType;
     public Text? TxtWeaponType;
     public GameObject? WeaponBox;
+    public Button? BtnWeapon;
+    /// <summary>Key caps on the buttons (hint, weapon, settings, fire, zoom), labelled from the key bindings.</summary>
+    public Text? CapHint, CapWeapon, CapSetting, CapFire, CapZoom;
+    /// <summary>The first level's line of desktop controls, gone after the first kill.</summary>
+    public GameObject? ControlsHint;
+    public Text? TxtControlsHint;
+    /// <summary>Shown while a level runs with the pointer free: a click on the view takes it.</summary>
+    public GameObject? ClickToAim;
+
+    public const string ClickToAimText = "Click the view to aim with the mouse";
 
     public GamePanelData? mPrivateData;
 
@@ -99,6 +109,8 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         BtnEnemyTip?.onClick.AddListener(EnemyTip);
         BtnSetting?.onClick.AddListener(OpenSetting);
         BtnStart?.onClick.AddListener(GameStart);
+        BtnWeapon?.onClick.AddListener(NextWeapon);
+        KeyBindings.Instance.Changed += RefreshKeyCaps;
         EtAim?.AddListener(EventTriggerType.PointerDown, Aim);
         EtAim?.AddListener(EventTriggerType.PointerUp, AimOver);
         HorKillTips?.SetActive(false);
@@ -134,6 +146,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
             ShowSelfAdIcon(StartUI.transform);
         }
         HintNum = HintNum;
+        RefreshKeyCaps();
         RebuildMarkers();
         if (FirstOpen)
         {
@@ -144,6 +157,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
 
     protected override void OnClose()
     {
+        KeyBindings.Instance.Changed -= RefreshKeyCaps;
         ZetApplicationBasse.Instance?.RemoveMediator(GamePanelMediator.NAME);
         if (ReferenceEquals(NpcManager.Hud, this)) NpcManager.Hud = null;
         // A fire press must not stay held when the screen goes mid-press.
@@ -176,6 +190,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     protected override void Update()
     {
         if (isGameOver || IsLoading) return;
+        UpdateClickToAim();
         WheelZoom();
         TouchUpdate();
         RefreshFovSld();
@@ -271,6 +286,55 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
             float angle = MathF.Atan2(-towards.X, towards.Y) * 180f / MathF.PI;
             arrow.transform.localEulerAngles = new Vector3(0, 0, angle);
         }
+    }
+
+    private void UpdateClickToAim()
+    {
+        if (ClickToAim == null) return;
+        var input = EngineInstance.Current.Input;
+        bool show = !Application.IsHeadless && !input.IgnoreDevices && !input.CursorLocked && !IsLevelCardShown
+            && PanelManager.Instance.TopPopUp == null && !input.BlockedByOverlay;
+        if (ClickToAim.activeSelf != show) ClickToAim.SetActive(show);
+    }
+
+    /// <summary>Labels the key caps and the controls line from the current key bindings.</summary>
+    public void RefreshKeyCaps()
+    {
+        var k = KeyBindings.Instance;
+        ScreenStyle.SetKeyCap(CapHint, k.LabelOf(ControlAction.Hint));
+        ScreenStyle.SetKeyCap(CapWeapon, k.LabelOf(ControlAction.Weapon));
+        ScreenStyle.SetKeyCap(CapSetting, "Esc");
+        ScreenStyle.SetKeyCap(CapFire, k.LabelOf(ControlAction.Fire));
+        ScreenStyle.SetKeyCap(CapZoom, k.LabelOf(ControlAction.ZoomOut) + " / " + k.LabelOf(ControlAction.ZoomIn));
+        if (TxtControlsHint != null) TxtControlsHint.text = ControlsLine(k);
+    }
+
+    /// <summary>The first level's line of desktop controls.</summary>
+    public static string ControlsLine(KeyBindings k) =>
+        "Mouse: look    Click: fire    Wheel: zoom    Right click: scope    " + k.LabelOf(ControlAction.Reload) + ": reload    "
+        + k.LabelOf(ControlAction.Steady) + ": steady aim    Esc: pause";
+
+    // ---- weapon button ----
+
+    /// <summary>The weapon button and its key: the next weapon the player carries, after the one in hand.</summary>
+    public void NextWeapon()
+    {
+        var holder = Character?.Holder;
+        if (holder == null) return;
+        int cur = holder.CurrentSlot;
+        for (int i = 1; i <= WeaponHolder.SlotCount; i++)
+        {
+            int slot = ((cur < 0 ? -1 : cur) + i + WeaponHolder.SlotCount) % WeaponHolder.SlotCount;
+            if (holder.GetWeapon(slot) != null) { if (slot != cur) holder.SwitchToSlot(slot); return; }
+        }
+    }
+
+    /// <summary>Number keys: the weapon in a slot, when the player carries one there.</summary>
+    public void SelectWeaponSlot(int slot)
+    {
+        var holder = Character?.Holder;
+        if (holder == null || IsLevelCardShown || holder.GetWeapon(slot) == null) return;
+        holder.SwitchToSlot(slot);
     }
 
     // ---- E. fire control ----
@@ -387,6 +451,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         EtAim?.gameObject.SetActive(true);
         ImgStar?.SetActive(true);
         WeaponBox?.SetActive(true);
+        ControlsHint?.SetActive(LevelProxy.Instance.CurLevelID == 0);
         Character?.Holder?.SwitchToSlot(0);
         DefaultButton = null;
     }
@@ -507,6 +572,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
 
     public void RefreshKillTips(int num)
     {
+        if (num < KillTipsList.Count) ControlsHint?.SetActive(false);
         for (int i = 0; i < KillTipsList.Count; i++)
         {
             var icon = KillTipsList[i];

@@ -61,6 +61,7 @@ public static class GamePanelLayout
         var fireTxt = ScreenStyle.Heading(fire.transform, "Txt", "FIRE", 30);
         fireTxt.rectTransform.Place(AnchorPreset.BottomCenter, 0, 20, 180, 40);
         p.EtAim = fire.gameObject.AddComponent<EventTrigger>();
+        p.CapFire = ScreenStyle.KeyCap(fire.transform, "CapFire", AnchorPreset.TopLeft, 6, -6);
         fire.gameObject.SetActive(false);
 
         // Zoom slider along the bottom, with a label and the weapon in hand beside it.
@@ -69,15 +70,19 @@ public static class GamePanelLayout
         var zl = ScreenStyle.Body(zoom.transform, "TxtZoom", "ZOOM", 26, TextAnchor.MiddleRight);
         zl.rectTransform.Place(AnchorPreset.MiddleLeft, -16, 0, 120, 40);
         zl.rectTransform.pivot = new Vector2(1, 0.5f);
+        p.CapZoom = ScreenStyle.KeyCap(zoom.transform, "CapZoom", AnchorPreset.MiddleRight, 14, 0, pivotX: 0);
         zoom.gameObject.SetActive(false);
         p.SldAimFov = zoom;
 
-        var weaponBox = UiBuilder.Image(play.transform, "WeaponType", UiSprites.Card, Color.White);
+        var weaponBox = UiBuilder.Image(play.transform, "WeaponType", UiSprites.Card, Color.White, raycast: true);
+        p.BtnWeapon = weaponBox.gameObject.AddComponent<Button>();
+        p.BtnWeapon.targetGraphic = weaponBox;
         weaponBox.rectTransform.Place(AnchorPreset.BottomLeft, 40, 40, 250, 110);
         var wIcon = UiBuilder.Icon(weaponBox.transform, "ImgWeaponType", UiSprites.Rifle, Color.White);
         wIcon.rectTransform.Place(AnchorPreset.TopCenter, 0, -6, 200, 66);
         var wTxt = ScreenStyle.Body(weaponBox.transform, "TxtWeaponType", "", 24, TextAnchor.MiddleCenter);
         wTxt.rectTransform.Place(AnchorPreset.BottomCenter, 0, 4, 236, 34);
+        p.CapWeapon = ScreenStyle.KeyCap(weaponBox.transform, "CapWeapon", AnchorPreset.TopRight, -6, -6);
         p.ImgWeaponType = wIcon; p.TxtWeaponType = wTxt; p.WeaponBox = weaponBox.gameObject;
         weaponBox.gameObject.SetActive(false);
 
@@ -92,10 +97,25 @@ public static class GamePanelLayout
         var badge = UiBuilder.Icon(holder.transform, "Img", UiSprites.Video, new Color(1f, 0.85f, 0.3f));
         badge.rectTransform.Place(AnchorPreset.TopRight, 14, 14, 44, 44);
         badge.gameObject.SetActive(false);
+        p.CapHint = ScreenStyle.KeyCap(hint.transform, "CapHint", AnchorPreset.BottomRight, -6, 6);
         hint.gameObject.SetActive(false);
         p.BtnEnemyTip = hint;
 
         p.Img = UiBuilder.Rect(play.transform, "Img").gameObject;
+
+        // What the desktop's mouse and keys do, on the first level until the first kill.
+        var help = UiBuilder.Image(play.transform, "ControlsHint", UiSprites.Pill, new Color(0.02f, 0.03f, 0.06f, 0.7f));
+        help.rectTransform.Place(AnchorPreset.TopCenter, 0, -100, 1200, 50);
+        p.TxtControlsHint = ScreenStyle.Body(help.transform, "Txt", "", 24, TextAnchor.MiddleCenter);
+        p.TxtControlsHint.rectTransform.Stretch(20, 4, 20, 4);
+        help.gameObject.SetActive(false);
+        p.ControlsHint = help.gameObject;
+
+        var aimPrompt = ScreenStyle.Body(play.transform, "TxtClickToAim", GamePanel.ClickToAimText, 24, TextAnchor.MiddleCenter);
+        aimPrompt.color = ScreenStyle.TextDim;
+        aimPrompt.rectTransform.Place(AnchorPreset.MiddleCenter, 0, -90, 700, 40);
+        aimPrompt.gameObject.SetActive(false);
+        p.ClickToAim = aimPrompt.gameObject;
 
         // ---- level card ----
         var start = UiBuilder.Fill(t, "StartUI");
@@ -131,6 +151,7 @@ public static class GamePanelLayout
         var play1 = ScreenStyle.Button(start.transform, "BtnStart", UiSprites.ButtonGreen, "PLAY", new Vector2(440, 124), UiSprites.Play, 54);
         play1.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 0, 105, 440, 124);
         p.BtnStart = play1;
+        ScreenStyle.SetKeyCap(ScreenStyle.KeyCap(play1.transform, "CapStart", AnchorPreset.TopRight, -8, -8), "Enter");
 
         var store = ScreenStyle.Button(start.transform, "BtnStore", UiSprites.ButtonOrange, "WEAPONS", new Vector2(330, 100), UiSprites.Rifle, 34);
         store.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomLeft, 40, 56, 330, 100);
@@ -143,6 +164,7 @@ public static class GamePanelLayout
         // Settings sit outside the card: they are there during play as well.
         var setting = ScreenStyle.RoundButton(t, "BtnSetting", UiSprites.Gear, 96, new Color(0.35f, 0.42f, 0.55f), Color.White);
         setting.GetComponent<RectTransform>()!.Place(AnchorPreset.TopRight, -30, -24, 96, 96);
+        p.CapSetting = ScreenStyle.KeyCap(setting.transform, "CapSetting", AnchorPreset.BottomLeft, -14, -8);
         p.BtnSetting = setting;
 
         // ---- loading overlay (first HUD of the process) ----

@@ -55,6 +55,32 @@ internal static class ScreenStyle
         return b;
     }
 
+    /// <summary>
+    /// A small key cap on a control's corner, naming the key that presses it; the text is set (and the cap sized)
+    /// with <see cref="SetKeyCap"/>. <paramref name="pivotX"/> picks which side the cap grows from.
+    /// </summary>
+    public static Text KeyCap(Transform parent, string name, AnchorPreset at, float x, float y, float pivotX = -1)
+    {
+        var cap = UiBuilder.Image(parent, name, UiSprites.Pill, new Color(0.06f, 0.08f, 0.12f, 0.92f));
+        cap.rectTransform.Place(at, x, y, 40, 32);
+        if (pivotX >= 0) cap.rectTransform.pivot = new Vector2(pivotX, cap.rectTransform.pivot.Y);
+        var edge = UiBuilder.Image(cap.transform, "Edge", UiSprites.Pill, new Color(1f, 1f, 1f, 0.35f));
+        edge.rectTransform.Stretch(-2, -2, -2, -2);
+        edge.transform.SetAsFirstSibling();
+        var t = UiBuilder.Label(cap.transform, "Txt", "", 20, TextLight, TextAnchor.MiddleCenter, bold: true);
+        t.rectTransform.Stretch(6, 2, 6, 2);
+        return t;
+    }
+
+    /// <summary>Labels a key cap and widens it to its text.</summary>
+    public static void SetKeyCap(Text? cap, string key)
+    {
+        if (cap == null || cap.text == key) return;
+        cap.text = key;
+        var rt = cap.transform.Parent?.gameObject.GetComponent<RectTransform>();
+        if (rt != null) rt.sizeDelta = new Vector2(MathF.Max(32f, 16f + 12f * key.Length), 32f);
+    }
+
     /// <summary>A dark translucent window with a coloured header strip.</summary>
     public static Image Window(Transform parent, string name, Vector2 size)
     {

@@ -1,0 +1,76 @@
+using Platform.Engine;
+using ZetFramework;
+
+namespace Velmo.Tests.Data;
+
+public class KeyBindingsTests : DataFixture
+{
+    [Fact]
+    public void AChangedKeySurvivesARestartOfTheProcessOnDisk()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "velmo-keys-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var store = SqliteSettingsStore.OpenIn(folder))
+            {
+                var host = new HeadlessHost(store);
+                Singleton<KeyBindings>.Reset();
+                Assert.True(KeyBindings.Instance.Set(ControlAction.Reload, Key.T));
+            }
+            using (var store = SqliteSettingsStore.OpenIn(folder))
+            {
+                var host = new HeadlessHost(store);
+                Singleton<KeyBindings>.Reset();
+                Assert.Equal(Key.T, KeyBindings.Instance[ControlAction.Reload]);
+                KeyBindings.Instance.RestoreDefaults();
+            }
+            using (var store = SqliteSettingsStore.OpenIn(folder))
+            {
+                var host = new HeadlessHost(store);
+                Singleton<KeyBindings>.Reset();
+                Assert.Equal(Key.R, KeyBindings.Instance[ControlAction.Reload]);
+            }
+        }
+        finally
+        {
+            Singleton<KeyBindings>.Reset();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void TakingAnotherActionsKeySwapsTheTwo()
+    {
+        Singleton<KeyBindings>.Reset();
+        var k = KeyBindings.Instance;
+        Assert.True(k.Set(ControlAction.Hint, Key.R));
+        Assert.Equal((Key.R, Key.H), (k[ControlAction.Hint], k[ControlAction.Reload]));
+        Assert.Equal(("R", "H"), (Store.GetString("KeyBinding_Hint"), Store.GetString("KeyBinding_Reload")));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Tab)]
+    [InlineData(Key.Up)]
+    [InlineData(Key.None)]
+    public void TheGamesOwnKeysCannotBeTaken(Key key)
+    {
+        Singleton<KeyBindings>.Reset();
+        Assert.False(KeyBindings.Instance.Set(ControlAction.Fire, key));
+        Assert.Equal(Key.Space, KeyBindings.Instance[ControlAction.Fire]);
+    }
+
+    [Theory]
+    [InlineData("Banana")]
+    [InlineData("Escape")]
+    [InlineData("12")]
+    public void AStoredValueThatIsNoUsableKeyFallsBackToTheDefaultWithAWarning(string stored)
+    {
+        Store.SetString("KeyBinding_Fire", stored);
+        Singleton<KeyBindings>.Reset();
+        Assert.Equal(Key.Space, KeyBindings.Instance[ControlAction.Fire]);
+        Assert.Contains(Logged, l => l.Contains("KeyBinding_Fire"));
+    }
+}

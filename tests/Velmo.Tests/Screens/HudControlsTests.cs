@@ -1,0 +1,130 @@
+using System.Numerics;
+using Platform.Engine;
+using Velmo;
+
+namespace Velmo.Tests.Screens;
+
+/// <summary>The HUD of a populated level on a desktop host: mouse clicks on its buttons, and their keys.</summary>
+public sealed class HudControlsTests : IDisposable
+{
+    private readonly GameFixture _f = new();
+    private readonly List<string> _interstitials = new();
+
+    public HudControlsTests()
+    {
+        ScreenAds.Reset();
+        ScreenAds.Interstitial = (pos, next, _, _) => { _interstitials.Add(pos); next(); };
+        ScreenAds.Reward = (reward, _, _, _) => reward();
+        GamePanel.FirstOpen = false;
+        GamePanel.adsCD = -1;
+        UiContent.Register(_f.Engine);
+        _f.Engine.Application.IsHeadless = false;
+    }
+
+    public void Dispose()
+    {
+        ScreenAds.Reset();
+        GamePanel.FirstOpen = true;
+        GamePanel.adsCD = -1;
+        _f.Engine.Time.TimeScale = 1f;
+    }
+
+    private InputState Input => _f.Engine.Input;
+    private GamePanel Hud => PanelManager.Instance.Get<GamePanel>()!;
+
+    private void StartLevel(int level)
+    {
+        _f.StartLevel(level);
+        _f.Host.RunFrames(2);
+        Hud.BtnStart!.Press();
+        _f.Host.RunFor(0.6f); // the controls' screen objects are looked up twice a second
+    }
+
+    /// <summary>A left click at a window point, through the host's mouse.</summary>
+    private void Click(Vector2 at)
+    {
+        Input.FeedDevices(at, true, false, false, 0, Vector2.Zero);
+        _f.Host.Step();
+        Input.FeedDevices(at, false, false, false, 0, Vector2.Zero);
+        _f.Host.Step();
+        _f.Host.Step();
+    }
+
+    private void Key(Key k)
+    {
+        Input.FeedKey(k, true);
+        _f.Host.Step();
+        Input.FeedKey(k, false);
+        _f.Host.Step();
+    }
+
+    private Vector2 CentreOf(string control) => (UiContent.FindControl(control) ?? throw new Xunit.Sdk.XunitException(control + " is not on screen")).Center;
+
+    [Theory]
+    [InlineData("BtnEnemyTip")]
+    [InlineData("WeaponType")]
+    [InlineData("BtnSetting")]
+    [InlineData("EtAim")]
+    public void AClickOnAHudButtonPressesItAndNeverTakesThePointer(string button)
+    {
+        StartLevel(1);
+        var weapon = _f.Player.CurrentWeapon!;
+        int hints = Hud.HintNum, marked = Hud.NpcPosDic.Count;
+        Click(CentreOf(button));
+        Assert.False(Input.CursorLocked, $"a click on {button} took the pointer");
+        Assert.Equal(button == "EtAim" ? 1 : 0, weapon.ShotsFired);
+        switch (button)
+        {
+            case "BtnEnemyTip": Assert.Equal((hints - 1, marked + 1), (Hud.HintNum, Hud.NpcPosDic.Count)); break;
+            case "BtnSetting": Assert.True(PanelManager.Instance.IsShown<SettingPanel>()); Assert.Equal(new[] { "SettingPanel" }, _interstitials); break;
+        }
+    }
+
+    [Fact]
+    public void AClickOnTheViewTakesThePointerAndTheButtonsAnswerTheirKeys()
+    {
+        StartLevel(1);
+        var weapon = _f.Player.CurrentWeapon!;
+        Click(new Vector2(400, 300));
+        Assert.True(Input.CursorLocked);
+        Assert.Equal(0, weapon.ShotsFired);
+        int hints = Hud.HintNum;
+        Key(Platform.Engine.Key.H);
+        Assert.Equal(hints - 1, Hud.HintNum);
+        Key(Platform.Engine.Key.Q);
+        Key(Platform.Engine.Key.Alpha1);
+        Assert.Same(weapon, _f.Player.CurrentWeapon);
+        Assert.True(Input.CursorLocked);
+        Key(Platform.Engine.Key.Escape);
+        Assert.False(Input.CursorLocked);
+        Assert.True(PanelManager.Instance.IsShown<SettingPanel>());
+        Assert.Empty(_interstitials);
+    }
+
+    [Fact]
+    public void KeyCapsNameTheBoundKeysAndFollowAChange()
+    {
+        StartLevel(1);
+        Assert.Equal(("H", "Q", "Esc", "Space"), (Hud.CapHint!.text, Hud.CapWeapon!.text, Hud.CapSetting!.text, Hud.CapFire!.text));
+        KeyBindings.Instance.Set(ControlAction.Hint, Platform.Engine.Key.J);
+        Assert.Equal("J", Hud.CapHint.text);
+        int hints = Hud.HintNum;
+        Key(Platform.Engine.Key.H);
+        Assert.Equal(hints, Hud.HintNum);
+        Key(Platform.Engine.Key.J);
+        Assert.Equal(hints - 1, Hud.HintNum);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TheControlsLineShowsOnTheFirstLevelUntilTheFirstKill(int level, bool shown)
+    {
+        StartLevel(level);
+        Assert.Equal(shown, Hud.ControlsHint!.activeInHierarchy);
+        Assert.Contains("Right click: scope", Hud.TxtControlsHint!.text);
+        GameFixture.Shoot(_f.Level.NpcList[0]);
+        _f.Host.RunFrames(2);
+        Assert.False(Hud.ControlsHint.activeInHierarchy);
+    }
+}

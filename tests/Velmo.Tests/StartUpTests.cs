@@ -65,4 +65,16 @@ public class StartUpTests
         // The splash went with its scene.
         Assert.Null(GameObject.Find(LoadingScreenLayout.CanvasName));
     }
+
+    [Fact]
+    public void TheMapIsAskedForOnceTheSplashHasBeenDrawnHoweverLittleTimeHasPassed()
+    {
+        var f = new GameFixture();
+        f.Engine.Scenes.RegisterBuilder("Loading", _ => new GameObject("Loading").AddComponent<Loading>());
+        f.Engine.Scenes.LoadScene("Loading");
+        // Frames of a millisecond each: a splash that waited on a clock would still be up.
+        f.Host.RunFrames(2 + Loading.SplashFrames, 0.001f);
+        Assert.Equal(LevelProxy.Instance.GetCurLevel().MapName, f.Engine.Scenes.ActiveScene.Name);
+        Assert.Null(GameObject.Find(LoadingScreenLayout.CanvasName));
+    }
 }

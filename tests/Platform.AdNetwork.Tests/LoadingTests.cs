@@ -105,6 +105,21 @@ public class LoadingTests
     }
 
     [Fact]
+    public void A_failing_main_thread_action_lets_the_later_ones_run_then_reaches_the_main_loop()
+    {
+        var f = new NetworkFixture();
+        var ran = new List<int>();
+        AdNetwork.RunOnMainThread(() => ran.Add(1));
+        AdNetwork.RunOnMainThread(() => throw new InvalidOperationException("listener broke"));
+        AdNetwork.RunOnMainThread(() => ran.Add(3));
+        var e = Assert.Throws<InvalidOperationException>(() => f.Host.Step());
+        Assert.Equal("listener broke", e.Message);
+        Assert.Equal(new[] { 1, 3 }, ran);
+        f.Host.Step();
+        Assert.Equal(new[] { 1, 3 }, ran);
+    }
+
+    [Fact]
     public void An_ad_expires_and_then_cannot_be_shown()
     {
         var f = new NetworkFixture(s => s.Defaults.ExpirySeconds = 30);

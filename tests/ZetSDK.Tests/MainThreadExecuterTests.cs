@@ -69,14 +69,15 @@ public sealed class MainThreadExecuterTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingActionIsLoggedAndTheRestStillRun()
+    public void AThrowingActionIsLoggedTheRestStillRunAndThenTheErrorReachesTheLoop()
     {
         var runner = MainThreadExecuter.Instance;
         var ran = new List<int>();
         runner.executeInUpdate(() => ran.Add(1));
         runner.executeInUpdate(() => throw new InvalidOperationException("boom"));
         runner.executeInUpdate(() => ran.Add(3));
-        _f.Host.Step();
+        var e = Assert.Throws<InvalidOperationException>(() => _f.Host.Step());
+        Assert.Equal("boom", e.Message);
         Assert.Equal(new[] { 1, 3 }, ran);
         Assert.Contains(_f.Lines(LogLevel.Error), l => l.Contains("InvalidOperationException") && l.Contains("boom"));
     }

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Platform.Engine;
 
 namespace Platform.AdNetwork;
@@ -308,12 +309,15 @@ public sealed class AdNetwork : EngineSystem
             _mainBatch.AddRange(_mainQueue);
             _mainQueue.Clear();
         }
+        ExceptionDispatchInfo? first = null;
         for (int i = 0; i < _mainBatch.Count; i++)
         {
+            // The later actions still run; then the failure is the program's, with its trace kept.
             try { _mainBatch[i](); }
-            catch (Exception e) { Log.Error("AdNetwork: a main-thread action failed: " + e); }
+            catch (Exception e) { Log.Error("AdNetwork: a main-thread action failed: " + e.Message); first ??= ExceptionDispatchInfo.Capture(e); }
         }
         _mainBatch.Clear();
+        first?.Throw();
     }
 
     private void Schedule(double delay, Action step)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
 using Platform.Engine;
 
 namespace ZetSDK.Tools;
@@ -126,6 +127,7 @@ public sealed class MainThreadExecuter : EngineSystem
                 (_pending, _work) = (_work, _pending);
                 _isEmpty = true;
             }
+            ExceptionDispatchInfo? first = null;
             try
             {
                 for (int i = 0; i < _work.Count; i++)
@@ -133,13 +135,15 @@ public sealed class MainThreadExecuter : EngineSystem
                     try { _work[i](); }
                     catch (Exception e)
                     {
-                        // One faulty callback must not stall every later one, nor take the frame down.
+                        // One faulty callback must not stall the later ones; after them it is the program's error.
                         Log.Error($"ZetSDK: MainThreadExecuter action failed: {e.GetType().Name}: {e.Message}");
                         ZetSDK.Analytics.Analytics.EventFailed(e, false, nameof(EventType.Other), nameof(MainThreadExecuter));
+                        first ??= ExceptionDispatchInfo.Capture(e);
                     }
                 }
             }
             finally { _work.Clear(); }
+            first?.Throw();
         }
     }
 }

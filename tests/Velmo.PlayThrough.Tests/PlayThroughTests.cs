@@ -48,5 +48,7 @@ public class PlayThroughTests
         Assert.Equal(first + levels, LevelProxy.Instance.CurLevelID);
         Assert.True(coinsSeen >= 30 * levels, "every level paid its kills");
         Assert.Equal(screens, auto.UsedScreens);
+        // Every sound the level, its screens and its settlement asked for is one the bank makes.
+        Assert.Equal(Array.Empty<string>(), GameAudioControl.RequestedSoundNames.Where(n => !SoundBank.Knows(n)).ToArray());
     }
 }

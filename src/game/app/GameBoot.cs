@@ -27,6 +27,7 @@ public static class GameBoot
         PhysicsWorld.Install(engine);
         TweenSystem.Install(engine);
         UiSystem.Install(engine);
+        engine.AddSystem(new SaveWarning(engine));
         PanelManager.Install(engine);
         AdNetwork.Install(engine, adSettings);
         PlayContent.Register(engine);

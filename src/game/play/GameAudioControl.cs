@@ -96,10 +96,15 @@ public sealed class GameAudioControl : Component
         }
         if (m_AudioClipDic.TryGetValue(soundName, out var clip)) return clip;
         clip = Resources.Load<AudioClip>(SoundBank.Prefix + soundName);
+        // Said once per name: a silent button or fanfare is otherwise easy to miss.
+        if (clip == null) Log.Warning($"{nameof(GameAudioControl)}: no sound named \"{soundName}\"; it stays silent");
         LoadedClipCount++;
         m_AudioClipDic[soundName] = clip;
         return clip;
     }
+
+    /// <summary>Every sound name asked for since the current engine started, found or not.</summary>
+    public static IReadOnlyCollection<string> RequestedSoundNames => m_AudioClipDic.Keys;
 
     public static void PlaySound(string soundName, float vlume) => PlaySound(GetSound(soundName), vlume);
 

@@ -18,7 +18,8 @@ public static class SoundBank
     {
         "Weapon/shot_rifle", "Weapon/shot_sniper", "Weapon/shot_pistol", "Weapon/shot_launcher", "Weapon/npc_shot",
         "Weapon/reload", "Weapon/reload_launcher", "Weapon/empty", "Weapon/explosion", "Weapon/MagOut", "Weapon/MagIn", "Weapon/BoltPull",
-        "death1", "death2", "death3", "death4", "death5", "hit", "GetCoin", "Button", "OpenMetaldoor", "OpenWooddoor",
+        "death1", "death2", "death3", "death4", "death5", "hit", "GetCoin", "Button", "btn", "Victory", "RollCoin", "GetWeapon",
+        "OpenMetaldoor", "OpenWooddoor",
         "bala_slow_motion_2", "SnowMountain", "Bridge",
     };
 
@@ -60,7 +61,11 @@ public static class SoundBank
         "death5" => Grunt(35, 205, 100, 0.6f, 750, 1200),
         "hit" => Hit(36),
         "GetCoin" => Coin(),
-        "Button" => ButtonClick(),
+        // The screens ask for the click as "btn"; it is the same sound.
+        "Button" or "btn" => ButtonClick(),
+        "Victory" => Fanfare(new[] { (0f, 523.25f), (0.14f, 659.25f), (0.28f, 783.99f), (0.46f, 1046.5f) }, 1.6f),
+        "GetWeapon" => Fanfare(new[] { (0f, 392f), (0.1f, 587.33f), (0.2f, 783.99f), (0.34f, 987.77f), (0.34f, 1174.66f) }, 1.3f),
+        "RollCoin" => RollTick(),
         "OpenMetaldoor" => Door(41, true),
         "OpenWooddoor" => Door(42, false),
         "bala_slow_motion_2" => SlowMotion(43),
@@ -174,6 +179,32 @@ public static class SoundBank
             Synth.AddTone(b, st, 0.2f, _ => hz * 2.76f, Synth.Decay(0.22f, 0.04f, 0.002f));
             Synth.AddTone(b, st, 0.3f, _ => hz * 2f, Synth.Decay(0.15f, 0.08f, 0.002f));
         }
+        return Synth.Finish(b, 0.7f);
+    }
+
+    // Rising bright notes held into a ringing chord.
+    private static float[] Fanfare((float At, float Hz)[] notes, float seconds)
+    {
+        var b = Synth.Buffer(seconds);
+        foreach (var (at, hz) in notes)
+        {
+            int st = (int)(at * Synth.Rate);
+            float len = seconds - at;
+            Synth.AddTone(b, st, len, _ => hz, Synth.Decay(0.5f, len * 0.45f, 0.01f));
+            Synth.AddTone(b, st, len, _ => hz * 2f, Synth.Decay(0.18f, len * 0.25f, 0.01f));
+            Synth.AddTone(b, st, len, _ => hz * 3f, Synth.Decay(0.08f, len * 0.15f, 0.01f));
+        }
+        return Synth.Finish(b, 0.85f);
+    }
+
+    // A short metallic tick, played ten times while the earned coins count up.
+    private static float[] RollTick()
+    {
+        var s = new Synth(52);
+        var b = Synth.Buffer(0.09f);
+        Synth.AddTone(b, 0, 0.08f, _ => 2093f, Synth.Decay(0.45f, 0.018f, 0.001f));
+        Synth.AddTone(b, 0, 0.05f, _ => 2093f * 2.4f, Synth.Decay(0.2f, 0.008f, 0.001f));
+        s.AddNoise(b, 0, 0.01f, _ => 8000, Synth.Decay(0.25f, 0.002f));
         return Synth.Finish(b, 0.7f);
     }
 

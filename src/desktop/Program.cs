@@ -111,6 +111,7 @@ public static class Program
         // The fault is already in the log (and so on standard error), naming the file.
         try { GameBoot.Start(engine, GameOptionsOf(options, recorder)); }
         catch (BadFileException) { return BadInputExitCode; }
+        if (!FaultInjector.InstallFromEnvironment(engine)) return BadInputExitCode;
         bool FramesDone() => options.Frames > 0 && host.Frames >= options.Frames;
         // A benchmark steps a fixed sixtieth of a second as fast as it can, so its frame time is the work alone.
         if (recorder != null) host.RunUntil(FramesDone, BenchSeconds);
@@ -152,6 +153,7 @@ public static class Program
             host.ShowError("Velmo cannot start", e.Message);
             return BadInputExitCode;
         }
+        if (!FaultInjector.InstallFromEnvironment(engine)) return BadInputExitCode;
         return AutoplayChecked(engine, options, host.Run());
     }
 

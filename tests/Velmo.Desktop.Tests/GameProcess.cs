@@ -15,7 +15,7 @@ public sealed class GameProcess
     }
 
     /// <summary>Starts the game; <paramref name="content"/> replaces the shipped content folder.</summary>
-    public static Process Start(IEnumerable<string> args, string? content = null)
+    public static Process Start(IEnumerable<string> args, string? content = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -26,13 +26,15 @@ public sealed class GameProcess
         info.ArgumentList.Add(Executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment[Program.ContentDirVariable] = content ?? "";
+        info.Environment[FaultInjector.Variable] = "";
+        if (environment != null) foreach (var (k, v) in environment) info.Environment[k] = v;
         return Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
     }
 
     /// <summary>Runs the game to its end (killed after a minute, which fails the test that waited).</summary>
-    public static Result Run(IEnumerable<string> args, string? content = null)
+    public static Result Run(IEnumerable<string> args, string? content = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var p = Start(args, content);
+        using var p = Start(args, content, environment);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(60_000))

@@ -8,6 +8,7 @@
 # Without a display the script runs itself under xvfb-run -a, for the window-only cases (shader, font, error screen).
 # Damaged content is a copy handed to the game through VELMO_CONTENT_DIR; nothing shipped is touched.
 set -u
+unset VELMO_INJECT_FAULT
 root=$(cd "$(dirname "$0")/../.." && pwd)
 dll=${1:-$root/src/desktop/bin/Release/net10.0/velmo-desktop.dll}
 if [ ! -f "$dll" ]; then echo "no game at $dll (build it: dotnet build Velmo.sln -c Release)" >&2; exit 2; fi
@@ -139,6 +140,11 @@ fresh; first "$C/services.json" "{" '{ "Analytic": 1,';  check "services.json un
 fresh; garbage "$D/services.json";                       check "data services.json garbage (defaults)" 0 "services.json" headless --frames 30 --data-dir "$D"
 fresh; garbage "$C/appConfig.json";                      check "appConfig.json garbage (warned)" 0 "appConfig.json" headless --frames 30 --data-dir "$D"
 fresh; : >"$C/appConfig.json";                           check "appConfig.json empty (warned)" 0 "appConfig.json" headless --frames 30 --data-dir "$D"
+
+# Internal errors, injected: one line, a crash file, exit 70.
+for where in frame routine posted pool; do
+  fresh; VELMO_INJECT_FAULT=$where check "internal error ($where)" 70 "velmo: internal error: injected fault ($where) (details in $D/logs/crash-" headless --frames 600 --data-dir "$D"
+done
 
 # One game per data folder: a second start on a folder in use.
 fresh

@@ -196,6 +196,39 @@ public sealed class SelfAdPanelTests : IDisposable
         Assert.InRange(icon.transform.localScale.X, 1.5f * 0.92f - 1e-3f, 1.5f + 1e-3f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnIconInsideAScreenDrawsWithItSoADimmedDialogAboveCoversItAndTakesItsTaps(bool dialog)
+    {
+        UiSystem.Install(_f.Host.Engine);
+        var screen = UiBuilder.CreateCanvas("Screen", 10);
+        var card = UiBuilder.Fill(screen.transform, "LevelCard");
+        int clicks = 0;
+        var icon = SdkSelfAds.CreateSelfAdIcon(AnchorPresets.MiddleLeft, new Vector2(82.2f, -210f), card.transform, 1.5f);
+        icon.Show(null, _ => clicks++, 10, () => _mgr.GetSelfAd("p.alpha"));
+        var dimColour = new Color(0.01f, 0.02f, 0.03f, 0.7f);
+        if (dialog)
+        {
+            var over = UiBuilder.CreateCanvas("Dialog", 20);
+            UiBuilder.Image(over.transform, "Dim", null, dimColour, raycast: true).rectTransform.Stretch();
+        }
+        _f.Host.Step(0.1f);
+        var rect = icon.GetComponent<SelfAdElement>()!.Rect;
+        Assert.True(rect.Width > 0);
+        var list = _f.Host.Engine.DrawList;
+        int iconAt = -1, dimAt = -1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Rect == rect && iconAt < 0) iconAt = i;
+            if (list[i].Color == dimColour) dimAt = i;
+        }
+        Assert.True(iconAt >= 0, "the icon was not drawn");
+        if (dialog) Assert.True(iconAt < dimAt, $"the icon (command {iconAt}) is drawn over the dim (command {dimAt})");
+        _f.Click(rect.Center);
+        Assert.Equal(dialog ? 0 : 1, clicks);
+    }
+
     [Fact]
     public void TheHudIconOpensTheCentredCardForItsGame()
     {

@@ -33,6 +33,7 @@ public sealed class SdkSelfAds : Component, ISelfAdsDrawable
     private Vector2 m_Offset;
     private Vector2 m_Pivot = new(0.5f, 0.5f);
     private SelfAdElement? m_Root, m_Image, m_Name, m_Desc;
+    private DrawnGraphic? m_Graphic;
 
     public bool IsShown => !IsDestroyed && gameObject.activeInHierarchy && m_Root != null;
     public bool IsGone => IsDestroyed;
@@ -104,7 +105,17 @@ public sealed class SdkSelfAds : Component, ISelfAdsDrawable
         m_Image = SelfAdElement.Find(transform, "ImgIcon");
         m_Name = SelfAdElement.Find(transform, "TxtName");
         m_Desc = SelfAdElement.Find(transform, "TxtDesc");
-        SelfAdsView.For(EngineInstance.Current, false).Add(this);
+        // Inside a screen the element draws as part of it, so dims, pop-ups and dialogs above that screen cover it.
+        if (transform.Parent?.gameObject.GetComponent<RectTransform>() != null)
+        {
+            var rt = gameObject.GetOrAddComponent<RectTransform>();
+            rt.Stretch();
+            m_Graphic = gameObject.AddComponent<DrawnGraphic>();
+            var screen = EngineInstance.Current.Screen;
+            m_Graphic.OnDraw = (dl, _) => Draw(dl, screen.Width, screen.Height);
+            m_Graphic.HitRect = () => m_Root?.Rect ?? default;
+        }
+        else SelfAdsView.For(EngineInstance.Current, false).Add(this);
     }
 
     protected override void Update()
@@ -127,7 +138,11 @@ public sealed class SdkSelfAds : Component, ISelfAdsDrawable
         for (int i = 0; i < input.TouchCount; i++)
         {
             var t = input.GetTouch(i);
-            if (t.Phase == TouchPhase.Began && m_Root.Rect.Width > 0 && m_Root.Rect.Contains(t.Position)) { m_Root.Click(); return; }
+            if (t.Phase != TouchPhase.Began || m_Root.Rect.Width <= 0 || !m_Root.Rect.Contains(t.Position)) continue;
+            // A tap on a window or dim that covers the element is not a tap on it.
+            if (m_Graphic != null && UiSystem.Current?.Raycast(t.Position) != m_Graphic) continue;
+            m_Root.Click();
+            return;
         }
     }
 

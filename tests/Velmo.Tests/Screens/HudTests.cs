@@ -141,6 +141,25 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
+    public void TheShopsPlayStartsTheLevelAndItsGearOpensTheSettings()
+    {
+        OpenHud();
+        Tap("BtnStore");
+        Host.RunFor(1f);
+        Assert.True(Panels.IsShown<WeaponPanel>());
+        Tap("SettingBtn");
+        Assert.True(Panels.IsShown<SettingPanel>());
+        Engine.Input.InjectKeyPress(Key.Escape);
+        Host.RunFor(0.6f);
+        Assert.False(Panels.IsShown<SettingPanel>());
+        Tap("PlayBtn");
+        var hud = Panels.Get<GamePanel>();
+        Assert.NotNull(hud);
+        Assert.True(hud!.IsShown);
+        Assert.False(hud.IsLevelCardShown, "PLAY in the shop left the level card up");
+    }
+
+    [Fact]
     public void EscDuringPlayPausesAtOnceWithNoInterstitial()
     {
         OpenHud();

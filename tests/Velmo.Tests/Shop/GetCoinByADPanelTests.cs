@@ -17,6 +17,23 @@ public class GetCoinByADPanelTests : ShopFixture
     }
 
     [Fact]
+    public void GET_NOW_grows_with_the_window_and_the_shops_notice_is_gone_under_the_popup()
+    {
+        SetCoins(10);
+        var shop = OpenShop();
+        Select(shop, "AWM");
+        shop.WeaponParameter!.OnBuyGoldBtnClick();
+        Host.RunFor(WeaponPanel.NotEnoughCoinsDelay + 0.05f);
+        var popup = PanelManager.Instance.Get<GetCoinByADPanel>()!;
+        Assert.True(popup.IsShown);
+        Assert.False(shop.NoticeText!.gameObject.activeInHierarchy);
+        Host.RunFor(0.2f);
+        // Half way through the window's growth the offer is growing too, beside its refusals.
+        float window = popup.ImgBG!.transform.localScale.X, offer = popup.BtnWatchAD!.transform.localScale.X;
+        Assert.True(offer > 0.3f, $"GET NOW is at scale {offer} while the window is at {window}");
+    }
+
+    [Fact]
     public void A_watched_ad_closes_the_popup_then_credits_and_stores_2000_coins()
     {
         var (shop, popup) = OpenPopup(1500);

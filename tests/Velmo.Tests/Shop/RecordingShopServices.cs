@@ -6,7 +6,7 @@ public sealed class RecordingShopServices : IShopServices
     public readonly List<(string Placement, Action Reward)> Rewards = new();
     public readonly List<(string Placement, Action Next, bool SelfAd, float Gap)> Interstitials = new();
     public readonly List<RewardItemCarrier> NewWeapons = new();
-    public int HudOpened, LevelCardOpened;
+    public int HudOpened, LevelStarts, SettingsOpened;
     public readonly List<string> Tips = new();
 
     public void ShowReward(Action rewardAction, string adPos, bool isNoFillShowSelfAd, string timeOutTips)
@@ -20,7 +20,8 @@ public sealed class RecordingShopServices : IShopServices
 
     public void OpenNewWeapon(CommonPanelData<RewardItemCarrier> data) => NewWeapons.Add(data.Data);
     public void OpenHud() => HudOpened++;
-    public void OpenHudLevelCard() => LevelCardOpened++;
+    public void StartLevel() => LevelStarts++;
+    public void OpenSettings() => SettingsOpened++;
 
     /// <summary>The viewer watched the last rewarded ad to the end.</summary>
     public void GrantLastReward() => Rewards[^1].Reward();

@@ -103,13 +103,22 @@ public class WeaponPreviewTests : ShopFixture
     }
 
     [Fact]
-    public void Play_closes_the_shop_and_shows_the_level_card()
+    public void Play_closes_the_shop_and_starts_the_level()
     {
         var shop = OpenShop();
         shop.OnPlayBtnClick();
         Assert.True(shop.IsClosed);
-        Assert.Equal((0, 1), (Services.HudOpened, Services.LevelCardOpened));
+        Assert.Equal((0, 1), (Services.HudOpened, Services.LevelStarts));
         Assert.Empty(Services.Interstitials);
+    }
+
+    [Fact]
+    public void The_gear_opens_the_settings_window()
+    {
+        var shop = OpenShop();
+        shop.OnSettingBtnClick();
+        Assert.Equal(1, Services.SettingsOpened);
+        Assert.False(shop.IsClosed);
     }
 
     [Fact]

@@ -15,6 +15,9 @@ public sealed class GameShopServices : IShopServices
 
     public void OpenHud() => PanelManager.Instance.Open<GamePanel>(UILayer.Common);
 
-    // A HUD opened afresh shows its level card, so the player never stands without a screen.
-    public void OpenHudLevelCard() => PanelManager.Instance.Open<GamePanel>(UILayer.Common);
+    // The start goes through the HUD's own button step, so the start interstitial's rhythm holds; a start that
+    // cannot happen leaves the level card up, so the player never stands without a screen.
+    public void StartLevel() => PanelManager.Instance.Open<GamePanel>(UILayer.Common).GameStart();
+
+    public void OpenSettings() => PanelManager.Instance.Open<SettingPanel>(UILayer.PopUp);
 }

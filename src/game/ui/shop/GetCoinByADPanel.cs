@@ -76,12 +76,13 @@ public sealed class GetCoinByADPanel : UIPanel
         if (BtnWatchAD != null) BtnWatchAD.transform.localScale = Vector3.Zero;
         var seq = Tween.Sequence();
         if (ImgBG != null) seq.Append(ImgBG.transform.TweenScale(Vector3.One, 0.4f).SetEase(Ease.OutBack));
+        // GET NOW grows with the window, so the offer never shows only its refusals.
+        if (BtnWatchAD != null) seq.Join(BtnWatchAD.transform.TweenScale(new Vector3(0.8f), 0.4f).SetEase(Ease.OutBack));
         seq.AppendCallback(() =>
         {
             OfflineRewardParticle?.SetActive(true);
             ChestLoop();
         });
-        if (BtnWatchAD != null) seq.Append(BtnWatchAD.transform.TweenScale(new Vector3(0.8f), 0.3f).SetEase(Ease.OutBack));
         seq.SetId(this);
         if (LightBG != null)
         {

@@ -18,6 +18,9 @@ public interface IShopServices
     /// <summary>The HUD on the common layer.</summary>
     void OpenHud();
 
-    /// <summary>The HUD with its level card, so the player is never left without a screen.</summary>
-    void OpenHudLevelCard();
+    /// <summary>The HUD, with its start pressed: the shop's PLAY starts the level.</summary>
+    void StartLevel();
+
+    /// <summary>The settings window over the shop.</summary>
+    void OpenSettings();
 }

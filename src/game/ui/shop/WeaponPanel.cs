@@ -115,10 +115,10 @@ public sealed class WeaponPanel : UIPanel
 
         if (TxtPlay != null) TxtPlay.text = "PLAY";
         if (EquipWeaponBtnDesc != null) EquipWeaponBtnDesc.text = "Equip";
-        if (EquipedWeaponBtnDesc != null) EquipedWeaponBtnDesc.text = "Equiped";
+        if (EquipedWeaponBtnDesc != null) EquipedWeaponBtnDesc.text = "Equipped";
         if (TxtTryOnce != null) TxtTryOnce.text = "Try Once";
-        if (TxtWatchAd1 != null) TxtWatchAd1.text = "Wathc Ad";
-        if (TxtWatchAd2 != null) TxtWatchAd2.text = "Wathc Ad";
+        if (TxtWatchAd1 != null) TxtWatchAd1.text = "Watch Ad";
+        if (TxtWatchAd2 != null) TxtWatchAd2.text = "Watch Ad";
         if (TxtHome != null) TxtHome.text = "HOME";
 
         if (SpriteBg != null)
@@ -401,6 +401,8 @@ public sealed class WeaponPanel : UIPanel
     private void OpenCoinPopup()
     {
         if (PageData == null) return;
+        // The notice has said its piece: left fading under the pop-up's dim it reads as ghosted text.
+        if (NoticeText != null) { NoticeText.KillTweens(); NoticeText.gameObject.SetActive(false); }
         PanelManager.Instance.Open<GetCoinByADPanel>(UILayer.PopUp, new CommonPanelData<int, int>(PageData.CurCoin, GetCoinByAdCallBack));
     }
 
@@ -442,17 +444,21 @@ public sealed class WeaponPanel : UIPanel
         }, true, 1.0f);
     }
 
-    /// <summary>Closes the shop and shows the HUD's level card, so the player always has a screen.</summary>
+    /// <summary>Closes the shop and starts the level, as the level card's PLAY would.</summary>
     public void OnPlayBtnClick()
     {
         PlayButtonSound();
         if (m_Leaving) return;
         m_Leaving = true;
         ClosePanel();
-        Services.OpenHudLevelCard();
+        Services.StartLevel();
     }
 
-    public void OnSettingBtnClick() => PlayButtonSound();
+    public void OnSettingBtnClick()
+    {
+        PlayButtonSound();
+        if (!m_Leaving) Services.OpenSettings();
+    }
 
     // ---- equip messages ----
 
@@ -498,7 +504,19 @@ public sealed class WeaponPanel : UIPanel
         {
             RelashWeaponParameterUI(selected, tab);
             ReflashEquipWeaponBtnUI(selected, tab);
+            RevealSelected();
         }
+    }
+
+    /// <summary>Scrolls the weapon list so the selected entry is in view.</summary>
+    public void RevealSelected()
+    {
+        var tab = PageData?.SelectWeaponTypeData;
+        var list = WeaponContent?.transform.Parent?.gameObject.GetComponent<ScrollRect>();
+        var entry = tab == null ? null : EntryView(tab.SelectWeaponId);
+        if (list == null || entry == null) return;
+        var rt = entry.GetComponent<RectTransform>();
+        if (rt != null) list.ScrollIntoView(rt);
     }
 
     public WeaponItemUI? CloneWeaponItemUI()

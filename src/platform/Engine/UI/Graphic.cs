@@ -20,6 +20,9 @@ public abstract class Graphic : Component
     /// <summary>Adds this graphic's drawing to the list, with the opacity of its fade groups.</summary>
     internal abstract void Draw(DrawList2D list, float alpha);
 
+    /// <summary>Whether a window pixel hits this graphic (its laid-out rectangle unless it says otherwise).</summary>
+    internal virtual bool Contains(System.Numerics.Vector2 screen) => rectTransform.ContainsCached(screen);
+
     protected Color FinalColor(float alpha)
     {
         var c = color * Tint;

@@ -55,6 +55,29 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>Moves the content the least distance that shows the whole of an item inside it, laying the screen out first.</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (content == null) return;
+        UiSystem.Current?.RebuildTargets();
+        RectF v = View.CachedScreenRect, r = item.CachedScreenRect;
+        var ps = View.CachedPixelScale;
+        // Window pixels grow downwards and to the right; the content's offset grows upwards (a lower item comes up).
+        float dx = 0, dy = 0;
+        if (vertical)
+        {
+            if (r.Height >= v.Height || r.Y < v.Y) dy = r.Y - v.Y;
+            else if (r.YMax > v.YMax) dy = r.YMax - v.YMax;
+        }
+        if (horizontal)
+        {
+            if (r.Width >= v.Width || r.X < v.X) dx = v.X - r.X;
+            else if (r.XMax > v.XMax) dx = v.XMax - r.XMax;
+        }
+        _velocity = Vector2.Zero;
+        MoveBy(new Vector2(dx / MathF.Max(ps.X, 1e-4f), dy / MathF.Max(ps.Y, 1e-4f)));
+    }
+
     public void OnBeginDrag(PointerEventData e) { _dragging = true; _velocity = Vector2.Zero; }
 
     public void OnDrag(PointerEventData e)

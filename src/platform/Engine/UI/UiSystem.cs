@@ -113,7 +113,7 @@ public sealed class UiSystem : EngineSystem
             var t = _targets[i];
             if (t.Graphic.IsDestroyed || !t.Graphic.isActiveAndEnabled) continue;
             if (t.HasClip && !t.Clip.Contains(screen)) continue;
-            if (t.Graphic.rectTransform.ContainsCached(screen)) return t.Graphic;
+            if (t.Graphic.Contains(screen)) return t.Graphic;
         }
         return null;
     }

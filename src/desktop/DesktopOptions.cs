@@ -24,6 +24,10 @@ public sealed class DesktopOptions
           --log-level LEVEL      least severity shown on the console: debug, info (default), warning or error;
                                  the log file in the data folder keeps every line
           --quiet                show only errors on the console (as --log-level error)
+
+        Environment:
+          VELMO_CONTENT_DIR      a content folder to use instead of the shipped one (tests use damaged copies)
+          VELMO_INJECT_FAULT     frame, routine, posted or pool: throw one internal error a second into the run
         """;
 
     public bool Help { get; private set; }
@@ -83,6 +87,7 @@ public sealed class DesktopOptions
         }
         if (o.ScreenshotAtSeconds != null && o.ScreenshotPath == null) throw new ArgumentException("--screenshot-at needs --screenshot FILE");
         if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs a window; drop --headless");
+        if (o.AdNetworkFile != null && Directory.Exists(o.AdNetworkFile)) throw new ArgumentException($"ad network settings file \"{o.AdNetworkFile}\" is a folder, not a file");
         if (o.AdNetworkFile != null && !File.Exists(o.AdNetworkFile)) throw new ArgumentException($"ad network settings file \"{o.AdNetworkFile}\" does not exist");
         return o;
     }

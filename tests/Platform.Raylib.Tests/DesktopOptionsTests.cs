@@ -37,6 +37,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir needs a folder, not an empty value", "--data-dir", "  ")]
     [InlineData("--log-level needs one of debug, info, warning or error", "--log-level", "verbose")]
     [InlineData("ad network settings file \"/no/such/file.json\" does not exist", "--ad-network", "/no/such/file.json")]
+    [InlineData("ad network settings file \"/tmp\" is a folder, not a file", "--ad-network", "/tmp")]
     public void A_bad_command_line_names_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));

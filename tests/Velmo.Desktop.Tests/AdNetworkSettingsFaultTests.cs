@@ -13,6 +13,8 @@ public class AdNetworkSettingsFaultTests
         { "data", "\u0001\u0002garbage", "not valid JSON" },
         { "shipped", "{ \"units\": 3 }", "\"units\" must be an object" },
         { "shipped", "", "not valid JSON" },
+        { "data", "<folder>", "is a folder, not a file" },
+        { "shipped", "<folder>", "is a folder, not a file" },
     };
 
     [Theory]
@@ -29,7 +31,8 @@ public class AdNetworkSettingsFaultTests
             _ => Path.Combine(content, "adnetwork.json"),
         };
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
+        if (text == "<folder>") { File.Delete(file); Directory.CreateDirectory(file); }
+        else File.WriteAllText(file, text);
         if (where == "option") args.AddRange(new[] { "--ad-network", file });
         var run = GameProcess.Run(args, content);
         Assert.False(run.Crashed, run.StdErr);

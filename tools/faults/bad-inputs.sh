@@ -106,6 +106,7 @@ fresh; echo '{ "initHangs": "yes" }' >"$work/$n/ad.json"; check "--ad-network wr
 fresh;                                                   check "--ad-network missing file" 2 "does not exist" headless "${headless[@]}" "$D" --ad-network "$work/$n/none.json"
 fresh; garbage "$D/adnetwork.json";                      check "data adnetwork.json garbage" 2 "adnetwork.json" headless "${headless[@]}" "$D"
 fresh; echo '{ "defaults": { "fillRate": "most" } }' >"$D/adnetwork.json"; check "data adnetwork.json wrong type" 2 "must be a number" headless "${headless[@]}" "$D"
+fresh; as_dir "$D/adnetwork.json";                      check "data adnetwork.json a directory" 2 "is a folder" headless "${headless[@]}" "$D"
 fresh; echo '{ "units": 3 }' >"$C/adnetwork.json";       check "shipped adnetwork.json wrong type" 2 "\"units\" must be an object" headless "${headless[@]}" "$D"
 fresh; : >"$C/adnetwork.json";                           check "shipped adnetwork.json empty" 2 "not valid JSON" headless "${headless[@]}" "$D"
 

@@ -51,9 +51,10 @@ public sealed class AdNetworkSettings
     public static AdNetworkSettings Resolve(string? dataFolder, string? contentFolder)
     {
         AdNetworkSettings s;
+        // Path.Exists, not File.Exists: a folder in the file's place is a damaged file, not an absent one.
         if (AdNetworkOptions.SettingsFile is { } chosen) s = Load(chosen);
-        else if (dataFolder != null && File.Exists(Path.Combine(dataFolder, FileName))) s = Load(Path.Combine(dataFolder, FileName));
-        else if (contentFolder != null && File.Exists(Path.Combine(contentFolder, FileName))) s = Load(Path.Combine(contentFolder, FileName));
+        else if (dataFolder != null && Path.Exists(Path.Combine(dataFolder, FileName))) s = Load(Path.Combine(dataFolder, FileName));
+        else if (contentFolder != null && Path.Exists(Path.Combine(contentFolder, FileName))) s = Load(Path.Combine(contentFolder, FileName));
         else s = new AdNetworkSettings();
         if (AdNetworkOptions.AutoCloseAfterSeconds is { } auto) s.AutoCloseAfterSeconds = auto;
         if (AdNetworkOptions.SettleCallbacksEachFrame) s.SettleCallbacksEachFrame = true;
@@ -64,6 +65,7 @@ public sealed class AdNetworkSettings
     public static AdNetworkSettings Load(string path)
     {
         string text;
+        if (Directory.Exists(path)) throw new FormatException($"{path}: is a folder, not a file");
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -29,6 +29,9 @@ public sealed class SdkFixture : IDisposable
         Log.AddSink(_sink);
     }
 
+    /// <summary>Forgets the log lines collected so far (long property runs).</summary>
+    public void ClearLines() { lock (_gate) _lines.Clear(); }
+
     public string DataDir { get; }
     public HeadlessHost Host { get; }
     public ServiceHub Hub { get; }

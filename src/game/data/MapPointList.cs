@@ -83,6 +83,11 @@ public sealed class MapPointList
         {
             throw new DataTableException(FileName, (int)(e.LineNumber ?? -1) + 1, e.Message, e);
         }
+        // Text with a lone surrogate cannot be transcoded for the reader: as broken as bad JSON.
+        catch (ArgumentException e)
+        {
+            throw new DataTableException(FileName, 0, "not valid text: " + e.Message, e);
+        }
     }
 
     private static int ReadCount(JsonProperty map, string group)

@@ -79,6 +79,8 @@ public sealed class AdNetworkSettings
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { throw new FormatException($"{source}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e); }
+        // Text with a lone surrogate cannot be transcoded for the reader: as broken as bad JSON.
+        catch (ArgumentException e) { throw new FormatException($"{source}: not valid text ({e.Message})", e); }
         using (doc)
         {
             var root = doc.RootElement;

@@ -190,10 +190,13 @@ public sealed class RemoteConfigService
     private RemoteConfigException TooLarge(string address) =>
         Fail(FetchFailureReason.Error, $"{address}: the body is larger than {MaxBodyBytes / 1024} KiB");
 
-    /// <summary>The text members of a JSON object; members of other kinds read as no value.</summary>
+    /// <summary>The text members of a JSON object; members of other kinds read as no value. Throws <see cref="JsonException"/>.</summary>
     public static Dictionary<string, string> ParseValues(string json)
     {
-        using var doc = JsonDocument.Parse(json);
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json); }
+        catch (ArgumentException e) { throw new JsonException("not valid text: " + e.Message, e); }
+        using var owned = doc;
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level must be an object");
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var p in doc.RootElement.EnumerateObject())

@@ -80,8 +80,9 @@ public sealed class ServiceSettings
         var s = new ServiceSettings();
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // A lone surrogate fails the reader's transcoding with ArgumentException: as broken as bad JSON.
             s.Problem($"{source}: not valid JSON ({e.Message}); using the defaults");
             return s;
         }

@@ -28,6 +28,12 @@ public static class AppConfigReader
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level must be a JSON object");
             return new AppConfig { IsTestAd = ReadBool(root, "IsTestAd"), LogEnable = ReadBool(root, "LogEnable") };
         }
+        catch (ArgumentException e)
+        {
+            // A lone surrogate fails the reader's transcoding: the text is as broken as bad JSON.
+            error = new JsonException("not valid text: " + e.Message, e);
+            return null;
+        }
         catch (JsonException e)
         {
             // The reader throws a private subtype; report the public type so the event name is stable.

@@ -18,7 +18,7 @@ public sealed class ImageDecoderTests
         return outp;
     }
 
-    private static uint Crc(byte[] b)
+    internal static uint Crc(byte[] b)
     {
         uint c = 0xFFFFFFFF;
         foreach (var x in b) { c ^= x; for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1; }
@@ -26,7 +26,7 @@ public sealed class ImageDecoderTests
     }
 
     /// <summary>A 2-bit palette picture with one transparent entry, rows filtered with Sub and Paeth.</summary>
-    private static byte[] PalettePng()
+    internal static byte[] PalettePng()
     {
         var ihdr = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr, 4);
@@ -138,7 +138,7 @@ public sealed class ImageDecoderTests
     }
 
     /// <summary>The picture as an Adam7-interlaced RGBA PNG, every row unfiltered.</summary>
-    private static byte[] InterlacedPng(Texture2D t)
+    internal static byte[] InterlacedPng(Texture2D t)
     {
         int[] x0 = { 0, 4, 0, 2, 0, 1, 0 }, dx = { 8, 8, 4, 4, 2, 2, 1 }, y0 = { 0, 0, 4, 0, 2, 0, 1 }, dy = { 8, 8, 8, 4, 4, 2, 2 };
         var raw = new List<byte>();

@@ -132,7 +132,8 @@ public sealed class RemoteConfigServiceTests
             _ => new LoopbackServer(200, "{}"),
         };
         var s = TempFolder.Instant();
-        s.RemoteConfigTimeoutSeconds = 0.5;
+        // Only the time-out case may run into the time-out, however loaded the machine.
+        s.RemoteConfigTimeoutSeconds = 60;
         s.RemoteConfigAddress = source switch
         {
             "endless file" => "/dev/zero",

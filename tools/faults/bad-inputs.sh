@@ -4,7 +4,7 @@
 # A case passes when the exit code is the one expected and standard error holds the expected words; any
 # "Unhandled exception", runtime trace or exit 134/139 fails it. Exits 1 if any case failed.
 #
-# Usage: tools/faults/bad-inputs.sh [path/to/velmo-desktop.dll]   (default: the Release build)
+# Usage: tools/faults/bad-inputs.sh [path/to/velmo-desktop.dll | path/to/native/velmo-desktop]   (default: the Release build)
 # Without a display the script runs itself under xvfb-run -a, for the window-only cases (shader, font, error screen).
 # Damaged content is a copy handed to the game through VELMO_CONTENT_DIR; nothing shipped is touched.
 set -u
@@ -14,6 +14,8 @@ dll=${1:-$root/src/desktop/bin/Release/net10.0/velmo-desktop.dll}
 if [ ! -f "$dll" ]; then echo "no game at $dll (build it: dotnet build Velmo.sln -c Release)" >&2; exit 2; fi
 dll=$(cd "$(dirname "$dll")" && pwd)/$(basename "$dll")
 shipped=$(dirname "$dll")/content
+# A .dll runs through dotnet; a native build (dotnet publish) is run as it stands.
+case "$dll" in *.dll) game=(dotnet "$dll") ;; *) game=("$dll") ;; esac
 # One virtual display for every window case (a server per case is slower and xvfb-run's cleanup races).
 window_ok=1
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
@@ -50,7 +52,7 @@ sqlite() { python3 -c "import sqlite3,sys; c=sqlite3.connect(sys.argv[1]); c.exe
 # check NAME EXPECTED-CODE "WORDS" MODE ARGS... (MODE: headless or window; the case's setup has run)
 check() {
   local name=$1 want=$2 words=$3 mode=$4; shift 4
-  local cmd=(dotnet "$dll")
+  local cmd=("${game[@]}")
   if [ "$mode" = window ]; then
     if [ $window_ok -eq 0 ]; then printf 'skipped  %-44s no display and no xvfb-run\n' "$name"; return; fi
   else
@@ -149,7 +151,7 @@ done
 
 # One game per data folder: a second start on a folder in use.
 fresh
-VELMO_CONTENT_DIR="$C" dotnet "$dll" --headless --data-dir "$D" >/dev/null 2>"$work/holder.err" &
+VELMO_CONTENT_DIR="$C" "${game[@]}" --headless --data-dir "$D" >/dev/null 2>"$work/holder.err" &
 holder=$!
 for _ in $(seq 1 100); do grep -q "data folder" "$work/holder.err" 2>/dev/null && break; sleep 0.1; done
 check "second game on the same data folder" 2 "already running with the data folder" headless --frames 3 --data-dir "$D"

@@ -22,26 +22,30 @@ public sealed class AppConfigReaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"IsTestAd\": true, \"LogEnable\": true}", true, true, "InitSDK_InitAppConfig_Success")]
-    [InlineData("{\"IsTestAd\": false, \"LogEnable\": false}", false, false, "InitSDK_InitAppConfig_Success")]
-    [InlineData("{\"LogEnable\": true, \"Other\": 3}", false, true, "InitSDK_InitAppConfig_Success")]
-    [InlineData(null, true, true, "InitSDK_InitAppConfig_Failed_ConfigFile")]
-    [InlineData("   ", true, true, "InitSDK_InitAppConfig_Failed_ConfigFile")]
-    [InlineData("{\"IsTestAd\": tru", true, true, "InitSDK_InitAppConfig_Failed_JsonExcept")]
-    [InlineData("{\"IsTestAd\": \"false\"}", true, true, "InitSDK_InitAppConfig_Failed_JsonExcept")]
-    [InlineData("[true, false]", true, true, "InitSDK_InitAppConfig_Failed_JsonExcept")]
-    public void TheFileSetsTestAdsAndLoggingOrFallsBackSafelyWithAFailureEvent(string? text, bool isTest, bool logOn, string lastEvent)
+    [InlineData("{\"IsTestAd\": true, \"LogEnable\": true}", false, false, true, true, "InitSDK_InitAppConfig_Success")]
+    [InlineData("{\"IsTestAd\": false, \"LogEnable\": false}", true, true, false, false, "InitSDK_InitAppConfig_Success")]
+    [InlineData("{\"LogEnable\": true, \"Other\": 3}", true, false, false, true, "InitSDK_InitAppConfig_Success")]
+    // Without a usable file nothing changes: test identifiers stay off, logging keeps its switch.
+    [InlineData(null, false, false, false, false, "InitSDK_InitAppConfig_Failed_ConfigFile")]
+    [InlineData(null, false, true, false, true, "InitSDK_InitAppConfig_Failed_ConfigFile")]
+    [InlineData("   ", false, false, false, false, "InitSDK_InitAppConfig_Failed_ConfigFile")]
+    [InlineData("{\"IsTestAd\": tru", false, false, false, false, "InitSDK_InitAppConfig_Failed_JsonExcept")]
+    [InlineData("{\"IsTestAd\": \"false\"}", false, true, false, true, "InitSDK_InitAppConfig_Failed_JsonExcept")]
+    [InlineData("[true, false]", false, false, false, false, "InitSDK_InitAppConfig_Failed_JsonExcept")]
+    public void TheFileSetsTestAdsAndLoggingOrLeavesThemAsTheyWereWithAFailureEvent(string? text, bool testBefore, bool logBefore,
+        bool isTest, bool logOn, string lastEvent)
     {
         string path = Path.Combine(_f.DataDir, "appConfig.json");
         if (text != null) File.WriteAllText(path, text);
-        var config = new SDKConfigImp { IsTest = !isTest };
-        Log.DebugEnabled = !logOn;
+        var config = new SDKConfigImp { IsTest = testBefore };
+        Log.DebugEnabled = logBefore;
 
         var applied = AppConfigReader.InitAppConfig(config, path);
 
         Assert.Equal(isTest, config.IsTest);
         Assert.Equal(logOn, Log.DebugEnabled);
         Assert.Equal(isTest, applied.IsTestAd);
+        Assert.Equal(logOn, applied.LogEnable);
         var events = Queued();
         Assert.Equal("InitSDK_InitAppConfig", events[0]);
         Assert.Equal(lastEvent, events[^1]); // names are cut to 39 characters

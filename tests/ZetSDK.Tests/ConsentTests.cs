@@ -55,11 +55,14 @@ public class ConsentTests
         Assert.Contains("AD_IsEUAccpetPAds_False", f.Events());
     }
 
-    [Fact]
-    public void An_unanswered_dialog_starts_the_network_after_two_seconds_and_stores_nothing_until_answered()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unanswered_dialog_starts_the_network_after_two_seconds_with_non_personalised_requests_until_answered(bool accept)
     {
         using var f = new AdFixture();
         var mgr = Start(f);
+        Assert.All(Units(mgr), u => Assert.True(u.IsNpa));
         f.Run(1.8);
         Assert.Equal(0, f.Network.InitializeCount);
         f.Run(0.4);
@@ -67,13 +70,43 @@ public class ConsentTests
         f.Run(8);
         // A process that ends here must ask again next time.
         Assert.False(SettingsStore.HasKey(AdMgr.SureEU));
-        Assert.All(f.Network.RequestLog, r => Assert.False(r.request.IsNonPersonalized));
+        Assert.NotEmpty(f.Network.RequestLog);
+        Assert.All(f.Network.RequestLog, r => Assert.True(r.request.IsNonPersonalized));
+        Assert.All(Units(mgr), u => Assert.True(u.IsNpa));
+        int before = f.Network.RequestLog.Count;
+
         var dialog = Dialog(f)!;
-        f.Click(dialog.ToggleRect.Center);
+        if (!accept) f.Click(dialog.ToggleRect.Center);
         f.Click(dialog.m_BtnClose.Center);
         Assert.Equal(1, SettingsStore.GetInt(AdMgr.SureEU));
         Assert.Equal(1, f.Network.InitializeCount);
+        Assert.All(Units(mgr), u => Assert.Equal(!accept, u.IsNpa));
+        foreach (var u in mgr.InterstitialManager!.AdList) u.RequestAd(static (_, _) => { });
+        f.Run(2);
+        var after = f.Network.RequestLog.Skip(before).ToList();
+        Assert.NotEmpty(after);
+        Assert.All(after, r => Assert.Equal(!accept, r.request.IsNonPersonalized));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_later_run_whose_dialog_was_never_answered_keeps_requests_non_personalised(bool answeredInSettings)
+    {
+        using var f = new AdFixture();
+        SettingsStore.SetInt(AdMgr.SureEU, 1);
+        SettingsStore.SetInt(AdMgr.EU, 1);
+        var mgr = Start(f);
+        Assert.Null(Dialog(f));
         Assert.All(Units(mgr), u => Assert.True(u.IsNpa));
+        if (answeredInSettings)
+        {
+            SDKMgr.GDPRAccpet(true);
+            Assert.All(Units(mgr), u => Assert.False(u.IsNpa));
+        }
+        f.Run(5);
+        Assert.NotEmpty(f.Network.RequestLog);
+        Assert.All(f.Network.RequestLog, r => Assert.Equal(!answeredInSettings, r.request.IsNonPersonalized));
     }
 
     [Fact]

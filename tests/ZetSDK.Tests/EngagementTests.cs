@@ -46,7 +46,7 @@ public sealed class EngagementTests
 
     [Theory]
     [InlineData(ReviewFailure.None, 1, 0)]
-    [InlineData(ReviewFailure.RequestFails, 0, 2)]
+    [InlineData(ReviewFailure.RequestFails, 0, 1)]
     [InlineData(ReviewFailure.LaunchFails, 0, 1)]
     public void TheReviewPromptFallsBackToTheStorePage(ReviewFailure review, int prompts, int storePages)
     {
@@ -57,6 +57,8 @@ public sealed class EngagementTests
         int StorePagesOpened() => bridge.Calls.Count(c => c.Kind == "OpenUrl" && c.Text == page && c.Detail == null);
         global::Review.ShowReview();
         Assert.True(f.PumpUntil(() => f.Hub.Review.PromptsShown == prompts && StorePagesOpened() == storePages && !RoutinesRunning(f)));
+        f.Host.RunFrames(5);
+        Assert.Equal(storePages, StorePagesOpened());
         Assert.False(global::Review.HasPreparedInfo);
     }
 
@@ -77,6 +79,29 @@ public sealed class EngagementTests
         Assert.True(f.PumpUntil(() => f.Host.Engine.Time.TimeScale == 0f));
         f.Hub.Social.SimulateGameShown(true);
         Assert.True(f.PumpUntil(() => f.Host.Engine.Time.TimeScale == 1f));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1)]
+    [InlineData(0.5f, 2)]  // hidden twice before it is shown again
+    [InlineData(1f, 1)]
+    [InlineData(2f, 2)]
+    public void ShowingTheGameAgainGivesBackTheClockSpeedItHadBeforeTheHide(float before, int hides)
+    {
+        using var f = new SdkFixture(s => s.Social = new(0, SocialFailure.None));
+        new GameObject("SDKMgr").AddComponent<SocialSdkInit>();
+        f.Host.Step();
+        Assert.True(f.PumpUntil(() => f.Hub.Social.IsInitialized));
+        f.Host.Engine.Time.TimeScale = before;
+        for (int i = 0; i < hides; i++)
+        {
+            f.Hub.Social.SimulateGameShown(false);
+            Assert.True(f.PumpUntil(() => f.Host.Engine.Time.TimeScale == 0f));
+            f.Host.Step();
+        }
+        f.Hub.Social.SimulateGameShown(true);
+        Assert.True(f.PumpUntil(() => f.Host.Engine.Time.TimeScale != 0f));
+        Assert.Equal(before, f.Host.Engine.Time.TimeScale);
     }
 
     [Theory]

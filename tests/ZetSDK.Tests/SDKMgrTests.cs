@@ -34,6 +34,23 @@ public class SDKMgrTests
         Assert.Equal(count, f.Events().Count);
     }
 
+    [Theory]
+    [InlineData(23.5, true)]
+    [InlineData(24.5, false)]
+    public void The_new_player_window_starts_at_the_first_launch_not_at_the_first_ad(double hoursToFirstAd, bool counted)
+    {
+        using var f = new AdFixture();
+        var launch = new DateTime(2024, 3, 1, 10, 0, 0);
+        var now = launch;
+        Daily.Now = () => now;
+        SDKMgr.Instance.InitSDK(new NoSdk(), SDKConfig.Instance);
+        Assert.Equal(Daily.Format(launch), SettingsStore.GetString("StartDateTime"));
+        now = launch.AddHours(hoursToFirstAd);
+        GameEvent2.int_show_count();
+        Assert.Equal(counted, f.Events().Contains("int_show_1"));
+        Assert.Equal(launch, Daily.StartDateTime);
+    }
+
     [Fact]
     public void First_play_is_true_exactly_once_per_installation()
     {

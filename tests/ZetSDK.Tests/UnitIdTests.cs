@@ -23,6 +23,21 @@ public class UnitIdTests
         Assert.Equal(all.Length, all.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(true, new[] { 0, 2, 3 })]
+    [InlineData(false, new[] { 0, 1 })]
+    public void The_self_promotion_unit_takes_an_id_no_network_unit_has(bool isTest, int[] ids)
+    {
+        using var f = new AdFixture();
+        SDKConfig.Instance.IsTest = isTest;
+        var m = AdMgr.Instance;
+        m.Init(SDKConfig.Instance);
+        var self = ZetSDK.Ad.SelfAds.SelfAdUnits.AddTo(m, SDKConfig.Instance);
+        Assert.NotNull(self);
+        Assert.Equal(ids, Ids(m.InterstitialManager!));
+        Assert.Same(self, m.InterstitialManager!.AdList[^1]);
+    }
+
     [Fact]
     public void Release_identifiers_of_the_games_configuration_reach_the_managers()
     {

@@ -77,12 +77,21 @@ public sealed class AdMgr : Component
         set { m_EU_AccpetPersonalizedAds = value ? 1 : 0; SettingsStore.SetInt(EU_AcceptPersonalizedAds, m_EU_AccpetPersonalizedAds); }
     }
 
+    /// <summary>
+    /// Whether the player's choice is known: the player answered the consent dialog (the answer is stored), or
+    /// the region check said consent does not apply.
+    /// </summary>
+    public bool IsConsentKnown => SettingsStore.HasKey(EU_AcceptPersonalizedAds) || (IsSureEU && !IsEU);
+
+    /// <summary>Requests are non-personalised until the choice is known, and then exactly when the player declined.</summary>
+    public bool IsNpa => !IsConsentKnown || !IsEUAccpetPersonalizedAds;
+
     public void Init(SDKConfig sdkConfig)
     {
         Log.Debug("AD: Init");
         AdAnalytics.Event(null, EventType.InitSDK.ToString(), InitSDKEnum.InitADMgr.ToString());
         m_SdkConfig = sdkConfig;
-        CreateAdManager(!IsEUAccpetPersonalizedAds);
+        CreateAdManager(IsNpa);
         m_IsExecuteLoadMobileAds = false;
         RequestGDRPOrCreateAndLoads();
     }
@@ -145,6 +154,7 @@ public sealed class AdMgr : Component
         else
         {
             if (!IsSureEU) IsSureEU = true;
+            SetNpa(IsNpa);
             InitMobileAds();
         }
         AdAnalytics.Event(null, EventType.AD.ToString(), ZetSDK.AdState.Locate + "GDPR", AdAnalytics.B(isGDPRApplicable));

@@ -36,10 +36,15 @@ public static class Review
         if (force) DirectlyOpen();
     }
 
-    /// <summary>Launches the prepared flow (preparing it first when needed), then forgets it.</summary>
+    /// <summary>Launches the prepared flow (preparing it first when needed), then forgets it; the store page opens at most once.</summary>
     public static IEnumerator LaunchReview()
     {
-        if (_playReviewInfo == null) yield return InitReview(true);
+        if (_playReviewInfo == null)
+        {
+            yield return InitReview(true);
+            // A failed preparation has opened the store page already; launching nothing would open it again.
+            if (_playReviewInfo == null) yield break;
+        }
         _reviewManager ??= SdkServices.Hub.Review;
         Task launch;
         try { launch = _reviewManager.LaunchReviewFlowAsync(_playReviewInfo); }

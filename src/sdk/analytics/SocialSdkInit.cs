@@ -26,8 +26,21 @@ public sealed class SocialSdkInit : Component
         else Log.Error("ZetSDK: Failed to Initialize the social SDK");
     }
 
-    private static void OnHideUnity(bool isGameShown)
+    private float? m_TimeScaleBeforeHide;
+
+    /// <summary>Stops the game clock while the SDK hides the game and gives back the speed it had, not a fixed 1.</summary>
+    private void OnHideUnity(bool isGameShown)
     {
-        Time.TimeScale = isGameShown ? 1f : 0f;
+        if (!isGameShown)
+        {
+            // A second hide must not keep the stopped clock as the speed to return to.
+            m_TimeScaleBeforeHide ??= Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        else if (m_TimeScaleBeforeHide is { } before)
+        {
+            m_TimeScaleBeforeHide = null;
+            Time.TimeScale = before;
+        }
     }
 }

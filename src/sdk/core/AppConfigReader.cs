@@ -7,7 +7,8 @@ namespace ZetSDK.Config;
 /// <summary>
 /// Reads "appConfig.json" and applies it to the configuration and the log switch, as the first start-up step.
 /// A missing, empty or malformed file never stops start-up: it is reported (file name and reason) and the
-/// layer runs with test identifiers and logging on, the safe side for a build whose configuration is broken.
+/// layer goes on as it was: test identifiers stay off and logging keeps its switch, so a shipped build without
+/// the file never serves test ads or starts writing debug lines.
 /// </summary>
 public static class AppConfigReader
 {
@@ -77,21 +78,18 @@ public static class AppConfigReader
             return app;
         }
 
-        var safe = new AppConfig { IsTestAd = true, LogEnable = true };
-        config.IsTest = true;
-        Log.DebugEnabled = true;
+        var kept = new AppConfig { IsTestAd = config.IsTest, LogEnable = Log.DebugEnabled };
         if (failure == null)
         {
-            Log.Warning($"ZetSDK: AppConfig is null ({path ?? FileName} is missing or empty); using test ads with logging on");
+            Log.Warning($"ZetSDK: AppConfig is null ({path ?? FileName} is missing or empty); ads and logging stay as they were");
             A.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitAppConfig), nameof(Result.Failed), nameof(Result.ConfigFileIsNull));
         }
         else
         {
-            Log.Warning($"ZetSDK: AppConfig is null ({path ?? FileName}: {failure.Message}); using test ads with logging on");
+            Log.Warning($"ZetSDK: AppConfig is null ({path ?? FileName}: {failure.Message}); ads and logging stay as they were");
             A.EventFailed(failure, false, nameof(EventType.InitSDK), nameof(InitSDKEnum.InitAppConfig));
         }
-        return safe;
-
+        return kept;
     }
 
     private static bool ReadBool(JsonElement root, string name)

@@ -78,6 +78,8 @@ public sealed class SDKMgr : Component
             IsInitSDKFirst = false;
             ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSDKFirst));
         }
+        // The new-player windows count from the first launch, not from the first ad that happens to ask.
+        GameEvent.Init();
         InitAppConfig(sdkConfig);
         m_SDK = sDK;
         SDKConfig = sdkConfig;

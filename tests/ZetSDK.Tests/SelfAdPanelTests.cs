@@ -104,6 +104,38 @@ public sealed class SelfAdPanelTests : IDisposable
         Assert.Equal(1, _log.Count(AdState.OnAdDidRecordImpression));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void AShowWhileShownReplacesTheContentAndHidingGivesBackWhatTheFirstShowTook(bool firstRewarded, bool secondRewarded)
+    {
+        var screen = _f.Host.Engine.Screen;
+        screen.KeepAwake = false;
+        Time.TimeScale = 0.5f;
+        FullSelfAdsPanel.RewardDraw = () => 0;
+        var second = new StateLog();
+        if (firstRewarded) _mgr.ShowRewardSelfAds(_log.HandleState, () => rewards++, null, 10);
+        else _mgr.ShowFullSelfAds(_log.HandleState, null, 10);
+        _f.Run(1);
+        if (secondRewarded) _mgr.ShowRewardSelfAds(second.HandleState, () => rewards += 100, null, 10);
+        else _mgr.ShowFullSelfAds(second.HandleState, null, 10);
+        _f.Run(1);
+        Assert.True(Full.IsShown);
+        Assert.True(screen.KeepAwake);
+        Assert.Equal(firstRewarded ? 0f : 0.5f, Time.TimeScale);
+        _f.Run(30);
+        Full.BtnClick(FullSelfAdsPanel.BtnClose);
+        _f.Host.Step(0.05f);
+        Assert.False(Full.IsShown);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.False(screen.KeepAwake);
+        // A rewarded second show is refused while shown; a full-screen one takes over the reports.
+        var owner = secondRewarded ? _log : second;
+        Assert.Equal(1, owner.Count(AdState.OnAdClosed));
+    }
+
     [Fact]
     public void TheCountDownTextIsTheRemainingTimeTruncated()
     {

@@ -32,6 +32,8 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
     public int m_TmpSleepTimeout = -1;
     public SelfAd? m_ImageSelfAd1, m_ImageSelfAd2, m_IconSelfAd2;
     public float preTimeScale = 1f;
+    /// <summary>Whether hiding gives the game clock back: set by the rewarded show that stopped it, kept over later shows.</summary>
+    private bool m_RestoreTimeScale;
     private float m_RefreshTime;
     private Func<SelfAd?>? m_GetSelfAd;
     private double m_SinceCountDownEnd;
@@ -78,6 +80,7 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
     {
         if (gameObject.activeInHierarchy) return;
         preTimeScale = Time.TimeScale;
+        m_RestoreTimeScale = true;
         Time.TimeScale = 0f;
         m_ActionAdState = actionAdState;
         m_RefreshTime = refreshTime;
@@ -88,7 +91,8 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
     private void Show(bool isReward, Func<SelfAd?> getSelfAd)
     {
         var screen = EngineInstance.Current.Screen;
-        m_TmpSleepTimeout = screen.KeepAwake ? -1 : 0;
+        // A show while shown only replaces the content: what the first show took is what hiding gives back.
+        if (!gameObject.activeSelf) m_TmpSleepTimeout = screen.KeepAwake ? -1 : 0;
         screen.KeepAwake = true;
         ShowPanel();
         m_CloseDisable?.gameObject.SetActive(true);
@@ -165,7 +169,8 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
     {
         if (!gameObject.activeSelf) return;
         EngineInstance.Current.Screen.KeepAwake = m_TmpSleepTimeout == -1;
-        if (IsRewardMode) Time.TimeScale = preTimeScale;
+        if (m_RestoreTimeScale) Time.TimeScale = preTimeScale;
+        m_RestoreTimeScale = false;
         var report = m_ActionAdState;
         if (m_countDown <= 0f)
         {

@@ -143,6 +143,14 @@ fresh; first "$C/services.json" "{" '{ "Analytic": 1,';  check "services.json un
 fresh; garbage "$D/services.json";                       check "data services.json garbage (defaults)" 0 "services.json" headless --frames 30 --data-dir "$D"
 fresh; garbage "$C/appConfig.json";                      check "appConfig.json garbage (warned)" 0 "appConfig.json" headless --frames 30 --data-dir "$D"
 fresh; : >"$C/appConfig.json";                           check "appConfig.json empty (warned)" 0 "appConfig.json" headless --frames 30 --data-dir "$D"
+fresh; garbage "$C/SelfAds/SelfAds_Android.xml";         check "packaged catalogue garbage (warned)" 0 "SelfAds_Android.xml: " headless --frames 30 --data-dir "$D"
+fresh; mkdir -p "$D/sdkdata"; garbage "$D/sdkdata/RemoteSelfAdsXMLData"; check "cached catalogue garbage (warned)" 0 "SelfAds: $D/sdkdata/RemoteSelfAdsXMLData: " headless --frames 30 --data-dir "$D"
+fresh; head -c 2000000 /dev/zero | tr '\0' ' ' >"$D/sdkdata.big"; mkdir -p "$D/sdkdata"; mv "$D/sdkdata.big" "$D/sdkdata/RemoteSelfAdsXMLData"
+check "cached catalogue over 1 MiB (ignored)" 0 "larger than 1024 KiB; the cached catalogue is ignored" headless --frames 30 --data-dir "$D"
+fresh; echo '{ "RemoteConfig": { "DelaySeconds": 0, "Address": "/dev/zero" } }' >"$D/services.json"
+check "remote configuration endless (capped)" 0 "Firebase: Fetch failed: /dev/zero: the body is larger than 1024 KiB" headless --frames 120 --data-dir "$D"
+fresh; printf '{ "SelfGamesConfig": \n  oops }' >"$C/remoteconfig.json"
+check "remote configuration garbage (reason)" 0 "not a JSON object of values (line 2, byte 3" headless --frames 120 --data-dir "$D"
 
 # Internal errors, injected: one line, a crash file, exit 70.
 for where in frame routine posted pool; do

@@ -97,4 +97,27 @@ public sealed class SelfAdPictureDownloadTests : IDisposable
         Assert.Contains(ZetSDK.Analytics.Analytics.EventList, e => e.Name == "SelfAds_DownloadRemoteData_Failed");
         Assert.StartsWith("<GamesConfig>", File.ReadAllText(SdkTools.PathForFile(SelfAdsMgr.RemoteSelfAdsXMLData)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APictureRedirectReachesOnlyAHostTheCatalogueNames(bool named)
+    {
+        string elsewhere = $"http://localhost:{_server.Port}/good.png";
+        _server.Bytes("good.png", Png(16, 16));
+        _server.Redirect("moved.png", elsewhere);
+        var m = Manager();
+        // The second game's picture address is what names the other host.
+        var games = named
+            ? new[] { ("moved_icon.png", _server.Url("moved.png")), ("other_icon.png", elsewhere) }
+            : new[] { ("moved_icon.png", _server.Url("moved.png")) };
+        m.HandleRemoteSelfGamesConfig(Remote(games));
+        string path = SdkTools.PathForFile("moved_icon.png");
+        if (named) Assert.True(_f.PumpUntil(() => File.Exists(path)));
+        else
+        {
+            Assert.True(_f.PumpUntil(() => _f.Lines().Any(l => l.Contains("Redirect to host localhost refused"))));
+            Assert.False(File.Exists(path));
+        }
+    }
 }

@@ -96,7 +96,8 @@ public static class Program
     private static GameOptions GameOptionsOf(DesktopOptions o, BenchRecorder? recorder) => new()
     {
         Recorder = recorder,
-        AutoplayLevels = o.Autoplay,
+        // A benchmark plays one level unless more were asked for.
+        AutoplayLevels = o.Autoplay > 0 ? o.Autoplay : o.Bench ? 1 : 0,
         Bench = o.Bench,
         Seed = o.Seed,
         AdNetworkFile = o.AdNetworkFile,

@@ -21,9 +21,6 @@ public sealed class GameOptions
     /// <summary>No window is shown.</summary>
     public bool Headless { get; set; }
 
-    /// <summary>Levels the autoplayer plays: a benchmark plays one unless more were asked for.</summary>
-    public int ScriptedLevels => AutoplayLevels > 0 ? AutoplayLevels : Bench ? 1 : 0;
-
     /// <summary>True when a script rather than a person drives the game: full-screen ads then close by themselves.</summary>
     public bool Scripted => AutoplayLevels > 0 || Bench;
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Platform.Engine;
 using ZetSDK.Ad;
@@ -96,6 +97,7 @@ public sealed class SdkSelfAds : Component, ISelfAdsDrawable
             btnClickAction?.Invoke(m_SelfAd);
         });
         Log.Debug(SelfAdsMgr.Prefix + "RefreshTime: " + refreshTime);
+        if (m_Image != null && refreshTime > 0) StartCoroutine(MakePictures());
         m_ActionAdState?.Invoke(AdState.OnAdDidRecordImpression);
     }
 
@@ -118,6 +120,16 @@ public sealed class SdkSelfAds : Component, ISelfAdsDrawable
         else SelfAdsView.For(EngineInstance.Current, false).Add(this);
     }
 
+    private Sprite? PictureOf(SelfAd ad) => _BannerSize == BannerSize.MediumRectangle && !m_IsIcon ? ad.GetSpriteImage(SelfAd.DefaultImage1) : ad.GetSpriteIcon();
+
+    /// <summary>Makes the picture of every game in the catalogue, one a frame, so a refresh in play only swaps it in.</summary>
+    private IEnumerator MakePictures()
+    {
+        var mgr = SelfAdsMgr.Instance;
+        for (int i = 0; i < mgr.SelfAdsList.Count; i++) { PictureOf(mgr.SelfAdsList[i]); yield return null; }
+        for (int i = 0; i < mgr.RemoteSelfAdsList.Count; i++) { PictureOf(mgr.RemoteSelfAdsList[i]); yield return null; }
+    }
+
     protected override void Update()
     {
         float now = Time.RealtimeSinceStartup;
@@ -128,7 +140,7 @@ public sealed class SdkSelfAds : Component, ISelfAdsDrawable
             if (ad != null)
             {
                 m_SelfAd = ad;
-                if (m_Image != null) m_Image.Picture = _BannerSize == BannerSize.MediumRectangle && !m_IsIcon ? ad.GetSpriteImage(SelfAd.DefaultImage1) : ad.GetSpriteIcon();
+                if (m_Image != null) m_Image.Picture = PictureOf(ad);
                 if (m_Name != null) m_Name.Text = ad.Name;
                 if (m_Desc != null) m_Desc.Text = ad.Description;
             }

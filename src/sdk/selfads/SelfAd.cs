@@ -28,9 +28,18 @@ public sealed class SelfAd
 
     public bool IsInWeight(float weight) => WeightStart <= weight && weight < WeightEnd;
 
-    public Sprite? GetSpriteIcon() => GetSprite(IsRemote, Icon, DefaultIcon);
+    // Kept once made: the panels in play show a picture again every few seconds.
+    private Sprite? _icon, _image;
+    private string? _imageDefault;
 
-    public Sprite? GetSpriteImage(string defaultImage) => GetSprite(IsRemote, Image, defaultImage);
+    public Sprite? GetSpriteIcon() => _icon ??= GetSprite(IsRemote, Icon, DefaultIcon);
+
+    public Sprite? GetSpriteImage(string defaultImage)
+    {
+        if (_image != null && _imageDefault == defaultImage) return _image;
+        _imageDefault = defaultImage;
+        return _image = GetSprite(IsRemote, Image, defaultImage);
+    }
 
     /// <summary>
     /// A remote game's picture from its downloaded file (checked again before use), a packaged game's from the

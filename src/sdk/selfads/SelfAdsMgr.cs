@@ -140,19 +140,22 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
         if (configAds != null && configAds.Count > 0)
         {
             var pick = configAds[EngineInstance.Current.Randoms.For("self-promotion").Next(configAds.Count)];
-            var named = GetSelfAd(pick);
+            var named = Find(pick);
             if (named != null) return named;
         }
-        float total = TotalWeight;
-        Log.Debug(Prefix + "TotalWeight:" + total);
-        var rng = new Random(GetRandomSeed());
-        int r = rng.Next(0, Math.Max(0, (int)total));
-        Log.Debug(Prefix + "Random Weight Value:" + r);
-        foreach (var ad in SelfAdsList)
-            if (ad.IsInWeight(r)) { Log.Debug(Prefix + "Get Self Ad:" + ad.Name + " at Local Config"); return ad; }
-        foreach (var ad in RemoteSelfAdsList)
-            if (ad.IsInWeight(r)) { Log.Debug(Prefix + "Get Self Ad:" + ad.Name + " at Remote Config"); return ad; }
+        // Drawn every few seconds by the panels in play, so nothing here allocates or logs: the seeded stream logs its draws.
+        int bound = Math.Max(0, (int)TotalWeight);
+        int r = SeedSource != null ? new Random(SeedSource()).Next(0, bound) : EngineInstance.Current.Randoms.For("self-promotion").Next(0, bound);
+        for (int i = 0; i < SelfAdsList.Count; i++) if (SelfAdsList[i].IsInWeight(r)) return SelfAdsList[i];
+        for (int i = 0; i < RemoteSelfAdsList.Count; i++) if (RemoteSelfAdsList[i].IsInWeight(r)) return RemoteSelfAdsList[i];
         return SelfAdsList.Count > 0 ? SelfAdsList[0] : RemoteSelfAdsList.Count > 0 ? RemoteSelfAdsList[0] : null;
+    }
+
+    private SelfAd? Find(string? package)
+    {
+        for (int i = 0; i < SelfAdsList.Count; i++) if (string.Equals(SelfAdsList[i].Pacakge, package, StringComparison.Ordinal)) return SelfAdsList[i];
+        for (int i = 0; i < RemoteSelfAdsList.Count; i++) if (string.Equals(RemoteSelfAdsList[i].Pacakge, package, StringComparison.Ordinal)) return RemoteSelfAdsList[i];
+        return null;
     }
 
     /// <summary>Opens the store page of a game drawn by weight.</summary>

@@ -202,6 +202,32 @@ public class ParticleSystemTests
             Assert.True(ps.ParticleCount > 0);
             Assert.False(ps.gameObject.IsDestroyed);
         }
-        else Assert.True(ps.gameObject.IsDestroyed);
+        else
+        {
+            // Put away for the next effect of its kind: no longer updated or drawn, and handed out again.
+            Assert.False(ps.gameObject.activeInHierarchy);
+            Assert.DoesNotContain(ps.GetComponent<MeshRenderer>(), host.Engine.Renderers);
+            var again = ParticlePresets.Spawn(preset, new Vector3(5, 1, 0), Quaternion.Identity);
+            Assert.Same(ps, again);
+            Assert.True(again.gameObject.activeInHierarchy);
+            host.Step();
+            Assert.True(again.ParticleCount > 0);
+        }
+    }
+
+    [Fact]
+    public void A_pooled_effect_that_went_with_its_scene_is_not_handed_out_again()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Scenes.RegisterBuilder("Empty", _ => { });
+        var ps = ParticlePresets.Spawn(ParticlePreset.MuzzleFlash, Vector3.Zero, Quaternion.Identity);
+        host.RunFor(1f);
+        Assert.False(ps.gameObject.activeInHierarchy);
+        host.Engine.Scenes.LoadScene("Empty");
+        host.Step();
+        Assert.True(ps.gameObject.IsDestroyed);
+        var fresh = ParticlePresets.Spawn(ParticlePreset.MuzzleFlash, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(ps, fresh);
+        Assert.False(fresh.gameObject.IsDestroyed);
     }
 }

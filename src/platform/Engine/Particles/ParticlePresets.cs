@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -25,6 +26,16 @@ public static class ParticlePresets
         return t;
     }
 
+    // Shared by every system of a preset, so configuring a pooled effect again allocates nothing.
+    private static readonly Color[] MuzzleFlashColors = new[] { new Color(1f, 0.97f, 0.8f, 1f), new Color(1f, 0.75f, 0.25f, 0.9f), new Color(1f, 0.4f, 0.05f, 0f) };
+    private static readonly Color[] SmokeColors = new[] { new Color(0.55f, 0.55f, 0.55f, 0f), new Color(0.6f, 0.6f, 0.6f, 0.45f), new Color(0.7f, 0.7f, 0.7f, 0f) };
+    private static readonly Color[] ImpactSnowColors = new[] { new Color(0.96f, 0.97f, 1f, 0.95f), new Color(0.92f, 0.94f, 0.98f, 0f) };
+    private static readonly Color[] ImpactDustColors = new[] { new Color(0.55f, 0.48f, 0.4f, 0.9f), new Color(0.62f, 0.57f, 0.5f, 0f) };
+    private static readonly Color[] SparkColors = new[] { new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.6f, 0.1f, 1f), new Color(0.8f, 0.2f, 0f, 0f) };
+    private static readonly Color[] BloodColors = new[] { new Color(0.55f, 0.02f, 0.02f, 0.95f), new Color(0.4f, 0.02f, 0.02f, 0.6f), new Color(0.3f, 0.02f, 0.02f, 0f) };
+    private static readonly Color[] SnowFallColors = new[] { new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f) };
+    private static readonly Color[] ExplosionColors = new[] { new Color(1f, 0.95f, 0.7f, 1f), new Color(1f, 0.55f, 0.12f, 0.95f), new Color(0.35f, 0.3f, 0.28f, 0.6f), new Color(0.25f, 0.25f, 0.25f, 0f) };
+
     /// <summary>Sets a particle system up as the given effect; every effect but snow fall is one-shot (emits when played, then stops).</summary>
     public static void Configure(ParticleSystem ps, ParticlePreset preset)
     {
@@ -40,7 +51,7 @@ public static class ParticlePresets
                 ps.LifetimeMin = 0.04f; ps.LifetimeMax = 0.08f;
                 ps.SpeedMin = 1.5f; ps.SpeedMax = 5f; ps.SpreadAngle = 14f;
                 ps.SizeMin = 0.07f; ps.SizeMax = 0.16f; ps.SizeOverLifeStart = 1.2f; ps.SizeOverLifeEnd = 0.3f;
-                ps.ColorOverLife = new[] { new Color(1f, 0.97f, 0.8f, 1f), new Color(1f, 0.75f, 0.25f, 0.9f), new Color(1f, 0.4f, 0.05f, 0f) };
+                ps.ColorOverLife = MuzzleFlashColors;
                 ps.SimulationSpace = ParticleSpace.Local; ps.SpinSpeed = 360f;
                 break;
             case ParticlePreset.Smoke:
@@ -51,7 +62,7 @@ public static class ParticlePresets
                 ps.SpeedMin = 0.25f; ps.SpeedMax = 0.7f; ps.SpreadAngle = 25f; ps.ShapeRadius = 0.05f;
                 ps.SizeMin = 0.15f; ps.SizeMax = 0.3f; ps.SizeOverLifeStart = 0.6f; ps.SizeOverLifeEnd = 3f;
                 ps.GravityModifier = -0.02f; ps.Drag = 0.6f; ps.SpinSpeed = 40f;
-                ps.ColorOverLife = new[] { new Color(0.55f, 0.55f, 0.55f, 0f), new Color(0.6f, 0.6f, 0.6f, 0.45f), new Color(0.7f, 0.7f, 0.7f, 0f) };
+                ps.ColorOverLife = SmokeColors;
                 ps.SimulationSpace = ParticleSpace.World;
                 break;
             case ParticlePreset.ImpactDust:
@@ -62,8 +73,8 @@ public static class ParticlePresets
                 ps.SizeMin = 0.05f; ps.SizeMax = 0.13f; ps.SizeOverLifeStart = 0.8f; ps.SizeOverLifeEnd = 2.4f;
                 ps.GravityModifier = 0.5f; ps.Drag = 2.5f; ps.SpinSpeed = 90f;
                 ps.ColorOverLife = preset == ParticlePreset.ImpactSnow
-                    ? new[] { new Color(0.96f, 0.97f, 1f, 0.95f), new Color(0.92f, 0.94f, 0.98f, 0f) }
-                    : new[] { new Color(0.55f, 0.48f, 0.4f, 0.9f), new Color(0.62f, 0.57f, 0.5f, 0f) };
+                    ? ImpactSnowColors
+                    : ImpactDustColors;
                 ps.SimulationSpace = ParticleSpace.World;
                 break;
             case ParticlePreset.ImpactSparks:
@@ -72,7 +83,7 @@ public static class ParticlePresets
                 ps.SpeedMin = 4f; ps.SpeedMax = 9f; ps.SpreadAngle = 50f;
                 ps.SizeMin = 0.02f; ps.SizeMax = 0.04f; ps.SizeOverLifeStart = 1f; ps.SizeOverLifeEnd = 0.4f;
                 ps.GravityModifier = 1f; ps.RenderMode = ParticleRenderMode.Cube; ps.Texture = null;
-                ps.ColorOverLife = new[] { new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.6f, 0.1f, 1f), new Color(0.8f, 0.2f, 0f, 0f) };
+                ps.ColorOverLife = SparkColors;
                 ps.SimulationSpace = ParticleSpace.World;
                 break;
             case ParticlePreset.BloodPuff:
@@ -81,7 +92,7 @@ public static class ParticlePresets
                 ps.SpeedMin = 0.8f; ps.SpeedMax = 2.6f; ps.SpreadAngle = 40f; ps.ShapeRadius = 0.03f;
                 ps.SizeMin = 0.05f; ps.SizeMax = 0.12f; ps.SizeOverLifeStart = 0.7f; ps.SizeOverLifeEnd = 1.8f;
                 ps.GravityModifier = 0.8f; ps.Drag = 1.5f;
-                ps.ColorOverLife = new[] { new Color(0.55f, 0.02f, 0.02f, 0.95f), new Color(0.4f, 0.02f, 0.02f, 0.6f), new Color(0.3f, 0.02f, 0.02f, 0f) };
+                ps.ColorOverLife = BloodColors;
                 ps.SimulationSpace = ParticleSpace.World;
                 break;
             case ParticlePreset.SnowFall:
@@ -91,7 +102,7 @@ public static class ParticlePresets
                 ps.SpeedMin = 0.6f; ps.SpeedMax = 1.2f;
                 ps.SizeMin = 0.035f; ps.SizeMax = 0.07f; ps.SizeOverLifeStart = 1f; ps.SizeOverLifeEnd = 1f;
                 ps.ConstantVelocity = new Vector3(0.4f, 0f, 0.15f); ps.SpinSpeed = 60f;
-                ps.ColorOverLife = new[] { new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f) };
+                ps.ColorOverLife = SnowFallColors;
                 ps.SimulationSpace = ParticleSpace.World;
                 break;
             case ParticlePreset.Explosion:
@@ -102,7 +113,7 @@ public static class ParticlePresets
                 ps.SpeedMin = 2.5f; ps.SpeedMax = 8f;
                 ps.SizeMin = 0.4f; ps.SizeMax = 0.9f; ps.SizeOverLifeStart = 0.6f; ps.SizeOverLifeEnd = 2.4f;
                 ps.GravityModifier = -0.05f; ps.Drag = 3f; ps.SpinSpeed = 80f;
-                ps.ColorOverLife = new[] { new Color(1f, 0.95f, 0.7f, 1f), new Color(1f, 0.55f, 0.12f, 0.95f), new Color(0.35f, 0.3f, 0.28f, 0.6f), new Color(0.25f, 0.25f, 0.25f, 0f) };
+                ps.ColorOverLife = ExplosionColors;
                 ps.SimulationSpace = ParticleSpace.World;
                 break;
         }
@@ -121,16 +132,65 @@ public static class ParticlePresets
     /// </summary>
     public static ParticleSystem Spawn(ParticlePreset preset, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var go = new GameObject("FX." + preset);
-        if (parent != null) go.transform.SetParent(parent, false);
+        // Finished one-shot effects wait in a pool, so shots and hits make no new objects once the level is warm.
+        var ps = TakePooled(preset);
+        GameObject go;
+        if (ps != null) go = ps.gameObject;
+        else
+        {
+            go = new GameObject(NameOf(preset));
+            ps = go.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+        }
+        if (go.transform.Parent != parent) go.transform.SetParent(parent, false);
         go.transform.position = position;
         go.transform.rotation = rotation;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
         Configure(ps, preset);
         ps.DestroyWhenDone = !ps.Looping;
+        ps.WhenDone = ps.DestroyWhenDone ? ReturnToPool : null;
+        ps.PooledAs = preset;
+        ps.Clear();
+        if (!go.activeSelf) go.SetActive(true);
         ps.Play();
         return ps;
+    }
+
+    private static readonly string[] Names = MakeNames();
+    private static readonly ConditionalWeakTable<EngineInstance, Stack<ParticleSystem>[]> Pools = new();
+    private static readonly Action<ParticleSystem> ReturnToPool = static ps =>
+    {
+        ps.gameObject.SetActive(false);
+        PoolOf(EngineInstance.Ambient)[(int)ps.PooledAs].Push(ps);
+    };
+
+    private static string[] MakeNames()
+    {
+        var values = Enum.GetValues<ParticlePreset>();
+        var names = new string[values.Length];
+        for (int i = 0; i < values.Length; i++) names[(int)values[i]] = "FX." + values[i];
+        return names;
+    }
+
+    private static string NameOf(ParticlePreset preset) => (uint)preset < (uint)Names.Length ? Names[(int)preset] : "FX." + preset;
+
+    private static Stack<ParticleSystem>[] PoolOf(EngineInstance engine) => Pools.GetValue(engine, static _ =>
+    {
+        var pools = new Stack<ParticleSystem>[Names.Length];
+        for (int i = 0; i < pools.Length; i++) pools[i] = new Stack<ParticleSystem>();
+        return pools;
+    });
+
+    private static ParticleSystem? TakePooled(ParticlePreset preset)
+    {
+        if ((uint)preset >= (uint)Names.Length) return null;
+        var pool = PoolOf(EngineInstance.Ambient)[(int)preset];
+        // Objects of an unloaded scene went with it.
+        while (pool.Count > 0)
+        {
+            var ps = pool.Pop();
+            if (!ps.IsDestroyed && !ps.gameObject.IsDestroyed) return ps;
+        }
+        return null;
     }
 
     /// <summary>Spawns an effect that flies out along a surface normal (impacts, blood).</summary>

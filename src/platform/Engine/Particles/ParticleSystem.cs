@@ -113,6 +113,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Destroys the object once a one-shot system has played and every particle died.</summary>
     public bool DestroyWhenDone { get; set; }
 
+    /// <summary>When set, a finished one-shot system is handed to this (a pool) instead of being destroyed.</summary>
+    public Action<ParticleSystem>? WhenDone { get; set; }
+
+    /// <summary>The preset a pool keeps this system under.</summary>
+    internal ParticlePreset PooledAs;
+
     /// <summary>Seed of the random stream; equal seeds give equal effects.</summary>
     public int Seed { set => _random = new Random(value); }
 
@@ -170,7 +176,10 @@ public sealed class ParticleSystem : Component
     {
         float dt = UseUnscaledTime ? EngineInstance.Ambient.Time.UnscaledDeltaTime : Time.DeltaTime;
         Simulate(dt);
-        if (DestroyWhenDone && _playedOnce && !IsPlaying) Destroy(gameObject);
+        if (!DestroyWhenDone || !_playedOnce || IsPlaying) return;
+        if (WhenDone == null) { Destroy(gameObject); return; }
+        _playedOnce = false;
+        WhenDone(this);
     }
 
     protected internal override void LateUpdate()

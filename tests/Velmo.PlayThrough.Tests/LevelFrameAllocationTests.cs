@@ -1,0 +1,79 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.FirstPerson;
+using Velmo;
+using ZetFramework;
+
+namespace Velmo.PlayThrough.Tests;
+
+/// <summary>Frames of a full level, the game booted as it ships, allocate nothing once the level has warmed up.</summary>
+public sealed class LevelFrameAllocationTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmo-alloc-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_frame_allocates_nothing_steady_or_under_fire(bool underFire)
+    {
+        ProcessState.Reset();
+        var host = new HeadlessHost();
+        host.Engine.Application.DataPath = _dir;
+        // The level row with the most NPCs: the most brains, poses and, under fire, shots.
+        var rows = LevelProxy.Instance.LevelList;
+        int best = 0;
+        for (int i = 0; i < rows.Count; i++) if (rows[i].NpcCount > rows[best].NpcCount) best = i;
+        SettingsStore.SetInt(LevelProxy.CurLevelIDKey, best);
+        Singleton<LevelProxy>.Reset();
+        GameBoot.Start(host.Engine, new GameOptions { Headless = true });
+        Assert.True(host.RunUntil(() => NpcManager.HasInstance && NpcManager.Instance.NpcList.Count > 0, 30f));
+        var level = NpcManager.Instance;
+        for (int i = 0; i < level.NpcList.Count; i++)
+            if (level.NpcList[i].GetComponent<NpcBrain>() is { } brain) brain.ShootsBack = underFire;
+        if (underFire) NpcBrain.AlertAround(Vector3.Zero, 10_000f, Vector3.Zero);
+        // Twenty seconds fill every pool and cache once: flashes, sounds, the service layer's first answers.
+        host.RunFrames(1200);
+        int shotsBefore = ShotsAtPlayer(level);
+
+        var analytics = ZetSDK.SdkServices.Hub.Analytics;
+        const int frames = 1200;
+        // One frame more than is judged, to see whether the last frame's work is delivered in the next.
+        var bytes = new long[frames + 1];
+        var delivered = new bool[frames + 1];
+        for (int i = 0; i <= frames; i++)
+        {
+            int events = analytics.TrackingWrittenCount + analytics.WrittenCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            delivered[i] = analytics.TrackingWrittenCount + analytics.WrittenCount != events;
+        }
+
+        // The service layer's timed ad load must send its can-request event on every check, and writing an event
+        // line allocates; that frame and the one that delivers it are the only ones allowed any bytes.
+        long quiet = 0;
+        int eventFrames = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            bool aroundEvent = delivered[i] || delivered[i + 1];
+            if (aroundEvent) eventFrames++;
+            else quiet += bytes[i];
+        }
+        Assert.False(GameManager.Instance.IsGameOver);
+        if (underFire) Assert.True(ShotsAtPlayer(level) - shotsBefore >= level.NpcList.Count * 4, "the NPCs kept firing");
+        Assert.Equal(0, quiet);
+        Assert.InRange(eventFrames, 0, frames / 60);
+    }
+
+    private static int ShotsAtPlayer(NpcManager level)
+    {
+        int n = 0;
+        for (int i = 0; i < level.NpcList.Count; i++) n += level.NpcList[i].GetComponent<NpcBrain>()?.ShotsFired ?? 0;
+        return n;
+    }
+}

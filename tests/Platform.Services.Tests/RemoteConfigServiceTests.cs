@@ -101,21 +101,21 @@ public sealed class RemoteConfigServiceTests
         await response.OutputStream.WriteAsync("{"u8.ToArray(), stop);
     }
 
-    public static TheoryData<string, string> Reasons => new()
+    public static TheoryData<string, string, FetchErrorKind> Reasons => new()
     {
-        { "endless body", "the body is larger than 1024 KiB" },
-        { "declared too large", "the body is larger than 1024 KiB" },
-        { "endless file", "the body is larger than 1024 KiB" },
-        { "large file", "the body is larger than 1024 KiB" },
-        { "status", "HTTP 503 Service Unavailable" },
-        { "time-out", "no answer within 0.5 s" },
-        { "parse error", "not a JSON object of values (line 2, byte 8: " },
-        { "not UTF-8", "not UTF-8 text (byte 8)" },
+        { "endless body", "the body is larger than 1024 KiB", FetchErrorKind.TooLarge },
+        { "declared too large", "the body is larger than 1024 KiB", FetchErrorKind.TooLarge },
+        { "endless file", "the body is larger than 1024 KiB", FetchErrorKind.TooLarge },
+        { "large file", "the body is larger than 1024 KiB", FetchErrorKind.TooLarge },
+        { "status", "HTTP 503 Service Unavailable", FetchErrorKind.Status },
+        { "time-out", "no answer within 0.5 s", FetchErrorKind.Timeout },
+        { "parse error", "not a JSON object of values (line 2, byte 8: ", FetchErrorKind.Parse },
+        { "not UTF-8", "not UTF-8 text (byte 8)", FetchErrorKind.NotText },
     };
 
     [Theory]
     [MemberData(nameof(Reasons))]
-    public async Task AFailedFetchRecordsItsRealReasonAndReadsNoMoreThanTheCap(string source, string reason)
+    public async Task AFailedFetchRecordsItsRealReasonAndReadsNoMoreThanTheCap(string source, string reason, FetchErrorKind kind)
     {
         using var dir = new TempFolder();
         string large = Path.Combine(dir.Path, "large.json");
@@ -146,6 +146,7 @@ public sealed class RemoteConfigServiceTests
         var e = await Assert.ThrowsAsync<RemoteConfigException>(() => hub.RemoteConfig.FetchAsync(TimeSpan.Zero));
         Assert.Contains(reason, e.Message);
         Assert.Equal(e.Message, hub.RemoteConfig.Info.LastFetchError);
+        Assert.Equal(kind, hub.RemoteConfig.Info.LastFetchErrorKind);
         Assert.Equal(LastFetchStatus.Failure, hub.RemoteConfig.Info.LastFetchStatus);
     }
 }

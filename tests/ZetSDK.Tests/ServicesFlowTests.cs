@@ -83,19 +83,21 @@ public sealed class ServicesFlowTests
     }
 
     [Theory]
-    [InlineData(RemoteConfigFailure.Error, 1, "Firebase: Fetch failed: simulated: the fetch failed")]
-    [InlineData(RemoteConfigFailure.Throttled, 1, "Firebase: Fetch throttled until ")]
-    [InlineData(RemoteConfigFailure.Pending, 2, "Firebase: Latest Fetch call still pending.")]
-    [InlineData(RemoteConfigFailure.Fault, 1, "Firebase: Fetch encountered an error.")]
-    [InlineData(RemoteConfigFailure.Cancel, 1, "Firebase: Fetch canceled.")]
-    [InlineData(RemoteConfigFailure.Hang, 1, "Firebase: Fetch failed: no answer within 0.2 s")]
-    public void RemoteConfigurationFailuresReachTheCallbackAsStatusesNotExceptions(RemoteConfigFailure mode, int status, string line)
+    [InlineData(RemoteConfigFailure.Error, 1, "Firebase: Fetch failed: simulated: the fetch failed", "Simulated")]
+    [InlineData(RemoteConfigFailure.Throttled, 1, "Firebase: Fetch throttled until ", null)]
+    [InlineData(RemoteConfigFailure.Pending, 2, "Firebase: Latest Fetch call still pending.", null)]
+    [InlineData(RemoteConfigFailure.Fault, 1, "Firebase: Fetch encountered an error.", "Simulated")]
+    [InlineData(RemoteConfigFailure.Cancel, 1, "Firebase: Fetch canceled.", "Simulated")]
+    [InlineData(RemoteConfigFailure.Hang, 1, "Firebase: Fetch failed: no answer within 0.2 s", "Timeout")]
+    public void RemoteConfigurationFailuresReachTheCallbackAsStatusesNotExceptions(RemoteConfigFailure mode, int status, string line, string? kind)
     {
         using var f = new SdkFixture(s => { s.RemoteConfig = new(0, mode); s.RemoteConfigTimeoutSeconds = 0.2; });
         var statuses = RunStartUp(f);
         Assert.Equal(new[] { status }, statuses);
         Assert.Contains(f.Lines(), l => l.StartsWith(line));
         Assert.Contains(f.LoggedEvents(), e => e.StartsWith("Firebase_FetchData_FetchComplete_"));
+        if (kind != null) Assert.Contains("Firebase_FetchData_Failed_" + kind, f.LoggedEvents());
+        else Assert.DoesNotContain(f.LoggedEvents(), e => e.StartsWith("Firebase_FetchData_Failed"));
         Assert.Empty(f.Lines(LogLevel.Error));
     }
 

@@ -9,4 +9,7 @@ public readonly record struct RemoteConfigInfo(
 {
     /// <summary>What went wrong with the last failed fetch, in words (size cap, time-out, status, parse error).</summary>
     public string? LastFetchError { get; init; }
+
+    /// <summary>The kind of <see cref="LastFetchError"/>.</summary>
+    public FetchErrorKind LastFetchErrorKind { get; init; }
 }

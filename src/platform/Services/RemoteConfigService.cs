@@ -69,7 +69,7 @@ public sealed class RemoteConfigService
         {
             if (_info.LastFetchStatus == LastFetchStatus.Failure && _info.LastFetchFailureReason == FetchFailureReason.Throttled && now < _info.ThrottledEndTime)
                 throw new RemoteConfigException(FetchFailureReason.Throttled, "fetch throttled");
-            _info = _info with { LastFetchError = null };
+            _info = _info with { LastFetchError = null, LastFetchErrorKind = FetchErrorKind.None };
             if (cacheExpiration > TimeSpan.Zero && now - _lastSuccess < cacheExpiration)
             {
                 _info = _info with { LastFetchStatus = LastFetchStatus.Success };
@@ -81,37 +81,37 @@ public sealed class RemoteConfigService
         switch (behaviour.Failure)
         {
             case RemoteConfigFailure.Error:
-                throw Fail(FetchFailureReason.Error, "simulated: the fetch failed");
+                throw Fail(FetchFailureReason.Error, FetchErrorKind.Simulated, "simulated: the fetch failed");
             case RemoteConfigFailure.Throttled:
                 lock (_gate)
                 {
                     var end = _tasks.Now + TimeSpan.FromSeconds(_settings.RemoteConfigThrottleSeconds);
-                    _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = end, LastFetchError = "simulated: fetch throttled" };
+                    _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = end, LastFetchError = "simulated: fetch throttled", LastFetchErrorKind = FetchErrorKind.Simulated };
                 }
                 throw new RemoteConfigException(FetchFailureReason.Throttled, "simulated: fetch throttled");
             case RemoteConfigFailure.Pending:
                 lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Pending };
                 return;
             case RemoteConfigFailure.Cancel:
-                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid, LastFetchError = "simulated: the fetch was cancelled" };
+                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid, LastFetchError = "simulated: the fetch was cancelled", LastFetchErrorKind = FetchErrorKind.Simulated };
                 throw new OperationCanceledException("simulated: the fetch was cancelled");
             case RemoteConfigFailure.Fault:
-                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error, LastFetchError = "simulated: the remote-configuration service faulted" };
+                lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error, LastFetchError = "simulated: the remote-configuration service faulted", LastFetchErrorKind = FetchErrorKind.Simulated };
                 throw new InvalidOperationException("simulated: the remote-configuration service faulted");
             case RemoteConfigFailure.Hang:
                 await Task.Delay(timeout, _tasks.Time).ConfigureAwait(false);
-                throw Fail(FetchFailureReason.Error, $"no answer within {timeout.TotalSeconds:0.###} s", new TimeoutException());
+                throw Fail(FetchFailureReason.Error, FetchErrorKind.Timeout, $"no answer within {timeout.TotalSeconds:0.###} s", new TimeoutException());
         }
 
         string text;
         try { text = await Read(timeout).ConfigureAwait(false); }
         catch (Exception e) when (e is not RemoteConfigException)
         {
-            throw Fail(FetchFailureReason.Error, $"{Address}: {e.Message}", e);
+            throw Fail(FetchFailureReason.Error, FetchErrorKind.Unreachable, $"{Address}: {e.Message}", e);
         }
         Dictionary<string, string> values;
         try { values = ParseValues(text); }
-        catch (JsonException e) { throw Fail(FetchFailureReason.Error, $"{Address}: not a JSON object of values ({Where(e)}{FirstSentence(e.Message)})", e); }
+        catch (JsonException e) { throw Fail(FetchFailureReason.Error, FetchErrorKind.Parse, $"{Address}: not a JSON object of values ({Where(e)}{FirstSentence(e.Message)})", e); }
         lock (_gate)
         {
             _fetched = values;
@@ -120,9 +120,9 @@ public sealed class RemoteConfigService
         }
     }
 
-    private RemoteConfigException Fail(FetchFailureReason reason, string message, Exception? inner = null)
+    private RemoteConfigException Fail(FetchFailureReason reason, FetchErrorKind kind, string message, Exception? inner = null)
     {
-        lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = reason, LastFetchError = message };
+        lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = reason, LastFetchError = message, LastFetchErrorKind = kind };
         return new RemoteConfigException(reason, message, inner);
     }
 
@@ -140,13 +140,13 @@ public sealed class RemoteConfigService
         string address = Address;
         if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
-            if (!uri.IsLoopback) throw Fail(FetchFailureReason.Error, $"{address}: only loopback addresses are fetched");
+            if (!uri.IsLoopback) throw Fail(FetchFailureReason.Error, FetchErrorKind.Unreachable, $"{address}: only loopback addresses are fetched");
             using var cts = new CancellationTokenSource(timeout, _tasks.Time);
             try
             {
                 using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
-                    throw Fail(FetchFailureReason.Error, $"{address}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                    throw Fail(FetchFailureReason.Error, FetchErrorKind.Status, $"{address}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
                 if (response.Content.Headers.ContentLength is long declared && declared > MaxBodyBytes)
                     throw TooLarge(address);
                 await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
@@ -158,7 +158,7 @@ public sealed class RemoteConfigService
             }
             catch (OperationCanceledException e) when (cts.IsCancellationRequested)
             {
-                throw Fail(FetchFailureReason.Error, $"{address}: no answer within {timeout.TotalSeconds:0.###} s", new TimeoutException(e.Message));
+                throw Fail(FetchFailureReason.Error, FetchErrorKind.Timeout, $"{address}: no answer within {timeout.TotalSeconds:0.###} s", new TimeoutException(e.Message));
             }
         }
         string path = Path.IsPathRooted(address) ? address : ContentPaths.Resolve(address);
@@ -184,11 +184,11 @@ public sealed class RemoteConfigService
         var bytes = ms.GetBuffer();
         int start = ms.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         try { return new System.Text.UTF8Encoding(false, true).GetString(bytes, start, (int)ms.Length - start); }
-        catch (System.Text.DecoderFallbackException e) { throw Fail(FetchFailureReason.Error, $"{address}: not UTF-8 text (byte {e.Index + 1})", e); }
+        catch (System.Text.DecoderFallbackException e) { throw Fail(FetchFailureReason.Error, FetchErrorKind.NotText, $"{address}: not UTF-8 text (byte {e.Index + 1})", e); }
     }
 
     private RemoteConfigException TooLarge(string address) =>
-        Fail(FetchFailureReason.Error, $"{address}: the body is larger than {MaxBodyBytes / 1024} KiB");
+        Fail(FetchFailureReason.Error, FetchErrorKind.TooLarge, $"{address}: the body is larger than {MaxBodyBytes / 1024} KiB");
 
     /// <summary>The text members of a JSON object; members of other kinds read as no value. Throws <see cref="JsonException"/>.</summary>
     public static Dictionary<string, string> ParseValues(string json)

@@ -71,7 +71,10 @@ public sealed class FireBaseRemoteConfig
                 if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
                     Log.Debug("Firebase: Fetch throttled until " + info.ThrottledEndTime.ToString("u", System.Globalization.CultureInfo.InvariantCulture));
                 else
+                {
                     Log.Warning("Firebase: Fetch failed: " + (info.LastFetchError ?? fetchTask.Exception?.GetBaseException().Message ?? "no reason given"));
+                    A.Event(new[] { nameof(EventType.Firebase), nameof(FirebaseEnum.FetchData), nameof(Result.Failed), info.LastFetchErrorKind.ToString() }, new[] { 2 });
+                }
                 Callback(1);
                 break;
             default:

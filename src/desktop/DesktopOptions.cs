@@ -10,6 +10,7 @@ public sealed class DesktopOptions
         Usage: velmo-desktop [options]
 
           --help                 show this help and exit
+          --version              print the version and exit
           --headless             run without a window, in real time
           --data-dir DIR         folder for settings, logs and caches (default $XDG_DATA_HOME/velmo or ~/.local/share/velmo)
           --window WxH           window size in pixels (default 1280x720)
@@ -31,6 +32,7 @@ public sealed class DesktopOptions
         """;
 
     public bool Help { get; private set; }
+    public bool ShowVersion { get; private set; }
     public bool Headless { get; private set; }
     public string? DataDir { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -61,6 +63,7 @@ public sealed class DesktopOptions
             switch (a)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.ShowVersion = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--bench": o.Bench = true; break;

@@ -12,6 +12,18 @@ public static class Program
     /// <summary>Exit code of a file the user or the data folder supplies that cannot be used, and of a bad command line.</summary>
     public const int BadInputExitCode = 2;
 
+    /// <summary>The version of the project file (without the build's source revision).</summary>
+    public static string Version
+    {
+        get
+        {
+            var v = typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false);
+            string text = v.Length > 0 ? ((System.Reflection.AssemblyInformationalVersionAttribute)v[0]).InformationalVersion : "";
+            int plus = text.IndexOf('+');
+            return plus >= 0 ? text[..plus] : text;
+        }
+    }
+
     public static int Main(string[] args)
     {
         var recorder = Array.IndexOf(args, "--bench") >= 0 ? new BenchRecorder(BenchRecorder.MillisecondsSinceProcessStart()) : null;
@@ -24,6 +36,7 @@ public static class Program
             return BadInputExitCode;
         }
         if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        if (options.ShowVersion) { Console.WriteLine("velmo-desktop " + Version); return 0; }
         Log.ConsoleLevel = options.ConsoleLogLevel;
         if (!UseContentFolder(Environment.GetEnvironmentVariable(ContentDirVariable))) return BadInputExitCode;
 

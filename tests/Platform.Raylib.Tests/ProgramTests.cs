@@ -34,6 +34,23 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_project_files_version_and_succeeds()
+    {
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "src", "desktop", "Velmo.Desktop.csproj"));
+        string expected = project.Descendants("Version").Single().Value;
+        var (code, _, output) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal("velmo-desktop " + expected, output.Trim());
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Velmo.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("the repository root is not above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void A_bad_option_exits_with_code_2_and_a_message()
     {
         var (code, err, _) = Run("--window", "huge");

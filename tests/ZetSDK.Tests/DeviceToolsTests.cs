@@ -96,4 +96,24 @@ public sealed class DeviceToolsTests : IDisposable
         Assert.Equal(new[] { url }, psi.ArgumentList);
         Assert.Equal("", psi.Arguments);
     }
+
+    [Theory]
+    [InlineData("https://zettaplay.com/games/", "com.maker.game", "https://zettaplay.com/games/com.maker.game")]
+    [InlineData("https://zettaplay.com/games/", "a b/../c", "https://zettaplay.com/games/a%20b%2F..%2Fc")]
+    [InlineData("file:///tmp/", "com.maker.game", null)]
+    [InlineData("javascript:alert(", "1)", null)]
+    [InlineData("https://zettaplay.com/games/", "  ", null)]
+    public void APromotedGamesPageOpensOnlyAsAWebAddress(string pageBase, string package, string? opened)
+    {
+        var old = SdkTools.GameWebPageBase;
+        SdkTools.GameWebPageBase = pageBase;
+        try
+        {
+            SdkTools.OpenGamePage(package);
+            var opens = Bridge.Calls.Where(c => c.Kind == "OpenUrl").Select(c => c.Text).ToList();
+            Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, opens);
+            Assert.Equal(new[] { "Other_Download_" + package }, Events());
+        }
+        finally { SdkTools.GameWebPageBase = old; }
+    }
 }

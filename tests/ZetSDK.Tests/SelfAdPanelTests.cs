@@ -148,7 +148,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void ATapOnAGameReportsTheClickAndOpensItsStorePage()
+    public void ATapOnAGameReportsTheClickAndOpensItsWebPage()
     {
         _mgr.ShowFullSelfAds(_log.HandleState, null, 10);
         _f.Host.Step(0.05f);
@@ -156,7 +156,8 @@ public sealed class SelfAdPanelTests : IDisposable
         Tap(card);
         Assert.Equal(1, _log.Count(AdState.OnAdClick));
         var bridge = (DefaultPlatformBridge)_f.Host.Engine.Bridge;
-        Assert.Contains(bridge.Calls, c => c.Text == "market://details?id=" + Full.m_ImageSelfAd1!.Pacakge);
+        Assert.Contains(bridge.Calls, c => c.Kind == "OpenUrl" && c.Text == ZetSDK.Tools.SdkTools.GameWebPage(Full.m_ImageSelfAd1!.Pacakge));
+        Assert.DoesNotContain(bridge.Calls, c => c.Text.StartsWith("market:", StringComparison.Ordinal));
         Assert.Contains("SelfAds_ShowSelfFullAd_Click", _f.Events());
     }
 

@@ -66,7 +66,8 @@ public static class GamePanelLayout
 
         // Zoom slider along the bottom, with a label and the weapon in hand beside it.
         var zoom = UiBuilder.Slider(play.transform, "SldAimFov", 560, 44);
-        zoom.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 60, 70, 560, 44);
+        // High enough that the knob clears the bottom banner's band.
+        zoom.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 60, 125, 560, 44);
         var zl = ScreenStyle.Body(zoom.transform, "TxtZoom", "ZOOM", 26, TextAnchor.MiddleRight);
         zl.rectTransform.Place(AnchorPreset.MiddleLeft, -16, 0, 120, 40);
         zl.rectTransform.pivot = new Vector2(1, 0.5f);

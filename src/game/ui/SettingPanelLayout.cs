@@ -14,7 +14,9 @@ public static class SettingPanelLayout
         var t = root.transform;
         p.PanelImg = ScreenStyle.Backdrop(t, "PanelImg").gameObject;
         p.PanelGameImg = ScreenStyle.Backdrop(t, "PanelGameImg", 0.9f).gameObject;
-        var win = ScreenStyle.Window(t, "WindowBg", new Vector2(1180, 820));
+        // Kept clear of the bottom banner's band (about 63 canvas units at every window size).
+        var win = ScreenStyle.Window(t, "WindowBg", new Vector2(1180, 780));
+        win.rectTransform.anchoredPosition = new Vector2(0, 22);
         p.WindowBg = win.gameObject;
         var w = win.transform;
         p.TitleText = ScreenStyle.Heading(w, "TitleText", "SETTINGS", 54);

@@ -213,6 +213,9 @@ public sealed class AdNetwork : EngineSystem
     public RectF CloseButtonRect => AdOverlayRenderer.CloseRect(_engine.Screen.Width, _engine.Screen.Height);
 
     /// <summary>The window rectangle a visible banner occupies.</summary>
+    /// <summary>Where a banner of a size and position is drawn in a window of w by h pixels (screens keep out of it).</summary>
+    public static RectF BannerRectFor(AdSize size, AdPosition position, int w, int h) => AdOverlayRenderer.BannerRect(size, position, w, h);
+
     public RectF BannerRect(BannerView b) => AdOverlayRenderer.BannerRect(b, _engine.Screen.Width, _engine.Screen.Height);
 
     internal void Present(FullScreenAd ad, Action<RewardItem>? onReward)

@@ -26,14 +26,16 @@ internal sealed class AdOverlayRenderer
         return new RectF(w - s - 16f, 16f, s, s);
     }
 
-    public static RectF BannerRect(BannerView b, int w, int h)
+    public static RectF BannerRect(BannerView b, int w, int h) => BannerRect(b.Size, b.Position, w, h);
+
+    public static RectF BannerRect(AdSize size, AdPosition position, int w, int h)
     {
         // Scaled like a screen laid out for 1280x720 (by the narrower side), so in a narrow window the banner
         // shrinks with the controls above it instead of growing over them.
-        float scale = MathF.Min(MathF.Max(MathF.Min(h / 720f, w / 1280f), 0.5f), w * 0.5f / b.Size.Width);
-        float bw = b.Size.Width * scale, bh = b.Size.Height * scale;
+        float scale = MathF.Min(MathF.Max(MathF.Min(h / 720f, w / 1280f), 0.5f), w * 0.5f / size.Width);
+        float bw = size.Width * scale, bh = size.Height * scale;
         float x = (w - bw) * 0.5f;
-        float y = b.Position switch { AdPosition.Top => 0f, AdPosition.Center => (h - bh) * 0.5f, _ => h - bh };
+        float y = position switch { AdPosition.Top => 0f, AdPosition.Center => (h - bh) * 0.5f, _ => h - bh };
         return new RectF(x, y, bw, bh);
     }
 

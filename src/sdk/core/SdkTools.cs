@@ -61,6 +61,31 @@ public static class SdkTools
         OpenGooglePlay(package);
     }
 
+    /// <summary>Where the maker's games have their web pages: this followed by a game's package name.</summary>
+    public static string GameWebPageBase { get; set; } = "https://zettaplay.com/games/";
+
+    /// <summary>The web page of a promoted game, or null when the configured base is not an http or https address.</summary>
+    public static string? GameWebPage(string? package)
+    {
+        if (string.IsNullOrWhiteSpace(package)) return null;
+        string url = GameWebPageBase + Uri.EscapeDataString(package.Trim());
+        return DefaultPlatformBridge.IsWebAddress(url) ? url : null;
+    }
+
+    /// <summary>
+    /// A promotion's MORE INFO on the desktop: there is no store app, so the game's web page opens in the browser
+    /// (only an http or https address is ever handed on). Reported like a store download.
+    /// </summary>
+    public static void OpenGamePage(string? package)
+    {
+        Log.Debug("OpenGamePage: " + package);
+        ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.Other), nameof(OtherEnum.Download), package);
+        var url = GameWebPage(package);
+        if (url == null) { Log.Warning($"ZetSDK: no web page for \"{package}\" under \"{GameWebPageBase}\"; nothing opened"); return; }
+        try { Bridge.OpenUrl(url); }
+        catch (Exception e) { Log.Error(e.Message); }
+    }
+
     /// <summary>Opens a game's store page in the store app, else with whatever opens the address.</summary>
     public static void OpenGooglePlay(string? package)
     {

@@ -82,7 +82,7 @@ public sealed class FullCenterSelfAdsPanel : SelfAdsPanelBase
         switch (btnName)
         {
             case BtnClose: Hide(); Report(AdState.OnAdClosed); break;
-            case BtnGame1: Report(AdState.OnAdClick); SdkTools.Download(m_SelfAd1?.Pacakge); break;
+            case BtnGame1: Report(AdState.OnAdClick); SdkTools.OpenGamePage(m_SelfAd1?.Pacakge); break;
         }
     }
 

@@ -152,9 +152,9 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
     {
         switch (btnName)
         {
-            case BtnSelfAd: Report(AdState.OnAdClick); SdkTools.Download(m_IconSelfAd2?.Pacakge); break;
-            case BtnGame1: Report(AdState.OnAdClick); SdkTools.Download(m_ImageSelfAd1?.Pacakge); break;
-            case BtnGame2: Report(AdState.OnAdClick); SdkTools.Download(m_ImageSelfAd2?.Pacakge); break;
+            case BtnSelfAd: Report(AdState.OnAdClick); SdkTools.OpenGamePage(m_IconSelfAd2?.Pacakge); break;
+            case BtnGame1: Report(AdState.OnAdClick); SdkTools.OpenGamePage(m_ImageSelfAd1?.Pacakge); break;
+            case BtnGame2: Report(AdState.OnAdClick); SdkTools.OpenGamePage(m_ImageSelfAd2?.Pacakge); break;
             case BtnResume: m_ImgConfirmWindow?.SetActive(false); break;
             case BtnClose:
                 // The panel's own close asks first while a reward is still running; the confirm window's close hides.

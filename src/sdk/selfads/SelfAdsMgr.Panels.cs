@@ -57,7 +57,7 @@ public sealed partial class SelfAdsMgr
         {
             if (state == AdState.OnAdClick) Ev(SelfAdsEnum.ShowSelfAdBanner, nameof(SelfAdsEnum.Click));
             actionAdState?.Invoke(state);
-        }, ad => SdkTools.Download(ad?.Pacakge), refreshTime, Picker(configAds));
+        }, ad => SdkTools.OpenGamePage(ad?.Pacakge), refreshTime, Picker(configAds));
         return banner;
     }
 

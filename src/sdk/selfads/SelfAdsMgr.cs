@@ -162,7 +162,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     public void OpenSelfAdMarket()
     {
         var ad = GetSelfAd((IReadOnlyList<string?>?)null);
-        if (ad != null) SdkTools.Download(ad.Pacakge);
+        if (ad != null) SdkTools.OpenGamePage(ad.Pacakge);
     }
 
     /// <summary>A 32-bit seed from the run's seed when one was given, else from the platform's cryptographic source.</summary>

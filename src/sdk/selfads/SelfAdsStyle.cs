@@ -33,8 +33,8 @@ internal static class SelfAdsStyle
         dl.Sprite(r, s, Color.White.WithAlpha(alpha));
     }
 
-    /// <summary>The big coloured "INSTALL" button; its rectangle is part of the game's button.</summary>
-    public static void InstallButton(DrawList2D dl, RectF r, float u, string label = "INSTALL")
+    /// <summary>The big coloured "MORE INFO" button (the game's web page); its rectangle is part of the game's button.</summary>
+    public static void InstallButton(DrawList2D dl, RectF r, float u, string label = "MORE INFO")
     {
         Rounded(dl, new RectF(r.X, r.Y + 3f * u, r.Width, r.Height), r.Height * 0.3f, InstallEdge);
         Rounded(dl, r, r.Height * 0.3f, Install);

@@ -65,8 +65,9 @@ public static class SelfAdsTemplates
         Node("TxtName", card, false);
         Node("TxtDesc", card, false);
         Node("BtnClose", card, true);
-        Node("ImgGooglePlay", card, false).GetComponent<SelfAdElement>()!.Text = "GET IT ON GOOGLE PLAY";
-        Node("ImgAppStore", card, false).GetComponent<SelfAdElement>()!.Text = "Download on the App Store";
+        // The store badges carry no text on the desktop: no store is reached from here, so none is named.
+        Node("ImgGooglePlay", card, false);
+        Node("ImgAppStore", card, false);
         return canvas;
     }
 

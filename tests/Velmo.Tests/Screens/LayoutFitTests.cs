@@ -21,6 +21,23 @@ public class LayoutFitTests : ScreenFixture
             Inside(b.GetComponent<RectTransform>()!.ScreenRect, w, h, $"{panel.PanelName}/{b.Name}");
     }
 
+    /// <summary>No control (nor a knob or cap on it), and no window, reaches into the bottom banner's band.</summary>
+    private static void ClearOfBanner(UIPanel panel, int w, int h, params GameObject[] windows)
+    {
+        var banner = Platform.AdNetwork.AdNetwork.BannerRectFor(Platform.AdNetwork.AdSize.Banner, Platform.AdNetwork.AdPosition.Bottom, w, h);
+        foreach (var c in panel.gameObject.GetComponentsInChildren<Selectable>())
+            foreach (var rt in c.gameObject.GetComponentsInChildren<RectTransform>())
+                Outside(rt.ScreenRect, banner, $"{panel.PanelName}/{c.Name}/{rt.Name}", w, h);
+        foreach (var win in windows) Outside(win.GetComponent<RectTransform>()!.ScreenRect, banner, $"{panel.PanelName}/{win.Name}", w, h);
+    }
+
+    private static void Outside(RectF r, RectF banner, string what, int w, int h)
+    {
+        if (r.Width < 1 || r.Height < 1) return;
+        bool overlaps = r.X < banner.XMax && banner.X < r.XMax && r.Y < banner.YMax && banner.Y < r.YMax;
+        Assert.False(overlaps, $"{what} at {r} overlaps the banner at {banner} in the {w}x{h} window");
+    }
+
     private static void Inside(RectF r, int w, int h, string what)
     {
         const float slack = 1f;
@@ -38,8 +55,12 @@ public class LayoutFitTests : ScreenFixture
         hud.BtnEnemyTip!.gameObject.SetActive(true);
         hud.HintNum = 3;
         CheckPanel(hud, w, h);
+        hud.SldAimFov!.value = 0.5f; // the knob over the banner's middle
+        Host.Step();
+        ClearOfBanner(hud, w, h);
         var settings = Panels.Open<SettingPanel>(UILayer.PopUp);
         CheckPanel(settings, w, h);
+        ClearOfBanner(settings, w, h, settings.WindowBg!);
         Panels.Close(settings);
         var reward = Panels.Open<GetNewWeaponPanel>(UILayer.PopUp,
             new CommonPanelData<RewardItemCarrier>(new RewardItemCarrier { SpritePath = "WeaponUI/AWM" }));

@@ -113,7 +113,9 @@ public static class ShopPictures
                 float S(float v) => v * scale;
                 if (l.HasStock)
                 {
-                    p.Polygon([new(x, 58), new(x + S(stock), 50), new(x + S(stock), 66), new(x + S(12), 80), new(x, 80)], accent);
+                    // A stock of outlined parts, like the rest: a bare polygon read as a stock cut off with a hard edge.
+                    lines.Add((new(x + S(10), 70), new(x + S(stock), 58), S(18), accent));
+                    parts.Add((new RectF(x, 56, S(12), 28), 5, accent));
                     x += S(stock);
                 }
                 parts.Add((new RectF(x, 44, S(recv), 24), 4, finish));                                      // receiver

@@ -29,7 +29,8 @@ public sealed class PlatformNoticeView : EngineSystem
         var m = _engine.FontMetrics.Measure(text, size);
         float bw = MathF.Min(w - 40f, m.X + 48f * u), bh = 52f * u;
         float alpha = age > ShowSeconds - 0.5 ? (float)((ShowSeconds - age) / 0.5) : 1f;
-        var r = new RectF((w - bw) * 0.5f, h - bh - 60f * u, bw, bh);
+        // At the top: at the bottom it covered the buttons that caused it.
+        var r = new RectF((w - bw) * 0.5f, 60f * u, bw, bh);
         _engine.DrawList.Quad(r, Back with { A = Back.A * alpha });
         _engine.DrawList.Text(r, text, size, Color.White.WithAlpha(alpha), TextAlign.Center, TextVAlign.Middle);
     }

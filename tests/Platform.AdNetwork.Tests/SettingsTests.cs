@@ -40,26 +40,22 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_chosen_file_wins_over_the_data_folder_and_options_apply_on_top()
+    public void The_data_folders_file_wins_over_the_shipped_one_and_without_either_the_built_in_values_hold()
     {
-        var dir = Directory.CreateTempSubdirectory("adnet-");
+        var data = Directory.CreateTempSubdirectory("adnet-data-");
+        var content = Directory.CreateTempSubdirectory("adnet-content-");
         try
         {
-            File.WriteAllText(Path.Combine(dir.FullName, AdNetworkSettings.FileName), """{ "seed": 7 }""");
-            var chosen = Path.Combine(dir.FullName, "other.json");
-            File.WriteAllText(chosen, """{ "seed": 9 }""");
-            Assert.Equal(7, AdNetworkSettings.Resolve(dir.FullName, null).Seed);
-            AdNetworkOptions.SettingsFile = chosen;
-            AdNetworkOptions.AutoCloseAfterSeconds = 0.5;
-            var s = AdNetworkSettings.Resolve(dir.FullName, null);
-            Assert.Equal(9, s.Seed);
-            Assert.Equal(0.5, s.AutoCloseAfterSeconds);
+            File.WriteAllText(Path.Combine(content.FullName, AdNetworkSettings.FileName), """{ "seed": 9 }""");
+            Assert.Equal(9, AdNetworkSettings.Resolve(data.FullName, content.FullName).Seed);
+            File.WriteAllText(Path.Combine(data.FullName, AdNetworkSettings.FileName), """{ "seed": 7 }""");
+            Assert.Equal(7, AdNetworkSettings.Resolve(data.FullName, content.FullName).Seed);
+            Assert.Equal(new AdNetworkSettings().Seed, AdNetworkSettings.Resolve(null, null).Seed);
         }
         finally
         {
-            AdNetworkOptions.SettingsFile = null;
-            AdNetworkOptions.AutoCloseAfterSeconds = null;
-            dir.Delete(true);
+            data.Delete(true);
+            content.Delete(true);
         }
     }
 }

@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The desktop executable run as a separate process, as a player or a script would start it.</summary>
+[Collection(ProcessCollection.Name)]
 public sealed class DesktopRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmo-run-" + Guid.NewGuid().ToString("N"));

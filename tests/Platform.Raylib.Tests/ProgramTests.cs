@@ -2,6 +2,7 @@ using Velmo.Desktop;
 
 namespace Platform.Raylib.Tests;
 
+[Collection(ProcessCollection.Name)]
 public class ProgramTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmo-program-" + Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ using RImage = Raylib_cs.Image;
 namespace Platform.Raylib.Tests;
 
 /// <summary>Draws real frames in a window and reads the picture back.</summary>
+[Collection(ProcessCollection.Name)]
 public class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmo-window-" + Guid.NewGuid().ToString("N"));

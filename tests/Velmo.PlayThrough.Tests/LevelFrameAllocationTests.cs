@@ -21,7 +21,6 @@ public sealed class LevelFrameAllocationTests : IDisposable
     [InlineData(true)]
     public void A_level_frame_allocates_nothing_steady_or_under_fire(bool underFire)
     {
-        ProcessState.Reset();
         var host = new HeadlessHost();
         host.Engine.Application.DataPath = _dir;
         // The level row with the most NPCs: the most brains, poses and, under fire, shots.

@@ -15,7 +15,6 @@ public class PlayThroughTests
     [InlineData("Bridge", 2, true)]
     public void TheAutoplayerWinsTheFirstLevelsOfAMapThroughThePlayersInput(string map, int levels, bool screens)
     {
-        ProcessState.Reset();
         var host = new HeadlessHost();
         host.Engine.Application.DataPath = Path.Combine(Path.GetTempPath(), "velmo-playthrough-" + Guid.NewGuid().ToString("N"));
         int first = LevelProxy.Instance.LevelList.FindIndex(l => l.MapName == map);

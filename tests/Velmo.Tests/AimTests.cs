@@ -11,7 +11,6 @@ public class AimTests
     /// <summary>A level of at least two NPCs, so one kill does not end it.</summary>
     private static GameFixture Level(bool autoShot = false, bool locking = false)
     {
-        ProcessState.Reset();
         _ = new HeadlessHost();
         int id = LevelProxy.Instance.LevelList.First(l => l.NpcCount >= 2).ID;
         var f = new GameFixture();

@@ -19,7 +19,6 @@ internal sealed class GameFixture
 
     public GameFixture(int standPoints = 14, int liePoints = 8, int climbPoints = 6, int playerPoints = 4, int seed = 1)
     {
-        ProcessState.Reset();
         Host = new HeadlessHost();
         PhysicsWorld.Install(Host.Engine);
         PlayContent.Register(Host.Engine);

@@ -8,7 +8,6 @@ public class KillTests
 {
     private static (GameFixture f, List<object?> gameOvers) LevelWithAtLeast(int npcs)
     {
-        ProcessState.Reset();
         _ = new HeadlessHost();
         int id = LevelProxy.Instance.LevelList.First(l => l.NpcCount >= npcs).ID;
         var f = new GameFixture();

@@ -17,7 +17,6 @@ public class PopulationTests
 
     private static int RowWith(Func<LevelModel, bool> match)
     {
-        ProcessState.Reset();
         _ = new HeadlessHost();
         return LevelProxy.Instance.LevelList.First(match).ID;
     }

@@ -31,7 +31,6 @@ public class ScreenAspectFitTests
 
     private static T Fitted<T>(int w, int h, Vector3 scale, out Transform t) where T : ScreenAspectFit, new()
     {
-        ProcessState.Reset();
         var host = new HeadlessHost(width: w, height: h);
         var go = new GameObject("Fitted");
         go.transform.localScale = scale;

@@ -35,7 +35,6 @@ public class SoundTests
     [Fact]
     public void TheHubPlaysTheMapsMusicAndFollowsTheVolumeSettings()
     {
-        ProcessState.Reset();
         var host = new HeadlessHost();
         PlayContent.Register(host.Engine);
         SettingsStore.SetInt(LevelProxy.CurLevelIDKey, LevelProxy.Instance.LevelList.FindIndex(l => l.MapName == "Bridge"));
@@ -65,7 +64,6 @@ public class SoundTests
     [Fact]
     public void ASoundIsLoadedOnceHoweverOftenItPlays()
     {
-        ProcessState.Reset();
         var host = new HeadlessHost();
         PlayContent.Register(host.Engine);
         GameAudioControl.Build();

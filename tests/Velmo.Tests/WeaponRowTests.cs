@@ -9,7 +9,6 @@ public class WeaponRowTests
     [Fact]
     public void EveryRowOfTheWeaponTableMakesAWorkingWeaponWithAModelOfItsOwn()
     {
-        ProcessState.Reset();
         var host = new HeadlessHost();
         var shapes = new HashSet<string>();
         int rows = 0;

@@ -1,3 +1,4 @@
+using Platform.Engine;
 using ZetSDK.Config;
 
 namespace ZetSDK.Tests;
@@ -73,6 +74,7 @@ public sealed class SDKConfigTests
     [Fact]
     public void InstanceIsTheGamesSubclassAndIsShared()
     {
+        _ = new EngineInstance();
         SDKConfig.Reset();
         try
         {

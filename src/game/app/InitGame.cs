@@ -9,11 +9,20 @@ namespace Velmo;
 /// </summary>
 public sealed class InitGame : Component
 {
-    /// <summary>Whether the service layer has been started in this process.</summary>
-    public static bool isInitSdk;
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public bool isInitSdk;
+        public Action? StartServiceLayer;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
+    /// <summary>Whether this engine's game has started the service layer.</summary>
+    public static bool isInitSdk { get => S.isInitSdk; set => S.isInitSdk = value; }
 
     /// <summary>Starts the service layer; set by the start-up code (the layer lives outside the game).</summary>
-    public static Action? StartServiceLayer { get; set; }
+    public static Action? StartServiceLayer { get => S.StartServiceLayer; set => S.StartServiceLayer = value; }
 
     public const string GameApplicationPath = "ZetGameApplication";
     public const string GameControllerPath = "GameController";
@@ -25,9 +34,9 @@ public sealed class InitGame : Component
         loader.LoadAndInstaniate(GameApplicationPath, null);
         loader.LoadAndInstaniate(GameControllerPath, null);
         loader.LoadAndInstaniate(GameAudioControlPath, null);
-        if (!isInitSdk)
+        if (!S.isInitSdk)
         {
-            isInitSdk = true;
+            S.isInitSdk = true;
             StartServiceLayer?.Invoke();
         }
     }

@@ -11,10 +11,17 @@ namespace Velmo;
 /// </summary>
 public sealed class FlyCoinManager : Component
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public FlyCoinManager? _instance;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const string TweenId = "FlyCoinManager";
     private const int CoinCount = 14;
 
-    private static FlyCoinManager? _instance;
 
     private Text? coinCntText;
     private RectTransform? coinTransform;
@@ -31,9 +38,9 @@ public sealed class FlyCoinManager : Component
     {
         get
         {
-            if (_instance != null && !_instance.IsDestroyed) return _instance;
+            if (S._instance != null && !S._instance.IsDestroyed) return S._instance;
             var found = FindObjectOfType<FlyCoinManager>();
-            if (found != null) { _instance = found; return found; }
+            if (found != null) { S._instance = found; return found; }
             var go = new GameObject("FlyCoinManager") { Hidden = true };
             return go.AddComponent<FlyCoinManager>();
         }
@@ -43,13 +50,13 @@ public sealed class FlyCoinManager : Component
 
     protected override void Awake()
     {
-        if (_instance != null && !_instance.IsDestroyed && _instance != this) { Destroy(gameObject); return; }
-        _instance = this;
+        if (S._instance != null && !S._instance.IsDestroyed && S._instance != this) { Destroy(gameObject); return; }
+        S._instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (S._instance == this) S._instance = null;
         if (_burstRoot != null && !_burstRoot.IsDestroyed) Destroy(_burstRoot);
     }
 

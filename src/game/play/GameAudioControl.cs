@@ -8,11 +8,18 @@ namespace Velmo;
 /// </summary>
 public sealed class GameAudioControl : Component
 {
-    public static GameAudioControl? Instance { get; private set; }
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        /// <summary>Clips by name, kept for the engine (an absent clip is remembered as absent).</summary>
+        public readonly Dictionary<string, AudioClip?> m_AudioClipDic = new(StringComparer.Ordinal);
+        public GameAudioControl? Instance;
+        public int LoadedClipCount;
+    }
 
-    /// <summary>Clips by name, kept for the process (an absent clip is remembered as absent).</summary>
-    private static readonly Dictionary<string, AudioClip?> m_AudioClipDic = new(StringComparer.Ordinal);
-    private static EngineInstance? _clipEngine;
+    private static EngineState S => PerEngine<EngineState>.Value;
+
+    public static GameAudioControl? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public AudioSource? m_AudioSource;
     public AudioSource? m_AudioMusic;
@@ -20,7 +27,7 @@ public sealed class GameAudioControl : Component
     private float m_Volume;
 
     /// <summary>How many clips were loaded from resources (each name once).</summary>
-    public static int LoadedClipCount { get; private set; }
+    public static int LoadedClipCount { get => S.LoadedClipCount; private set => S.LoadedClipCount = value; }
 
     public float EffectsVolume => m_Volume;
     public int RegisteredCount => m_AudioSourceList.Count;
@@ -88,18 +95,12 @@ public sealed class GameAudioControl : Component
     /// <summary>The clip of a sound name, loaded from "Audio/Game/" + name on first use and then kept.</summary>
     public static AudioClip? GetSound(string soundName)
     {
-        if (!ReferenceEquals(_clipEngine, EngineInstance.Current))
-        {
-            // Clips belong to one engine's resources; a new engine (a test) starts a new cache.
-            m_AudioClipDic.Clear();
-            _clipEngine = EngineInstance.Current;
-        }
-        if (m_AudioClipDic.TryGetValue(soundName, out var clip)) return clip;
+        if (S.m_AudioClipDic.TryGetValue(soundName, out var clip)) return clip;
         clip = Resources.Load<AudioClip>(SoundBank.Prefix + soundName);
         // Said once per name: a silent button or fanfare is otherwise easy to miss.
         if (clip == null) Log.Warning($"{nameof(GameAudioControl)}: no sound named \"{soundName}\"; it stays silent");
         LoadedClipCount++;
-        m_AudioClipDic[soundName] = clip;
+        S.m_AudioClipDic[soundName] = clip;
         return clip;
     }
 

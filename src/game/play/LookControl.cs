@@ -11,7 +11,15 @@ namespace Velmo;
 /// </summary>
 public sealed class LookControl : Component
 {
-    public static LookControl? Instance { get; private set; }
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public LookControl? Instance;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
+    public static LookControl? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public float sensitivity = 4f;
     public float sensitivityAmount = 4f;

@@ -6,7 +6,8 @@ namespace Velmo;
 /// <summary>An NPC's body: its pose parameters while alive and its ragdoll once dead.</summary>
 internal static class NpcBody
 {
-    private static readonly List<Rigidbody> Bodies = new();
+    [ThreadStatic] private static List<Rigidbody>? _bodies;
+    private static List<Rigidbody> Bodies => _bodies ??= new();
 
     public static void SetPose(GameObject npc, int action, string indexParameter, int index)
     {

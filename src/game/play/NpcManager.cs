@@ -10,6 +10,15 @@ namespace Velmo;
 /// </summary>
 public sealed class NpcManager : Singleton<NpcManager>
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public Random? TemplateRandom;
+        public IGameHud? Hud;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const string PlayerPointName = "PlayerPoint";
     public const string EnemyPointName = "EnemyPoint";
     public const string PlayerTemplate = "Player/Player";
@@ -18,10 +27,10 @@ public sealed class NpcManager : Singleton<NpcManager>
     public const int NpcLayer = 13;
 
     /// <summary>The in-game screen, when one is up.</summary>
-    public static IGameHud? Hud { get; set; }
+    public static IGameHud? Hud { get => S.Hud; set => S.Hud = value; }
 
     /// <summary>Picks the NPC templates; null means the engine's stream for them. Tests set their own.</summary>
-    public static Random? TemplateRandom { get; set; }
+    public static Random? TemplateRandom { get => S.TemplateRandom; set => S.TemplateRandom = value; }
 
     public GameObject? Player;
     public readonly List<Transform> StandPointList = new();

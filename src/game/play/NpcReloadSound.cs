@@ -15,7 +15,7 @@ public sealed class NpcReloadSound : Component
     /// <summary>The volume at which a sound of this NPC is heard from a distance.</summary>
     public static float VolumeAt(float distance) => MathF.Max(0f, (HearingDistance - distance) / HearingDistance);
 
-    private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> Names = new(StringComparer.Ordinal);
 
     /// <summary>"Weapon/" + the name, made once per name so repeated sounds allocate nothing.</summary>
     public static string WeaponSoundName(string aniName)

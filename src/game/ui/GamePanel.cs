@@ -13,6 +13,23 @@ namespace Velmo;
 /// </summary>
 public sealed class GamePanel : UIPanel, GamePanelExpan
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public bool FirstOpen = true;
+        public int adsCD = -1;
+        public object? _markedFor;
+        public readonly List<GameObject> _marked = new();
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
+    /// <summary>The loading overlay has not run in this engine's game.</summary>
+    public static bool FirstOpen { get => S.FirstOpen; set => S.FirstOpen = value; }
+
+    /// <summary>Level starts still to go before the next start interstitial; -1 until decided in this engine's game.</summary>
+    public static int adsCD { get => S.adsCD; set => S.adsCD = value; }
+
     public new const string Name = "GamePanel";
     public const string HintNumKey = "HintNum";
     public const string NewPlayerStartKey = "NewPlayerStart";
@@ -27,11 +44,6 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     public float m_XProportion, m_YProportion;
     public bool isGameOver;
     private Camera? m_MainCamera;
-
-    /// <summary>The loading overlay has not run in this process.</summary>
-    public static bool FirstOpen = true;
-    /// <summary>Level starts still to go before the next start interstitial; -1 until decided in this process.</summary>
-    public static int adsCD = -1;
 
     // Layout references, set by the layout.
     public GameObject? PlayUI;
@@ -74,8 +86,8 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     private Routine? _scopeFade;
     private bool _selfAdIconShown;
 
-    /// <summary>Puts the promotion icon on the level card (middle left, refreshed every 10 seconds); null shows none.</summary>
-    public static Action<Transform>? ShowSelfAdIcon { get; set; } = parent =>
+    /// <summary>Puts the promotion icon on the level card (middle left, refreshed every 10 seconds).</summary>
+    private static void ShowSelfAdIcon(Transform parent) =>
         ZetSDK.SelfAds.SelfAdsMgr.Instance.ShowSelfAdIcon(ZetSDK.SelfAds.AnchorPresets.MiddleLeft, new Vector2(82.2f, -210f), parent, 1.5f, null, 10f);
 
     public override string PanelName => Name;
@@ -91,9 +103,6 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
             return m_MainCamera;
         }
     }
-
-    /// <summary>Opens the shop; the shop's area sets it (by default the panel named "WeaponPanel").</summary>
-    public static Action OpenShop { get; set; } = () => PanelManager.Instance.Open("WeaponPanel", UILayer.Common);
 
     private static FpsCharacter? Character
     {
@@ -140,7 +149,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         if (CoinCntText != null) CoinCntText.text = PlayerModelProxy.Instance.PlayerModel.CurCoin.ToString();
         if (ImgCurMap != null) ImgCurMap.sprite = Resources.Load<Sprite>("Map/" + levels.GetCurLevel().MapName);
         if (ImgNextMap != null) ImgNextMap.sprite = Resources.Load<Sprite>("Map/" + next);
-        if (!_selfAdIconShown && StartUI != null && ShowSelfAdIcon != null)
+        if (!_selfAdIconShown && StartUI != null)
         {
             _selfAdIconShown = true;
             ShowSelfAdIcon(StartUI.transform);
@@ -148,9 +157,9 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         HintNum = HintNum;
         RefreshKeyCaps();
         RebuildMarkers();
-        if (FirstOpen)
+        if (S.FirstOpen)
         {
-            FirstOpen = false;
+            S.FirstOpen = false;
             StartCoroutine(IELoad());
         }
     }
@@ -417,27 +426,27 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     {
         // Under the first-launch loading overlay nothing starts: Enter there must not start the level behind it.
         if (!IsLevelCardShown || IsLoading) return;
-        if (adsCD == -1)
+        if (S.adsCD == -1)
         {
             if (!SettingsStore.HasKey(NewPlayerStartKey))
             {
                 SettingsStore.SetString(NewPlayerStartKey, "");
-                adsCD = 2;
+                S.adsCD = 2;
             }
-            else adsCD = 0;
+            else S.adsCD = 0;
         }
-        if (adsCD <= 0)
+        if (S.adsCD <= 0)
         {
             ScreenAds.ShowInterstitial("GameStart", () =>
             {
                 if (IsDestroyed || !IsLevelCardShown) return;
                 StartSteps();
-                adsCD = 1;
+                S.adsCD = 1;
             }, true, 1.0f);
             return;
         }
         StartSteps();
-        adsCD--;
+        S.adsCD--;
     }
 
     private void StartSteps()
@@ -546,13 +555,12 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         get
         {
             var level = NpcManager.HasInstance ? NpcManager.Instance : null;
-            if (!ReferenceEquals(level, _markedFor)) { _marked.Clear(); _markedFor = level; }
-            return _marked;
+            var marked = S._marked;
+            if (!ReferenceEquals(level, S._markedFor)) { marked.Clear(); S._markedFor = level; }
+            return marked;
         }
     }
 
-    private static readonly List<GameObject> _marked = new();
-    private static object? _markedFor;
 
     // ---- I. kill icons ----
 
@@ -614,13 +622,13 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     public void OpenWeapon()
     {
         // The level card stays when there is no shop to go to, so the player is never left without a screen.
-        if (!EngineInstance.Current.Resources.Exists(PanelManager.TemplatePrefix + "WeaponPanel"))
+        if (!Engine.Resources.Exists(PanelManager.TemplatePrefix + "WeaponPanel"))
         {
             Log.Warning("GamePanel: no weapon shop is registered; the level card stays.");
             return;
         }
         PanelManager.Instance.Close(this);
-        OpenShop();
+        PanelManager.Instance.Open("WeaponPanel", UILayer.Common);
     }
 
     public void OpenSetting()

@@ -1,3 +1,4 @@
+using Platform.Engine;
 using ZetFramework.MVC;
 
 namespace Velmo;
@@ -5,10 +6,18 @@ namespace Velmo;
 /// <summary>Hands the level's view messages (scope shown, level over, weapon type) to the HUD.</summary>
 public sealed class GamePanelMediator : Mediator
 {
-    public new const string NAME = "GamePanelMediator";
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public GamePanelExpan? GamePanelExpan;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
 
     /// <summary>The HUD whose mediator was registered last.</summary>
-    public static GamePanelExpan? GamePanelExpan;
+    public static GamePanelExpan? GamePanelExpan { get => S.GamePanelExpan; set => S.GamePanelExpan = value; }
+
+    public new const string NAME = "GamePanelMediator";
 
     private readonly GamePanel _panel;
 
@@ -25,7 +34,7 @@ public sealed class GamePanelMediator : Mediator
 
     public override void OnRegister()
     {
-        GamePanelExpan = _panel;
+        S.GamePanelExpan = _panel;
         NpcManager.Hud = _panel;
     }
 

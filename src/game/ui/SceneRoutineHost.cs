@@ -8,7 +8,14 @@ namespace Velmo;
 /// </summary>
 public sealed class SceneRoutineHost : Component
 {
-    private static SceneRoutineHost? _current;
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public SceneRoutineHost? _current;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
 
     protected override bool WantsFrameSteps => false;
 
@@ -17,10 +24,10 @@ public sealed class SceneRoutineHost : Component
         get
         {
             var active = EngineInstance.Current.Scenes.ActiveScene;
-            if (_current != null && !_current.IsDestroyed && _current.gameObject.Scene == active) return _current;
+            if (S._current != null && !S._current.IsDestroyed && S._current.gameObject.Scene == active) return S._current;
             var go = new GameObject("SceneRoutineHost") { Hidden = true };
-            _current = go.AddComponent<SceneRoutineHost>();
-            return _current;
+            S._current = go.AddComponent<SceneRoutineHost>();
+            return S._current;
         }
     }
 }

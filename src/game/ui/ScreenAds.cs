@@ -1,3 +1,4 @@
+using Platform.Engine;
 namespace Velmo;
 
 /// <summary>
@@ -7,14 +8,24 @@ namespace Velmo;
 /// </summary>
 public static class ScreenAds
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public Action<string, Action, bool, float> Interstitial = DefaultInterstitial;
+        public Action<Action, string, bool, string> Reward = DefaultReward;
+        public Action Privacy = ZetSDK.SDKMgr.ShowPrivacy;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     /// <summary>Shows an interstitial: placement, continuation, self-promotion allowed, minimum gap in seconds.</summary>
-    public static Action<string, Action, bool, float> Interstitial { get; set; } = DefaultInterstitial;
+    public static Action<string, Action, bool, float> Interstitial { get => S.Interstitial; set => S.Interstitial = value; }
 
     /// <summary>Shows a rewarded ad: reward callback (at most once, only when earned), placement, self-promotion allowed, time-out text.</summary>
-    public static Action<Action, string, bool, string> Reward { get; set; } = DefaultReward;
+    public static Action<Action, string, bool, string> Reward { get => S.Reward; set => S.Reward = value; }
 
     /// <summary>Opens the privacy policy.</summary>
-    public static Action Privacy { get; set; } = ZetSDK.SDKMgr.ShowPrivacy;
+    public static Action Privacy { get => S.Privacy; set => S.Privacy = value; }
 
     private static void DefaultInterstitial(string pos, Action next, bool selfAd, float gap) => ZetSDK.SDKMgr.Instance.ShowInterstitial(pos, next, selfAd, gap);
     private static void DefaultReward(Action reward, string pos, bool selfAd, string tips) => ZetSDK.SDKMgr.Instance.ShowReward(reward, pos, selfAd, tips);

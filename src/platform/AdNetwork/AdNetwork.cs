@@ -10,8 +10,6 @@ namespace Platform.AdNetwork;
 /// </summary>
 public sealed class AdNetwork : EngineSystem
 {
-    private static volatile AdNetwork? _latest;
-
     private readonly EngineInstance _engine;
     private readonly object _gate = new();
     private readonly Random _random;
@@ -56,17 +54,11 @@ public sealed class AdNetwork : EngineSystem
     public int InitializeCount { get; private set; }
 
     /// <summary>The network of the current engine, installed with the resolved settings on first use.</summary>
-    public static AdNetwork Current
-    {
-        get
-        {
-            var e = EngineInstance.Current;
-            return e.GetSystem<AdNetwork>() ?? Install(e, AdNetworkSettings.Resolve(e.Application.DataPath, ContentPaths.Root));
-        }
-    }
+    public static AdNetwork Current =>
+        EngineSystems.Require(static e => Install(e, AdNetworkSettings.Resolve(e.Application.DataPath, ContentPaths.Root)));
 
     /// <summary>The network of the current engine, or null when none was installed.</summary>
-    public static AdNetwork? Find() => EngineInstance.HasCurrent ? EngineInstance.Current.GetSystem<AdNetwork>() : null;
+    public static AdNetwork? Find() => EngineSystems.Find<AdNetwork>();
 
     /// <summary>Installs a network with the given settings into an engine, replacing any earlier one.</summary>
     public static AdNetwork Install(EngineInstance engine, AdNetworkSettings settings)
@@ -75,7 +67,6 @@ public sealed class AdNetwork : EngineSystem
         if (old != null) { old.ForceClose(); engine.RemoveSystem(old); engine.RemoveSystem(old._bannerLayer); }
         var n = engine.AddSystem(new AdNetwork(engine, settings));
         engine.AddSystem(n._bannerLayer);
-        _latest = n;
         return n;
     }
 
@@ -84,12 +75,12 @@ public sealed class AdNetwork : EngineSystem
 
     /// <summary>
     /// The network's own main-thread executor: runs the action on the main loop at the start of the network's next
-    /// frame step. Safe from any thread.
+    /// frame step. Safe from any thread that carries the engine's flow (the network's own callbacks do).
     /// </summary>
     public static void RunOnMainThread(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var n = _latest ?? throw new InvalidOperationException("No ad network has been installed.");
+        var n = Find() ?? throw new InvalidOperationException("No ad network has been installed.");
         lock (n._gate) n._mainQueue.Add(action);
     }
 

@@ -44,20 +44,16 @@ public sealed class AdNetworkSettings
     public UnitProfile For(string adUnitId) => Units.TryGetValue(adUnitId, out var p) ? p : Defaults;
 
     /// <summary>
-    /// The settings a network starts with: the file chosen by <see cref="AdNetworkOptions.SettingsFile"/>, else
-    /// "adnetwork.json" in the data folder, else the shipped default in the content folder, else built-in values;
-    /// then the process options on top.
+    /// The settings a network starts with: "adnetwork.json" in the data folder, else the shipped default in the
+    /// content folder, else built-in values.
     /// </summary>
     public static AdNetworkSettings Resolve(string? dataFolder, string? contentFolder)
     {
         AdNetworkSettings s;
         // Path.Exists, not File.Exists: a folder in the file's place is a damaged file, not an absent one.
-        if (AdNetworkOptions.SettingsFile is { } chosen) s = Load(chosen);
-        else if (dataFolder != null && Path.Exists(Path.Combine(dataFolder, FileName))) s = Load(Path.Combine(dataFolder, FileName));
+        if (dataFolder != null && Path.Exists(Path.Combine(dataFolder, FileName))) s = Load(Path.Combine(dataFolder, FileName));
         else if (contentFolder != null && Path.Exists(Path.Combine(contentFolder, FileName))) s = Load(Path.Combine(contentFolder, FileName));
         else s = new AdNetworkSettings();
-        if (AdNetworkOptions.AutoCloseAfterSeconds is { } auto) s.AutoCloseAfterSeconds = auto;
-        if (AdNetworkOptions.SettleCallbacksEachFrame) s.SettleCallbacksEachFrame = true;
         return s;
     }
 

@@ -9,7 +9,8 @@ namespace Platform.FirstPerson;
 /// </summary>
 public class Explosive : Component
 {
-    private static readonly List<IHitReceiver> Found = new();
+    [ThreadStatic] private static List<IHitReceiver>? _found;
+    private static List<IHitReceiver> Found => _found ??= new();
 
     public string ShooterName { get; set; } = "";
     public string WeaponName { get; set; } = "";

@@ -9,8 +9,16 @@ namespace Platform.FirstPerson;
 /// </summary>
 public sealed class InputState : Component
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public InputState? Instance;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     /// <summary>The newest live input state.</summary>
-    public static InputState? Instance { get; private set; }
+    public static InputState? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The trigger is held: the weapon fires while this is set.</summary>
     public bool FireHold { get; set; }

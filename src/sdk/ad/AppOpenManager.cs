@@ -8,7 +8,14 @@ namespace ZetSDK.Ad;
 /// <summary>The app-open format: one unit from <c>OpenAdID1</c>, loaded only when asked to show.</summary>
 public class AppOpenManager : AdManagerBase
 {
-    private static volatile bool s_EnableShow = true;
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public bool s_EnableShow = true;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     private ADType m_ADType = ADType.Itt;
     private Routine? m_CheckRoutine;
     private static readonly Action<AdState, IAd?> Nothing = static (_, _) => { };
@@ -17,7 +24,7 @@ public class AppOpenManager : AdManagerBase
     /// The next gain of focus may show an ad. Cleared on the network's thread when a banner is clicked or a
     /// full-screen interstitial or rewarded ad opens, so the return from the game's own ad shows nothing.
     /// </summary>
-    public static bool EnableShow { get => s_EnableShow; set => s_EnableShow = value; }
+    public static bool EnableShow { get => S.s_EnableShow; set => S.s_EnableShow = value; }
 
     public AppOpenManager(bool isLoadedShow, bool isLoadAdAtClose, bool isNpa) : base(isLoadedShow, isLoadAdAtClose)
     {

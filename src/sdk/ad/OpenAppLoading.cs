@@ -6,9 +6,16 @@ namespace ZetSDK.Ad;
 /// <summary>The short loading screen before a return-to-app ad: a bar that fills in 5 seconds of game time.</summary>
 public sealed class OpenAppLoading : SdkScreen
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public OpenAppLoading? s_Instance;
+        public EngineInstance? s_Engine;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const string TemplatePath = "OpenAppLoading";
-    private static OpenAppLoading? s_Instance;
-    private static EngineInstance? s_Engine;
 
     private float m_Slider;
     private bool m_IsCanClose;
@@ -17,7 +24,7 @@ public sealed class OpenAppLoading : SdkScreen
 
     /// <summary>The shared screen of the current engine, or null before its first use.</summary>
     public static OpenAppLoading? Instance =>
-        s_Instance != null && EngineInstance.HasCurrent && s_Engine == EngineInstance.Current && !s_Instance.IsDestroyed ? s_Instance : null;
+        S.s_Instance != null && EngineInstance.HasCurrent && S.s_Engine == EngineInstance.Current && !S.s_Instance.IsDestroyed ? S.s_Instance : null;
 
     /// <summary>Whether the screen is up.</summary>
     public static bool IsActive => Instance is { } i && i.gameObject.activeSelf;
@@ -34,8 +41,8 @@ public sealed class OpenAppLoading : SdkScreen
             if (!r.Exists(TemplatePath)) r.RegisterTemplate(TemplatePath, () => { var g = new GameObject(TemplatePath); g.AddComponent<OpenAppLoading>(); return g; });
             var go = EngineObject.Instantiate(Resources.Load<GameObject>(TemplatePath)!);
             EngineObject.DontDestroyOnLoad(go);
-            i = s_Instance = go.GetComponent<OpenAppLoading>();
-            s_Engine = EngineInstance.Current;
+            i = S.s_Instance = go.GetComponent<OpenAppLoading>();
+            S.s_Engine = EngineInstance.Current;
         }
         i!.gameObject.SetActive(true);
         i.m_Slider = 0f;

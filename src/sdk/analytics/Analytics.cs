@@ -10,16 +10,24 @@ namespace ZetSDK.Analytics;
 /// </summary>
 public static class Analytics
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public bool IsEnableAnalytics = true;
+        public List<QueuedEvent> Queue = new();
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     /// <summary>Longest name the analytics service takes, in UTF-16 units.</summary>
     public const int MaxNameLength = 39;
 
-    private static readonly List<QueuedEvent> Queue = new();
 
     /// <summary>Events raised before the services were ready, oldest first.</summary>
-    public static IReadOnlyList<QueuedEvent> EventList => Queue;
+    public static IReadOnlyList<QueuedEvent> EventList => S.Queue;
 
     /// <summary>When false, events raised after the services are ready are dropped (a developer switch).</summary>
-    public static bool IsEnableAnalytics { get; set; } = true;
+    public static bool IsEnableAnalytics { get => S.IsEnableAnalytics; set => S.IsEnableAnalytics = value; }
 
     /// <summary>Composite tracking event: the parts joined by "_", and the name so far at every marked part index.</summary>
     public static void Event(IReadOnlyList<string?>? parts, IReadOnlyList<int>? marks = null)
@@ -85,7 +93,7 @@ public static class Analytics
     /// <summary>Empties the queue and restores the switch (a new engine, tests).</summary>
     public static void Reset()
     {
-        lock (Queue) Queue.Clear();
+        lock (S.Queue) S.Queue.Clear();
         IsEnableAnalytics = true;
     }
 
@@ -93,26 +101,26 @@ public static class Analytics
     {
         name = CheckEventNameLength(name);
         // Raisers belong on the main loop; the lock only keeps a stray raiser on another thread from corrupting the queue.
-        lock (Queue) RaiseLocked(name, reported);
+        lock (S.Queue) RaiseLocked(name, reported);
     }
 
     private static void RaiseLocked(string? name, bool reported)
     {
         if (!FireBaseMgr.Instance.FirebaseInitialized)
         {
-            Queue.Add(new QueuedEvent(name, reported));
+            S.Queue.Add(new QueuedEvent(name, reported));
             return;
         }
         if (!IsEnableAnalytics) return;
         var analytics = FireBaseMgr.Instance.FireBaseAnalytics;
-        if (Queue.Count > 0)
+        if (S.Queue.Count > 0)
         {
-            for (int i = 0; i < Queue.Count; i++)
+            for (int i = 0; i < S.Queue.Count; i++)
             {
-                var q = Queue[i];
+                var q = S.Queue[i];
                 if (q.IsReported) analytics.Event2(q.Name); else analytics.Event(q.Name);
             }
-            Queue.Clear();
+            S.Queue.Clear();
         }
         if (reported) analytics.Event2(name); else analytics.Event(name);
     }

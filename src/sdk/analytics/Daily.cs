@@ -10,38 +10,46 @@ using ZetSDK.Analytics;
 /// </summary>
 public static class Daily
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public CachedCounter EveryDay = new("EveryDayEvent", 0);
+        public CachedCounter Window = new("Within24HoursEvent", 1);
+        public CachedCounter SameDay = new("NewPlayerSameDayEvent", 0);
+        public CachedCounter First24Hours = new("NewPlayer24HoursEvent", 0);
+        public DateTime _start = DateTime.MinValue;
+        public DateTime _window = DateTime.MinValue;
+        public bool _loaded;
+        public Func<DateTime> Now = () => DateTime.Now;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     /// <summary>The stored date format, read and written with the invariant culture.</summary>
     public const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
-    private static readonly CachedCounter EveryDay = new("EveryDayEvent", 0);
-    private static readonly CachedCounter Window = new("Within24HoursEvent", 1);
-    private static readonly CachedCounter SameDay = new("NewPlayerSameDayEvent", 0);
-    private static readonly CachedCounter First24Hours = new("NewPlayer24HoursEvent", 0);
-    private static DateTime _start = DateTime.MinValue;
-    private static DateTime _window = DateTime.MinValue;
-    private static bool _loaded;
 
     /// <summary>The clock the counters read; tests set it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Now { get => S.Now; set => S.Now = value; }
 
     /// <summary>The first-start date of the installation.</summary>
     public static DateTime StartDateTime
     {
-        get { EnsureLoaded(); return _start; }
-        set { _start = value; SettingsStore.SetString("StartDateTime", Format(value)); }
+        get { EnsureLoaded(); return S._start; }
+        set { S._start = value; SettingsStore.SetString("StartDateTime", Format(value)); }
     }
 
     /// <summary>Start of the current 24-hour window.</summary>
     public static DateTime Within24HoursDateTime
     {
-        get { EnsureLoaded(); return _window; }
-        set { _window = value; SettingsStore.SetString("Within24HoursDateTime", Format(value)); }
+        get { EnsureLoaded(); return S._window; }
+        set { S._window = value; SettingsStore.SetString("Within24HoursDateTime", Format(value)); }
     }
 
     /// <summary>Loads both dates (now, when absent or unreadable) and writes them back, so a first run stores now.</summary>
     public static void Init()
     {
-        _loaded = true;
+        S._loaded = true;
         StartDateTime = Read("StartDateTime");
         Within24HoursDateTime = Read("Within24HoursDateTime");
     }
@@ -52,11 +60,11 @@ public static class Daily
         var today = Now();
         string marker = today.Year.ToString(CultureInfo.InvariantCulture) + "_" + today.Month.ToString(CultureInfo.InvariantCulture)
             + "_" + today.Day.ToString(CultureInfo.InvariantCulture) + "_EveryDayEvent";
-        int day = EveryDay.Value;
+        int day = S.EveryDay.Value;
         if (!SettingsStore.HasKey(marker))
         {
             day++;
-            EveryDay.Value = day;
+            S.EveryDay.Value = day;
             SettingsStore.SetString(marker, "");
         }
         return day;
@@ -65,12 +73,12 @@ public static class Daily
     /// <summary>The 24-hour window index: one more whenever 24 hours have passed since the window opened.</summary>
     public static int Within24HoursEvent()
     {
-        int index = Window.Value;
+        int index = S.Window.Value;
         var now = Now();
         if ((now - Within24HoursDateTime).TotalHours >= 24)
         {
             index++;
-            Window.Value = index;
+            S.Window.Value = index;
             Within24HoursDateTime = now;
         }
         return index;
@@ -80,7 +88,7 @@ public static class Daily
     public static bool NewPlayerSameDayEvent()
     {
         bool same = StartDateTime.Date == Now().Date;
-        if (same) SameDay.Value = SameDay.Value + 1;
+        if (same) S.SameDay.Value = S.SameDay.Value + 1;
         return same;
     }
 
@@ -88,27 +96,27 @@ public static class Daily
     public static bool NewPlayer24HoursEvent()
     {
         bool within = (Now() - StartDateTime).TotalHours < 24;
-        if (within) First24Hours.Value = First24Hours.Value + 1;
+        if (within) S.First24Hours.Value = S.First24Hours.Value + 1;
         return within;
     }
 
     /// <summary>Forgets loaded dates and cached counters (a new engine or store, tests).</summary>
     public static void Reset()
     {
-        _loaded = false;
-        _start = _window = DateTime.MinValue;
+        S._loaded = false;
+        S._start = S._window = DateTime.MinValue;
         Now = () => DateTime.Now;
-        EveryDay.Forget();
-        Window.Forget();
-        SameDay.Forget();
-        First24Hours.Forget();
+        S.EveryDay.Forget();
+        S.Window.Forget();
+        S.SameDay.Forget();
+        S.First24Hours.Forget();
     }
 
     public static string Format(DateTime value) => value.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     private static void EnsureLoaded()
     {
-        if (!_loaded) Init();
+        if (!S._loaded) Init();
     }
 
     private static DateTime Read(string key)

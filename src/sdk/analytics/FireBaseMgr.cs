@@ -12,17 +12,25 @@ namespace ZetSDK;
 /// </summary>
 public sealed class FireBaseMgr
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public FireBaseMgr? _instance;
+        public float DependencyCheckTimeOut = 30f;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     private static readonly object InstanceGate = new();
-    private static FireBaseMgr? _instance;
     private int _checkGeneration;
 
     /// <summary>A check that has not answered by then counts as answered "TimeOut", so events never queue forever.</summary>
-    public static float DependencyCheckTimeOut { get; set; } = 30f;
+    public static float DependencyCheckTimeOut { get => S.DependencyCheckTimeOut; set => S.DependencyCheckTimeOut = value; }
 
-    public static FireBaseMgr Instance { get { lock (InstanceGate) return _instance ??= new FireBaseMgr(); } }
+    public static FireBaseMgr Instance { get { lock (InstanceGate) return S._instance ??= new FireBaseMgr(); } }
 
     /// <summary>Drops the manager so the next use makes a fresh one (a new engine, tests).</summary>
-    public static void Reset() { lock (InstanceGate) _instance = null; }
+    public static void Reset() { lock (InstanceGate) S._instance = null; }
 
     public FireBaseAnalytics FireBaseAnalytics { get; } = new();
     public FireBaseMessaging FireBaseMessaging { get; } = new();

@@ -8,38 +8,47 @@ using ZetSDK.Analytics;
 /// </summary>
 public static class GameEvent
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public CachedCounter IntTotal = new("IntAdTimes", 0);
+        public CachedCounter RvTotal = new("RvAdTimesStr", 0);
+        public CachedCounter IntDay = new("IntDayStr", -1);
+        public CachedCounter IntDayCount = new("IntDayAdTimesStr", 0);
+        public CachedCounter RvDay = new("RvDayStr", -1);
+        public CachedCounter RvDayCount = new("RvDayAdTimesStr", 0);
+        public CachedCounter RvWindow = new("RvDay24HStr", -1);
+        public CachedCounter RvWindowCount = new("RvDay24HAdTimesStr", 0);
+        public float _timeOnLineCache = -1f;
+        public float? _preTime;
+        public int index_;
+        public float OnlineTimeOnce;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     /// <summary>Seconds between two samples of the playing time (less than a minute, so no minute is skipped).</summary>
     public const float SamplePeriod = 40f;
 
-    private static readonly CachedCounter IntTotal = new("IntAdTimes", 0);
-    private static readonly CachedCounter RvTotal = new("RvAdTimesStr", 0);
-    private static readonly CachedCounter IntDay = new("IntDayStr", -1);
-    private static readonly CachedCounter IntDayCount = new("IntDayAdTimesStr", 0);
-    private static readonly CachedCounter RvDay = new("RvDayStr", -1);
-    private static readonly CachedCounter RvDayCount = new("RvDayAdTimesStr", 0);
-    private static readonly CachedCounter RvWindow = new("RvDay24HStr", -1);
-    private static readonly CachedCounter RvWindowCount = new("RvDay24HAdTimesStr", 0);
-    private static float _timeOnLineCache = -1f;
-    private static float? _preTime;
 
     /// <summary>Times the online-time routine was started.</summary>
-    public static int index_ { get; private set; }
+    public static int index_ { get => S.index_; private set => S.index_ = value; }
 
     /// <summary>Seconds played in this process.</summary>
-    public static float OnlineTimeOnce { get; private set; }
+    public static float OnlineTimeOnce { get => S.OnlineTimeOnce; private set => S.OnlineTimeOnce = value; }
 
     /// <summary>Total seconds played on this installation ("TimeOnLineStr").</summary>
     public static float TimeOnLine
     {
         get
         {
-            if (_timeOnLineCache != -1f) return _timeOnLineCache;
+            if (S._timeOnLineCache != -1f) return S._timeOnLineCache;
             if (!SettingsStore.HasKey("TimeOnLineStr")) return 0f;
-            return _timeOnLineCache = SettingsStore.GetFloat("TimeOnLineStr", 0f);
+            return S._timeOnLineCache = SettingsStore.GetFloat("TimeOnLineStr", 0f);
         }
         set
         {
-            _timeOnLineCache = value;
+            S._timeOnLineCache = value;
             SettingsStore.SetFloat("TimeOnLineStr", value);
         }
     }
@@ -49,14 +58,14 @@ public static class GameEvent
     /// <summary>Samples the playing time every 40 seconds of game time and sends the minute milestones.</summary>
     public static IEnumerator IETime_mins_24hours()
     {
-        _preTime ??= Time.GameTime;
+        S._preTime ??= Time.GameTime;
         index_++;
         var wait = new WaitForSeconds(SamplePeriod);
         while (true)
         {
             float t = Time.GameTime;
-            float played = t - _preTime.Value;
-            _preTime = t;
+            float played = t - S._preTime.Value;
+            S._preTime = t;
             TimeOnLine += played;
             OnlineTimeOnce += played;
             time_mins_24hours(TimeOnLine);
@@ -75,7 +84,7 @@ public static class GameEvent
     public static void int_show_count(string? pos)
     {
         if (pos != null) Analytics.Event(pos + "_int");
-        int v = CountToday(IntDay, IntDayCount);
+        int v = CountToday(S.IntDay, S.IntDayCount);
         Analytics.Event("int_show_" + v);
         Analytics.Event("int_show");
     }
@@ -84,30 +93,30 @@ public static class GameEvent
     public static void rv_show_count(string? pos)
     {
         if (pos != null) Analytics.Event(pos + "_rv");
-        int v = CountToday(RvDay, RvDayCount);
+        int v = CountToday(S.RvDay, S.RvDayCount);
         Analytics.Event("rv_show_" + v);
         Analytics.Event("rv_show");
         int window = Daily.Within24HoursEvent();
-        if (window != RvWindow.Value)
+        if (window != S.RvWindow.Value)
         {
-            RvWindow.Value = window;
-            RvWindowCount.Value = 0;
+            S.RvWindow.Value = window;
+            S.RvWindowCount.Value = 0;
         }
-        RvWindowCount.Value = RvWindowCount.Value + 1;
-        Analytics.Event("rv_show_" + RvWindowCount.Value + "times_in24hours");
+        S.RvWindowCount.Value = S.RvWindowCount.Value + 1;
+        Analytics.Event("rv_show_" + S.RvWindowCount.Value + "times_in24hours");
     }
 
-    public static void int_show_count_in24hours() => CountFirstTen(IntTotal, "int_show_");
+    public static void int_show_count_in24hours() => CountFirstTen(S.IntTotal, "int_show_");
 
-    public static void rv_show_count_in24hours() => CountFirstTen(RvTotal, "rv_show_");
+    public static void rv_show_count_in24hours() => CountFirstTen(S.RvTotal, "rv_show_");
 
     public static void show_shop() => Analytics.Event("show_shop");
 
     public static void Reset()
     {
-        foreach (var c in new[] { IntTotal, RvTotal, IntDay, IntDayCount, RvDay, RvDayCount, RvWindow, RvWindowCount }) c.Forget();
-        _timeOnLineCache = -1f;
-        _preTime = null;
+        foreach (var c in new[] { S.IntTotal, S.RvTotal, S.IntDay, S.IntDayCount, S.RvDay, S.RvDayCount, S.RvWindow, S.RvWindowCount }) c.Forget();
+        S._timeOnLineCache = -1f;
+        S._preTime = null;
         index_ = 0;
         OnlineTimeOnce = 0;
     }

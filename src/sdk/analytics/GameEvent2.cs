@@ -1,3 +1,4 @@
+using Platform.Engine;
 using ZetSDK.Analytics;
 
 /// <summary>
@@ -6,24 +7,31 @@ using ZetSDK.Analytics;
 /// </summary>
 public static class GameEvent2
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public CachedCounter Interstitials = new("int_show_count", 0);
+        public CachedCounter Rewarded = new("reward_show_count", 0);
+        public CachedCounter Combined = new("ir_show_count", 0);
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const int MaxSingleCount = 50;
     public const int MaxCombinedCount = 100;
 
-    private static readonly CachedCounter Interstitials = new("int_show_count", 0);
-    private static readonly CachedCounter Rewarded = new("reward_show_count", 0);
-    private static readonly CachedCounter Combined = new("ir_show_count", 0);
 
     /// <summary>One interstitial opened.</summary>
-    public static void int_show_count() => Count(Interstitials, "int_show");
+    public static void int_show_count() => Count(S.Interstitials, "int_show");
 
     /// <summary>One rewarded ad opened.</summary>
-    public static void reward_show_count() => Count(Rewarded, "reward_show");
+    public static void reward_show_count() => Count(S.Rewarded, "reward_show");
 
     public static void Reset()
     {
-        Interstitials.Forget();
-        Rewarded.Forget();
-        Combined.Forget();
+        S.Interstitials.Forget();
+        S.Rewarded.Forget();
+        S.Combined.Forget();
     }
 
     private static void Count(CachedCounter counter, string name)
@@ -34,11 +42,11 @@ public static class GameEvent2
             counter.Value = counter.Value + 1;
             Analytics.Event2(name + "_" + counter.Value);
         }
-        if (Combined.Value <= MaxCombinedCount && Daily.NewPlayer24HoursEvent())
+        if (S.Combined.Value <= MaxCombinedCount && Daily.NewPlayer24HoursEvent())
         {
             Analytics.Event2("ir_show");
-            Combined.Value = Combined.Value + 1;
-            Analytics.Event2("ir_show_" + Combined.Value);
+            S.Combined.Value = S.Combined.Value + 1;
+            Analytics.Event2("ir_show_" + S.Combined.Value);
         }
     }
 }

@@ -10,11 +10,18 @@ using ZetSDK.Tools;
 /// </summary>
 public static class Review
 {
-    private static ReviewService? _reviewManager;
-    private static ReviewInfo? _playReviewInfo;
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public ReviewService? _reviewManager;
+        public ReviewInfo? _playReviewInfo;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
 
     /// <summary>Whether review information is prepared now.</summary>
-    public static bool HasPreparedInfo => _playReviewInfo != null;
+    public static bool HasPreparedInfo => S._playReviewInfo != null;
 
     /// <summary>Starts the review prompt.</summary>
     public static void ShowReview() => MainThreadExecuter.Instance.executeCoroutine(LaunchReview());
@@ -22,14 +29,14 @@ public static class Review
     /// <summary>Prepares a review flow; on failure with <paramref name="force"/> the store page opens.</summary>
     public static IEnumerator InitReview(bool force)
     {
-        _reviewManager ??= SdkServices.Hub.Review;
+        S._reviewManager ??= SdkServices.Hub.Review;
         Task<ReviewInfo> request;
-        try { request = _reviewManager.RequestReviewFlowAsync(); }
+        try { request = S._reviewManager.RequestReviewFlowAsync(); }
         catch (Exception e) { request = Task.FromException<ReviewInfo>(e); }
         while (!request.IsCompleted) yield return null;
         if (request.IsCompletedSuccessfully)
         {
-            _playReviewInfo = request.Result;
+            S._playReviewInfo = request.Result;
             yield break;
         }
         Log.Error("ZetSDK: review flow cannot be prepared: " + (request.Exception?.GetBaseException().Message ?? "cancelled"));
@@ -39,18 +46,18 @@ public static class Review
     /// <summary>Launches the prepared flow (preparing it first when needed), then forgets it; the store page opens at most once.</summary>
     public static IEnumerator LaunchReview()
     {
-        if (_playReviewInfo == null)
+        if (S._playReviewInfo == null)
         {
             yield return InitReview(true);
             // A failed preparation has opened the store page already; launching nothing would open it again.
-            if (_playReviewInfo == null) yield break;
+            if (S._playReviewInfo == null) yield break;
         }
-        _reviewManager ??= SdkServices.Hub.Review;
+        S._reviewManager ??= SdkServices.Hub.Review;
         Task launch;
-        try { launch = _reviewManager.LaunchReviewFlowAsync(_playReviewInfo); }
+        try { launch = S._reviewManager.LaunchReviewFlowAsync(S._playReviewInfo); }
         catch (Exception e) { launch = Task.FromException(e); }
         while (!launch.IsCompleted) yield return null;
-        _playReviewInfo = null;
+        S._playReviewInfo = null;
         if (!launch.IsCompletedSuccessfully)
         {
             Log.Error("ZetSDK: review flow cannot be launched: " + (launch.Exception?.GetBaseException().Message ?? "cancelled"));
@@ -64,7 +71,7 @@ public static class Review
     /// <summary>Forgets the review manager and any prepared flow (a new engine, tests).</summary>
     public static void Reset()
     {
-        _reviewManager = null;
-        _playReviewInfo = null;
+        S._reviewManager = null;
+        S._playReviewInfo = null;
     }
 }

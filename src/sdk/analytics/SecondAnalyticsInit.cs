@@ -9,8 +9,16 @@ namespace ZetSDK;
 /// </summary>
 public sealed class SecondAnalyticsInit : Component
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public bool AskTrackingAuthorization;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     /// <summary>Set on platforms that must ask the player before tracking.</summary>
-    public static bool AskTrackingAuthorization { get; set; }
+    public static bool AskTrackingAuthorization { get => S.AskTrackingAuthorization; set => S.AskTrackingAuthorization = value; }
 
     protected override void Start()
     {

@@ -11,17 +11,24 @@ using A = ZetSDK.Analytics.Analytics;
 /// </summary>
 public static class Tenjinzet
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public bool _loaded;
+        public string? _apiKey;
+        public bool _enabled;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const string SettingsFile = "attribution.json";
 
-    private static bool _loaded;
-    private static string? _apiKey;
-    private static bool _enabled;
 
     /// <summary>The attribution API key (32 upper-case letters and digits), or null when none is configured.</summary>
-    public static string? API_KEY { get { Load(); return _apiKey; } }
+    public static string? API_KEY { get { Load(); return S._apiKey; } }
 
     /// <summary>Whether this deployment starts attribution at all.</summary>
-    public static bool IsEnabled { get { Load(); return _enabled; } }
+    public static bool IsEnabled { get { Load(); return S._enabled; } }
 
     /// <summary>The start hook: connects only when attribution is switched on and the key is well formed.</summary>
     public static void TenjinConnect()
@@ -43,21 +50,21 @@ public static class Tenjinzet
     }
 
     /// <summary>Reads the settings again on next use.</summary>
-    public static void Reset() => _loaded = false;
+    public static void Reset() => S._loaded = false;
 
     private static void Load()
     {
-        if (_loaded) return;
-        _loaded = true;
-        _apiKey = null;
-        _enabled = false;
+        if (S._loaded) return;
+        S._loaded = true;
+        S._apiKey = null;
+        S._enabled = false;
         try
         {
             if (!ContentPaths.Exists(SettingsFile)) return;
             using var doc = JsonDocument.Parse(ContentPaths.ReadAllText(SettingsFile));
             var root = doc.RootElement;
-            if (root.TryGetProperty("ApiKey", out var k) && k.ValueKind == JsonValueKind.String) _apiKey = k.GetString();
-            if (root.TryGetProperty("Enabled", out var e) && e.ValueKind == JsonValueKind.True) _enabled = true;
+            if (root.TryGetProperty("ApiKey", out var k) && k.ValueKind == JsonValueKind.String) S._apiKey = k.GetString();
+            if (root.TryGetProperty("Enabled", out var e) && e.ValueKind == JsonValueKind.True) S._enabled = true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

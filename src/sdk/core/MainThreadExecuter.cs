@@ -12,8 +12,15 @@ namespace ZetSDK.Tools;
 /// </summary>
 public sealed class MainThreadExecuter : EngineSystem
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public MainThreadExecuter? _instance;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     private static readonly object InstanceGate = new();
-    private static MainThreadExecuter? _instance;
 
     private readonly PhaseQueue _update = new();
     private readonly PhaseQueue _lateUpdate = new();
@@ -43,9 +50,9 @@ public sealed class MainThreadExecuter : EngineSystem
             lock (InstanceGate)
             {
                 var engine = EngineInstance.Current;
-                if (_instance == null || _instance.Engine != engine)
-                    _instance = engine.GetSystem<MainThreadExecuter>() ?? engine.AddSystem(new MainThreadExecuter(engine));
-                return _instance;
+                if (S._instance == null || S._instance.Engine != engine)
+                    S._instance = engine.GetSystem<MainThreadExecuter>() ?? engine.AddSystem(new MainThreadExecuter(engine));
+                return S._instance;
             }
         }
     }
@@ -55,8 +62,8 @@ public sealed class MainThreadExecuter : EngineSystem
     {
         lock (InstanceGate)
         {
-            _instance = engine.GetSystem<MainThreadExecuter>() ?? engine.AddSystem(new MainThreadExecuter(engine));
-            return _instance;
+            S._instance = engine.GetSystem<MainThreadExecuter>() ?? engine.AddSystem(new MainThreadExecuter(engine));
+            return S._instance;
         }
     }
 

@@ -13,8 +13,15 @@ namespace ZetSDK.Config;
 /// </remarks>
 public class SDKConfig
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public SDKConfig? _instance;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     private static readonly object InstanceGate = new();
-    private static SDKConfig? _instance;
 
     /// <summary>Sample identifiers of the simulated ad network: they always serve test ads.</summary>
     public const string TestBannerID = "TEST-BANNER-0000-0000";
@@ -114,12 +121,12 @@ public class SDKConfig
     /// <summary>The shared configuration; the game's <see cref="SDKConfigImp"/> on first use.</summary>
     public static SDKConfig Instance
     {
-        get { lock (InstanceGate) return _instance ??= new SDKConfigImp(); }
-        set { lock (InstanceGate) _instance = value; }
+        get { lock (InstanceGate) return S._instance ??= new SDKConfigImp(); }
+        set { lock (InstanceGate) S._instance = value; }
     }
 
     /// <summary>Drops the shared configuration so the next read makes a fresh one (a new engine, tests).</summary>
-    public static void Reset() { lock (InstanceGate) _instance = null; }
+    public static void Reset() { lock (InstanceGate) S._instance = null; }
 
     /// <summary>Use the ad network's test identifiers (set from appConfig.json before ads start).</summary>
     public virtual bool IsTest { get => m_IsTest; set => m_IsTest = value; }

@@ -17,12 +17,6 @@ public sealed class SDKMgr : Component
     public const string InitSDKFirst = "InitSDKFirst";
     public const string FirstPlay = "FirstPlay";
 
-    /// <summary>
-    /// The seam for the self-promotion manager: the self-ads layer sets it to give its manager (creating it loads
-    /// the local and cached catalogues). Without it start-up goes on and the remote catalogue is only logged.
-    /// </summary>
-    public static Func<ISelfAdsMgr?>? SelfAdsMgrProvider { get; set; } = static () => ZetSDK.SelfAds.SelfAdsMgr.Instance;
-
     private ISDK? m_SDK;
     private bool m_IsInitedSDK;
     private bool m_IsInitSDKFirst;
@@ -83,7 +77,7 @@ public sealed class SDKMgr : Component
         InitAppConfig(sdkConfig);
         m_SDK = sDK;
         SDKConfig = sdkConfig;
-        SelfAdsMgr = SelfAdsMgrProvider?.Invoke();
+        SelfAdsMgr = ZetSDK.SelfAds.SelfAdsMgr.Instance;
         if (GetComponent<SocialSdkInit>() == null) AddComponent<SocialSdkInit>();
         if (GetComponent<SecondAnalyticsInit>() == null) AddComponent<SecondAnalyticsInit>();
         FireBaseMgr = ZetSDK.FireBaseMgr.Instance;

@@ -12,14 +12,21 @@ namespace ZetSDK;
 /// </summary>
 public sealed class SdkLoading : Component
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public SdkLoading? _instance;
+        public EngineInstance? _instanceEngine;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const string TemplatePath = "SdkLoading";
     public const string LoadingText = "Loading...";
 
     /// <summary>How long past the count-down the tips stay before the overlay gives up.</summary>
     public const float TipsSeconds = 2f;
 
-    private static SdkLoading? _instance;
-    private static EngineInstance? _instanceEngine;
 
     /// <summary>The spinner, child "ImgLoading/ImgLoadBg/ImgLoad".</summary>
     public Transform? loadAni;
@@ -37,7 +44,7 @@ public sealed class SdkLoading : Component
     private double m_LastRealtime;
 
     /// <summary>The overlay of the current engine, or null before the first <see cref="Show"/>.</summary>
-    public static SdkLoading? Instance => _instance != null && _instanceEngine == CurrentEngineOrNull() && !_instance.IsDestroyed ? _instance : null;
+    public static SdkLoading? Instance => S._instance != null && S._instanceEngine == CurrentEngineOrNull() && !S._instance.IsDestroyed ? S._instance : null;
 
     /// <summary>The text shown now: "Loading..." or the time-out tips.</summary>
     public string Text { get; private set; } = LoadingText;
@@ -82,8 +89,8 @@ public sealed class SdkLoading : Component
     /// <summary>Forgets the overlay of the current engine (a new engine, tests).</summary>
     public static void Reset()
     {
-        _instance = null;
-        _instanceEngine = null;
+        S._instance = null;
+        S._instanceEngine = null;
     }
 
     protected override void Start()
@@ -121,7 +128,7 @@ public sealed class SdkLoading : Component
     protected override void OnDestroy()
     {
         EngineInstance.Current.Input.PopBlocker(this);
-        if (_instance == this) Reset();
+        if (S._instance == this) Reset();
     }
 
     private static bool Tapped(InputState input)
@@ -158,8 +165,8 @@ public sealed class SdkLoading : Component
         var overlay = go.GetComponent<SdkLoading>() ?? go.AddComponent<SdkLoading>();
         overlay.txtLoading = go.transform.Find("ImgLoading/TxtLoading");
         overlay.loadAni = go.transform.Find("ImgLoading/ImgLoadBg/ImgLoad");
-        _instance = overlay;
-        _instanceEngine = engine;
+        S._instance = overlay;
+        S._instanceEngine = engine;
         if (engine.GetSystem<SdkLoadingView>() == null) engine.AddSystem(new SdkLoadingView(engine));
         return overlay;
     }

@@ -6,8 +6,15 @@ namespace ZetSDK;
 /// <summary>The outside services the service layer talks to (simulated here), one hub per process.</summary>
 public static class SdkServices
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public ServiceHub? _hub;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     private static readonly object Gate = new();
-    private static ServiceHub? _hub;
 
     /// <summary>
     /// The hub in use; on first use one over the current engine's data folder and its services.json, answering on
@@ -19,14 +26,14 @@ public static class SdkServices
         {
             lock (Gate)
             {
-                if (_hub != null) return _hub;
+                if (S._hub != null) return S._hub;
                 var e = EngineInstance.Current;
-                return _hub = new ServiceHub(e.Application.DataPath, null, e.TimeProvider, e.Background);
+                return S._hub = new ServiceHub(e.Application.DataPath, null, e.TimeProvider, e.Background);
             }
         }
-        set { lock (Gate) _hub = value; }
+        set { lock (Gate) S._hub = value; }
     }
 
     /// <summary>Forgets the hub (it is not disposed: its owner does that).</summary>
-    public static void Reset() { lock (Gate) _hub = null; }
+    public static void Reset() { lock (Gate) S._hub = null; }
 }

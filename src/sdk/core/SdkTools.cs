@@ -10,6 +10,15 @@ namespace ZetSDK.Tools;
 /// </summary>
 public static class SdkTools
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public string StoreWebUrl = "https://play.google.com/store/apps/details?id=";
+        public string? ProductName;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     /// <summary>The store app a store page is first offered to.</summary>
     public const string StoreAppPackage = "com.android.vending";
 
@@ -17,10 +26,10 @@ public static class SdkTools
     public const string DataFolderName = "sdkdata";
 
     /// <summary>The store's web page of a game, followed by its package (a product setting).</summary>
-    public static string StoreWebUrl { get; set; } = "https://play.google.com/store/apps/details?id=";
+    public static string StoreWebUrl { get => S.StoreWebUrl; set => S.StoreWebUrl = value; }
 
     /// <summary>The product name used in shared texts; the package name when not set.</summary>
-    public static string? ProductName { get; set; }
+    public static string? ProductName { get => S.ProductName; set => S.ProductName = value; }
 
     /// <summary>The path of a packaged data file (the content folder); a name that leaves the folder is refused.</summary>
     public static string GetDataFilePath(string fileName) => SafePath.Combine(ContentPaths.Root, fileName);

@@ -14,6 +14,14 @@ using AdState = ZetSDK.Ad.AdState;
 /// </summary>
 public sealed class FullSelfAdsPanel : SelfAdsPanelBase
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public Func<int>? RewardDraw;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const string BtnSelfAd = "BtnSelfAd";
     public const string BtnGame1Path = "ImgBg/BtnGame1";
     public const string BtnGame2Path = "ImgBg/BtnGame2";
@@ -41,7 +49,7 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
     private SelfAdElement? m_IconLabel;
 
     /// <summary>Draws the rewarded mode's count-down length; a value in 0..99, by default the engine's shared generator.</summary>
-    public static Func<int>? RewardDraw { get; set; }
+    public static Func<int>? RewardDraw { get => S.RewardDraw; set => S.RewardDraw = value; }
 
     public bool IsRewardMode => m_Reward != null;
 

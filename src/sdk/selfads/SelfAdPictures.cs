@@ -13,7 +13,10 @@ public static class SelfAdPictures
     public const int MaxFileBytes = 2 * 1024 * 1024;
     public const int MaxSide = 2048;
 
-    private static readonly Dictionary<string, (DateTime stamp, Sprite sprite)> Cache = new(StringComparer.Ordinal);
+    /// <summary>Pictures already made, per engine (a sprite belongs to the engine that made it).</summary>
+    private sealed class PictureCache { public readonly Dictionary<string, (DateTime stamp, Sprite sprite)> Items = new(StringComparer.Ordinal); }
+
+    private static Dictionary<string, (DateTime stamp, Sprite sprite)> Cache => PerEngine<PictureCache>.Value.Items;
 
     /// <summary>Why the bytes may not be used as a picture, or null when they may.</summary>
     public static string? Check(byte[]? bytes)

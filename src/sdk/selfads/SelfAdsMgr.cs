@@ -17,6 +17,14 @@ namespace ZetSDK.SelfAds;
 /// </summary>
 public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public Func<int>? SeedSource;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const string GameAdsXmlPathAndroid = "SelfAds/SelfAds_Android";
     public const string GameAdsXmlPathIOS = "SelfAds/SelfAds_IOS";
     public const string RemoteSelfAdsXMLData = "RemoteSelfAdsXMLData";
@@ -38,7 +46,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     protected override bool WantsFrameSteps => false;
 
     /// <summary>Where the seed of each weighted draw comes from; the platform's secure random bytes unless replaced (tests).</summary>
-    public static Func<int>? SeedSource { get; set; }
+    public static Func<int>? SeedSource { get => S.SeedSource; set => S.SeedSource = value; }
 
     /// <summary>The downloader of remote pictures (tests point it at a loopback listener's limits).</summary>
     public HttpDownload Downloader { get; set; } = new();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Platform.Engine.Tests;
 
+[Collection(ProcessCollection.Name)]
 public sealed class SqliteSettingsStoreTests : IDisposable
 {
     private readonly TempFolder _dir = new();

@@ -18,7 +18,6 @@ public abstract class DataFixture : IDisposable
     protected DataFixture()
     {
         Host = new HeadlessHost(Store);
-        ResetProcessState();
         foreach (var key in Enum.GetValues<ViewEnum>())
             ViewDispatcher.Instance.AddEventListener((int)key, p => Views.Add((key, p)));
         m_Sink = (level, line) => { if (level >= LogLevel.Warning) Logged.Add(line); };
@@ -28,7 +27,6 @@ public abstract class DataFixture : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(m_Sink);
-        ResetProcessState();
         GC.SuppressFinalize(this);
     }
 
@@ -42,11 +40,4 @@ public abstract class DataFixture : IDisposable
     }
 
     protected IEnumerable<object?> ViewsOf(ViewEnum key) => Views.Where(v => v.Key == key).Select(v => v.Payload);
-
-    private static void ResetProcessState()
-    {
-        Restart();
-        ViewDispatcher.Instance.ClearAll();
-        CommandDispatcher.Instance.ClearAll();
-    }
 }

@@ -11,7 +11,6 @@ public sealed class SaveWarningTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -31,7 +30,6 @@ public sealed class SaveWarningTests : IDisposable
         using (var store = new SqliteSettingsStore(Db, c => connection = c) { RetryInterval = TimeSpan.FromHours(1) })
         {
             var host = new HeadlessHost(store);
-            ProcessState.Reset();
             var warning = host.Engine.AddSystem(new SaveWarning(host.Engine));
             level = LevelProxy.Instance.CurLevelID;
             PlayerModelProxy.Instance.SetCoin(1000);

@@ -21,7 +21,6 @@ public abstract class ScreenFixture : IDisposable
     protected HeadlessHost NewHost(int width, int height)
     {
         var host = new HeadlessHost(Store, width, height);
-        ProcessState.Reset();
         ScreenAds.Reset();
         ScreenAds.Interstitial = (pos, next, _, _) => { Interstitials.Add(pos); next(); };
         ScreenAds.Reward = (reward, pos, _, _) => { Rewards.Add(pos); if (RewardEarned) reward(); };
@@ -62,7 +61,6 @@ public abstract class ScreenFixture : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
         ScreenAds.Reset();
         GamePanel.FirstOpen = true;
         GamePanel.adsCD = -1;

@@ -7,11 +7,9 @@ namespace Velmo.Tests.Shop;
 /// The shop over the shipped weapon table on a headless engine: tweens, UI and panels installed, the game's MVC
 /// application with its commands, recorded ads and screens, and a fixed preselection.
 /// </summary>
-public abstract class ShopFixture : DataFixture, IDisposable
+public abstract class ShopFixture : DataFixture
 {
     protected readonly RecordingShopServices Services = new();
-    private readonly IShopServices m_OldServices = WeaponPanel.Services;
-    private readonly Func<int, int> m_OldPick = WeaponPanel.PickRandom;
     protected int PickIndex;
 
     protected ShopFixture()
@@ -24,13 +22,6 @@ public abstract class ShopFixture : DataFixture, IDisposable
         WeaponPanel.PickRandom = _ => PickIndex;
         new GameObject("MVC").AddComponent<ZetMVCApplication>();
         Host.Step();
-    }
-
-    public new void Dispose()
-    {
-        WeaponPanel.Services = m_OldServices;
-        WeaponPanel.PickRandom = m_OldPick;
-        base.Dispose();
     }
 
     protected WeaponPanel OpenShop()

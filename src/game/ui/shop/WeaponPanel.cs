@@ -11,6 +11,15 @@ namespace Velmo;
 /// </summary>
 public sealed class WeaponPanel : UIPanel
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public IShopServices Services = new GameShopServices();
+        public Func<int, int> PickRandom = n => EngineInstance.Current.Randoms.For("shop").Next(n);
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public new const string Name = "WeaponPanel";
     public const string RewardPlacement = "PVPWeaponInspire", InterstitialPlacement = "WeaponPanel";
     public const string AdFailedTips = "AD load Failed，please try again";
@@ -24,10 +33,10 @@ public sealed class WeaponPanel : UIPanel
     private static readonly string IntroGroupId = typeof(WeaponPanel).FullName + "Intro";
 
     /// <summary>The ads and screens the shop reaches; the game's by default.</summary>
-    public static IShopServices Services { get; set; } = new GameShopServices();
+    public static IShopServices Services { get => S.Services; set => S.Services = value; }
 
     /// <summary>Picks an index below the count for the preselection at open (uniform); tests make it fixed.</summary>
-    public static Func<int, int> PickRandom { get; set; } = n => EngineInstance.Current.Randoms.For("shop").Next(n);
+    public static Func<int, int> PickRandom { get => S.PickRandom; set => S.PickRandom = value; }
 
     public List<WeaponItemUI> WeaponItemUIPoolList = new();
     public List<WeaponTypeItemUI> WeaponTypeItemUIList = new();

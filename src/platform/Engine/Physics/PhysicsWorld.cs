@@ -8,8 +8,9 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
-    private static EngineInstance? _cachedEngine;
-    private static PhysicsWorld? _cachedWorld;
+    // One engine steps on one thread, so the last lookup is cached per thread.
+    [ThreadStatic] private static EngineInstance? _cachedEngine;
+    [ThreadStatic] private static PhysicsWorld? _cachedWorld;
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();

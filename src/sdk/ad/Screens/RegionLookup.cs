@@ -1,3 +1,4 @@
+using Platform.Engine;
 using Platform.AdNetwork;
 
 namespace ZetSDK.Ad;
@@ -8,8 +9,16 @@ namespace ZetSDK.Ad;
 /// </summary>
 public static class RegionLookup
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public Func<string, string> Fetch = static url => AdNetwork.Current.FetchPublicConfig(url);
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     /// <summary>Downloads the text at an address, synchronously; throws on any failure.</summary>
-    public static Func<string, string> Fetch { get; set; } = static url => AdNetwork.Current.FetchPublicConfig(url);
+    public static Func<string, string> Fetch { get => S.Fetch; set => S.Fetch = value; }
 
     internal static string Download(string url) => Fetch(url);
 }

@@ -9,13 +9,20 @@ namespace ZetSDK.Ad;
 /// </summary>
 public sealed class SdkGDPRConsentDialog : SdkScreen
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public bool? m_isGDPRApplicable;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const string LandscapeTemplate = "GDPRConsentDialogCanvasWidth";
     public const string PortraitTemplate = "GDPRConsentDialogCanvasHight";
     public const string AdsPersonalizationKey = "IsAdsPersonalization";
     /// <summary>The network's public endpoint that tells whether a request comes from the EEA.</summary>
     public const string EU_QUERY_URL = "https://adnetwork.example/getconfig/pubvendors";
 
-    private static bool? m_isGDPRApplicable;
 
     public Transform? m_PrivacyPolicies;
     public GameObject? m_LinkRowTemplate;
@@ -62,7 +69,7 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
     {
         get
         {
-            if (m_isGDPRApplicable is { } cached) return cached;
+            if (S.m_isGDPRApplicable is { } cached) return cached;
             bool applicable;
             try
             {
@@ -75,13 +82,13 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
                 Log.Error("AD: region lookup failed: " + e.GetType().Name + ": " + e.Message);
                 applicable = true;
             }
-            m_isGDPRApplicable = applicable;
+            S.m_isGDPRApplicable = applicable;
             return applicable;
         }
     }
 
     /// <summary>Forgets the cached region answer (a new process would).</summary>
-    public static void ResetRegionCache() => m_isGDPRApplicable = null;
+    public static void ResetRegionCache() => S.m_isGDPRApplicable = null;
 
     /// <summary>Reads the endpoint's answer: not applicable only when the key is followed by "false".</summary>
     public static bool ParseApplicable(string text)

@@ -10,6 +10,14 @@ namespace ZetSDK.Ad;
 /// </summary>
 public sealed class SdkScreenLayer : EngineSystem
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public double? AutoCloseDialogsAfterSeconds;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     private readonly EngineInstance _engine;
     private readonly List<SdkScreen> _screens = new();
     private SdkScreen? _pressed;
@@ -28,7 +36,7 @@ public sealed class SdkScreenLayer : EngineSystem
     /// real seconds after they opened. When unset, the ad network's auto-close setting serves, so runs whose ads
     /// close by themselves never stay behind a dialog.
     /// </summary>
-    public static double? AutoCloseDialogsAfterSeconds { get; set; }
+    public static double? AutoCloseDialogsAfterSeconds { get => S.AutoCloseDialogsAfterSeconds; set => S.AutoCloseDialogsAfterSeconds = value; }
 
     internal void Add(SdkScreen s)
     {

@@ -6,13 +6,20 @@ namespace ZetSDK.Ad;
 /// <summary>The terms dialog: links to the terms of service and the privacy policy; closing it records acceptance.</summary>
 public sealed class TermsOfServiceDialog : SdkScreen
 {
+    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
+    private sealed class EngineState
+    {
+        public Action? m_CloseAction;
+    }
+
+    private static EngineState S => PerEngine<EngineState>.Value;
+
     public const string LandscapeTemplate = "GDPRDialogCanvasWidth";
     public const string PortraitTemplate = "GDPRDialogCanvasHight";
     public const string IsTermsOfServiceAcceptedStr = "IsTermsOfServiceAccepted";
     public const string m_UrlTermsOfServiceName = "Terms of Service";
     public const string m_UrlPrivacyPolicyName = "Privacy Policy";
 
-    private static Action? m_CloseAction;
 
     public SdkLinkRow? m_TermsOfService;
     public SdkLinkRow? m_PrivacyPolicy;
@@ -28,7 +35,7 @@ public sealed class TermsOfServiceDialog : SdkScreen
 
     public static TermsOfServiceDialog Show(string url1, string url2, Action? closeAction)
     {
-        m_CloseAction = closeAction;
+        S.m_CloseAction = closeAction;
         var dialog = FromTemplate<TermsOfServiceDialog>(PortraitTemplate, LandscapeTemplate);
         dialog.m_TermsOfService?.Init(m_UrlTermsOfServiceName, url1);
         dialog.m_PrivacyPolicy?.Init(m_UrlPrivacyPolicyName, url2);
@@ -39,7 +46,7 @@ public sealed class TermsOfServiceDialog : SdkScreen
     {
         if (!BeginClose()) return;
         IsTermsOfServiceAccepted = true;
-        m_CloseAction?.Invoke();
+        S.m_CloseAction?.Invoke();
         Dismiss();
     }
 

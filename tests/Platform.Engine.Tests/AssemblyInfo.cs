@@ -1,2 +1,0 @@
-// Tests drive the process-wide current engine.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -105,7 +105,7 @@ public sealed class GameAudioControl : Component
     }
 
     /// <summary>Every sound name asked for since the current engine started, found or not.</summary>
-    public static IReadOnlyCollection<string> RequestedSoundNames => m_AudioClipDic.Keys;
+    public static IReadOnlyCollection<string> RequestedSoundNames => S.m_AudioClipDic.Keys;
 
     public static void PlaySound(string soundName, float vlume) => PlaySound(GetSound(soundName), vlume);
 

@@ -3,8 +3,6 @@ using System.Text;
 
 namespace Velmo.Tests.Data;
 
-// One test swaps the process-wide content folder.
-[Collection(ProcessCollection.Name)]
 public class LevelProxyTests : DataFixture
 {
     /// <summary>One row per map name; row i stands NPCs on the points given for it.</summary>

@@ -5,11 +5,22 @@ public static class ContentPaths
 {
     private static string? _root;
 
-    /// <summary>The content folder; settable for tests and tools.</summary>
+    /// <summary>A content folder chosen for one engine's game.</summary>
+    private sealed class EngineRoot { public string? Root; }
+
+    /// <summary>
+    /// The content folder. Set while an engine runs in the flow, it is that engine's (a test's game reads its own
+    /// tables while others run beside it); set with no engine, it is the process's.
+    /// </summary>
     public static string Root
     {
-        get => _root ??= Path.Combine(AppContext.BaseDirectory, "content");
-        set => _root = Path.GetFullPath(value);
+        get => PerEngine<EngineRoot>.Existing?.Root ?? (_root ??= Path.Combine(AppContext.BaseDirectory, "content"));
+        set
+        {
+            var full = Path.GetFullPath(value);
+            if (EngineInstance.AmbientOrNull != null) PerEngine<EngineRoot>.Value.Root = full;
+            else _root = full;
+        }
     }
 
     /// <summary>A path inside the content folder; a relative path that climbs out of it is refused.</summary>

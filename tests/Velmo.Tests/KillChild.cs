@@ -33,7 +33,6 @@ public static class KillChild
     {
         Log.ToStdErr = false;
         var host = new HeadlessHost(new SqliteSettingsStore(db));
-        ProcessState.Reset();
         ScreenAds.Reset();
         ScreenAds.Interstitial = (_, next, _, _) => next();
         GamePanel.FirstOpen = false;
@@ -57,6 +56,8 @@ public static class KillChild
         Say("ad " + panel.AdCoin);
         host.RunFor(0.5f);
         Say("showing");
+        // The ad stays on screen until the test says it was watched, so a kill "during the ad" is during it.
+        while (Console.In.ReadLine() is { } line && line != "watched") host.Step();
         reward!();
         Say("rewarded");
         while (true) { host.Step(); Thread.Sleep(5); }

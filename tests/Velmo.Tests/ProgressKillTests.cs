@@ -25,6 +25,7 @@ public sealed class ProgressKillTests : IDisposable
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
@@ -69,7 +70,13 @@ public sealed class ProgressKillTests : IDisposable
             var seen = new List<string>();
             WaitFor(child, "settled", seen);
             if (killAfter != "settled") adCoins = int.Parse(WaitFor(child, "ad ", seen)[3..]);
-            if (killAfter is "showing" or "rewarded") WaitFor(child, killAfter, seen);
+            if (killAfter is "showing" or "rewarded") WaitFor(child, "showing", seen);
+            if (killAfter == "rewarded")
+            {
+                child.StandardInput.WriteLine("watched");
+                child.StandardInput.Flush();
+                WaitFor(child, "rewarded", seen);
+            }
             Kill(child);
         }
         using var store = new SqliteSettingsStore(Db);
@@ -99,7 +106,6 @@ public sealed class ProgressKillTests : IDisposable
             Kill(child);
         }
         using var store = new SqliteSettingsStore(Db);
-        ProcessState.Reset();
         _ = new HeadlessHost(new MemorySettingsStore());
         price = WeaponProxy.Instance.WeaponList.First(w => w.Name == KillChild.BoughtWeapon).Price;
         int id = WeaponProxy.Instance.WeaponList.First(w => w.Name == KillChild.BoughtWeapon).Id;

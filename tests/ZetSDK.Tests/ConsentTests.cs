@@ -239,6 +239,39 @@ public class ScriptedDialogTests
         Assert.False(f.Host.Engine.Input.BlockedByOverlay);
     }
 
+    public static TheoryData<string, bool> KeyAnswers => new()
+    {
+        { "Enter", true }, { "Escape", true }, { "Space Enter", false }, { "Right Escape", false }, { "PadX PadA", false }, { "PadB", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyAnswers))]
+    public void The_dialog_answers_the_keyboard_and_the_gamepad(string keys, bool personalised)
+    {
+        using var f = new AdFixture();
+        var answers = new List<bool>();
+        SdkGDPRConsentDialog.Show(new[] { "https://a.example/p" }, answers.Add);
+        f.Host.Step();
+        var input = f.Host.Engine.Input;
+        input.FeedPad(true);
+        foreach (var k in keys.Split(' '))
+        {
+            if (k.StartsWith("Pad", StringComparison.Ordinal))
+            {
+                var b = Enum.Parse<PadButton>(k[3..]);
+                input.FeedPadButton(b, true); f.Host.Step();
+                input.FeedPadButton(b, false); f.Host.Step();
+            }
+            else
+            {
+                var key = Enum.Parse<Key>(k);
+                input.FeedKey(key, true); f.Host.Step();
+                input.FeedKey(key, false); f.Host.Step();
+            }
+        }
+        Assert.Equal(new[] { personalised }, answers);
+    }
+
     [Fact]
     public void Without_auto_close_a_dialog_waits_for_the_player()
     {

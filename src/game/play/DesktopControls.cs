@@ -12,7 +12,9 @@ namespace Velmo;
 /// does not fire), and from then on the mouse looks and its left button fires, until Esc or a pause lets it go.
 /// The right button and the wheel work the zoom slider (or the scope itself when no screen is up). Keys, captured
 /// or not, come from <see cref="KeyBindings"/>: look, fire, scope, zoom, reload, steady aim, crouch, and the HUD's
-/// hint and weapon buttons (1-9 pick a weapon slot).
+/// hint and weapon buttons (1-9 pick a weapon slot). A gamepad plays too: right stick look, left trigger scope,
+/// right trigger fire, X reload, Y hint, shoulders zoom (Start pauses and the d-pad and A work the menus, through
+/// the panel kit).
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -22,9 +24,13 @@ public sealed class DesktopControls : Component
     public const float KeyLookSpeed = 420f;
     /// <summary>How much of the look a held steady-aim key keeps.</summary>
     public const float SteadyFactor = 0.35f;
+    /// <summary>Right-stick look speed at full tilt and sensitivity 1, in the mouse's pixels per second.</summary>
+    public const float PadLookSpeed = 600f;
+    /// <summary>How far a trigger is pulled before it counts as pressed.</summary>
+    public const float TriggerPoint = 0.5f;
 
     private FpsCharacter? m_Character;
-    private bool m_Captured, m_Firing, m_WaitForRelease;
+    private bool m_Captured, m_Firing, m_WaitForRelease, m_PadScoped;
     // Per component, not shared: tests run several engines side by side.
     private Slider? m_Slider;
     private bool m_StartShown;
@@ -62,15 +68,23 @@ public sealed class DesktopControls : Component
         var keys = KeyBindings.Instance;
         var look = m_Captured ? input.LookDelta : Vector2.Zero;
         look += KeyLook(input, keys) * (KeyLookSpeed * Time.UnscaledDeltaTime);
+        var stick = new Vector2(input.GetPadAxis(PadAxis.RightX), input.GetPadAxis(PadAxis.RightY));
+        if (stick != Vector2.Zero) look += stick * (PadLookSpeed * AccessSettings.Instance.PadLookSensitivity * Time.UnscaledDeltaTime);
         if (input.GetKey(keys[ControlAction.Steady])) look *= SteadyFactor;
         if (look != Vector2.Zero) CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, look * ZoomFactor());
 
         bool mouseFire = m_Captured && input.GetMouseButton(0);
         if (!input.GetMouseButton(0)) m_WaitForRelease = false;
-        bool fire = (mouseFire && !m_WaitForRelease) || input.GetKey(keys[ControlAction.Fire]);
+        bool fire = (mouseFire && !m_WaitForRelease) || input.GetKey(keys[ControlAction.Fire])
+            || input.GetPadAxis(PadAxis.RightTrigger) > TriggerPoint;
         if (fire != m_Firing) { m_Firing = fire; CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, fire); }
 
-        if (input.GetKeyDown(keys[ControlAction.Reload])) ch.CurrentWeapon?.Reload();
+        if (input.GetKeyDown(keys[ControlAction.Reload]) || input.GetPadButtonDown(PadButton.X)) ch.CurrentWeapon?.Reload();
+        // The left trigger holds the scope up, at the zoom the right button gives.
+        bool padScope = input.GetPadAxis(PadAxis.LeftTrigger) > TriggerPoint;
+        if (padScope != m_PadScoped) { m_PadScoped = padScope; SetZoom(ch, padScope ? RightClickZoom : 0f); }
+        if (input.GetPadButtonDown(PadButton.RightShoulder)) SetZoom(ch, ZoomValue(ch) + WheelStep);
+        if (input.GetPadButtonDown(PadButton.LeftShoulder)) SetZoom(ch, ZoomValue(ch) - WheelStep);
         if (input.GetKeyDown(keys[ControlAction.Crouch])) ch.SetCrouch(!ch.IsCrouched);
         if (input.GetMouseButtonDown(1) || input.GetKeyDown(keys[ControlAction.Scope])) SetZoom(ch, ZoomValue(ch) > 0.05f ? 0f : RightClickZoom);
         if (input.GetKeyDown(keys[ControlAction.ZoomIn])) SetZoom(ch, ZoomValue(ch) + WheelStep);
@@ -96,7 +110,7 @@ public sealed class DesktopControls : Component
     {
         var hud = PanelManager.Instance.Get<GamePanel>();
         if (hud == null || !hud.IsShown) return;
-        if (input.GetKeyDown(keys[ControlAction.Hint])) Press(hud.BtnEnemyTip);
+        if (input.GetKeyDown(keys[ControlAction.Hint]) || input.GetPadButtonDown(PadButton.Y)) Press(hud.BtnEnemyTip);
         if (input.GetKeyDown(keys[ControlAction.Weapon])) Press(hud.BtnWeapon);
         for (int i = 0; i < 9; i++)
             if (input.GetKeyDown(Key.Alpha1 + i)) hud.SelectWeaponSlot(i);

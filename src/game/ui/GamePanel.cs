@@ -192,6 +192,9 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     }
 
     public bool IsLoading => ImgLoad != null && ImgLoad.activeSelf;
+
+    /// <summary>In play the arrows look and the d-pad is free; only the level card takes the focus ring.</summary>
+    public override bool AcceptsFocusKeys => IsLevelCardShown && !IsLoading;
     public bool IsLevelCardShown => StartUI != null && StartUI.activeSelf;
 
     // ---- D. every frame ----

@@ -221,7 +221,34 @@ public sealed class RaylibHost : IDisposable
             var key = KeyMap.ToEngine(code);
             if (key != Key.None) input.FeedKeyPress(key);
         }
+        FeedPad(input);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) _engine.Screen.FullScreen = !_engine.Screen.FullScreen;
+    }
+
+    private static readonly (PadButton pad, GamepadButton raylib)[] PadButtons =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    };
+
+    /// <summary>The first gamepad raylib knows: buttons by position, sticks as they are, triggers from 0 to 1.</summary>
+    private static void FeedPad(InputState input)
+    {
+        bool connected = Raylib_cs.Raylib.IsGamepadAvailable(0);
+        input.FeedPad(connected);
+        if (!connected) return;
+        foreach (var (pad, rl) in PadButtons) input.FeedPadButton(pad, Raylib_cs.Raylib.IsGamepadButtonDown(0, rl));
+        input.FeedPadAxis(PadAxis.LeftX, Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        input.FeedPadAxis(PadAxis.LeftY, Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.FeedPadAxis(PadAxis.RightX, Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+        input.FeedPadAxis(PadAxis.RightY, Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        // raylib reports a trigger from -1 (released) to 1 (fully pulled).
+        input.FeedPadAxis(PadAxis.LeftTrigger, (Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        input.FeedPadAxis(PadAxis.RightTrigger, (Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
     private void ApplyCursor()

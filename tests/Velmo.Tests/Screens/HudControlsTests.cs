@@ -127,4 +127,70 @@ public sealed class HudControlsTests : IDisposable
         _f.Host.RunFrames(2);
         Assert.False(Hud.ControlsHint.activeInHierarchy);
     }
+
+    /// <summary>
+    /// Plays the started level to its end through the host's input path only: the keyboard (held arrow keys, Shift to
+    /// steady, Z to scope, Space to fire) or the gamepad (right stick, left trigger, right trigger). True when won.
+    /// </summary>
+    private bool PlayWith(bool pad, float maxSeconds)
+    {
+        var input = Input;
+        if (pad) input.FeedPad(true);
+        int settled = 0;
+        bool firing = false, scoped = false;
+        double end = _f.Host.Clock.Now + maxSeconds;
+        while (_f.Host.Clock.Now < end)
+        {
+            if (GameManager.Instance.IsGameOver) return true;
+            var cam = _f.Player.Camera!.transform;
+            Npc? target = null;
+            foreach (var n in _f.Level.NpcList) if (Npc.IsTarget(n)) { target = n; break; }
+            if (target == null) { _f.Host.Step(1f / 30f); continue; }
+            var (yaw, pitch) = Autoplayer.AngleErrors(cam.forward, target.AimPoint - cam.position);
+            float error = MathF.Sqrt(yaw * yaw + pitch * pitch);
+            bool wantScope = error < 4f;
+            settled = error < 0.25f ? settled + 1 : 0;
+            bool fire = settled >= 3 && !firing && _f.Player.CurrentWeapon!.CanFire;
+            if (pad)
+            {
+                input.FeedPadAxis(PadAxis.RightX, Math.Clamp(yaw / 6f, -1f, 1f));
+                input.FeedPadAxis(PadAxis.RightY, Math.Clamp(-pitch / 6f, -1f, 1f));
+                input.FeedPadAxis(PadAxis.LeftTrigger, wantScope ? 1f : 0f);
+                input.FeedPadAxis(PadAxis.RightTrigger, fire ? 1f : 0f);
+            }
+            else
+            {
+                float dead = error < 1.5f ? 0.05f : 0.3f;
+                input.FeedKey(Platform.Engine.Key.Right, yaw > dead);
+                input.FeedKey(Platform.Engine.Key.Left, yaw < -dead);
+                input.FeedKey(Platform.Engine.Key.Up, pitch > dead);
+                input.FeedKey(Platform.Engine.Key.Down, pitch < -dead);
+                input.FeedKey(Platform.Engine.Key.LeftShift, error < 3f);
+                input.FeedKey(Platform.Engine.Key.Z, wantScope != scoped);
+                input.FeedKey(Platform.Engine.Key.Space, fire);
+                if (wantScope != scoped) scoped = wantScope;
+            }
+            firing = fire;
+            _f.Host.Step(1f / 30f);
+        }
+        return GameManager.Instance.IsGameOver;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelIsWonWithTheKeyboardAloneOrTheGamepadAlone(bool pad)
+    {
+        _f.StartLevel(1);
+        _f.Host.RunFrames(2);
+        if (pad) { Input.FeedPad(true); Input.FeedPadButton(PadButton.A, true); }
+        else Input.FeedKey(Platform.Engine.Key.Enter, true);
+        _f.Host.Step();
+        Input.FeedPadButton(PadButton.A, false);
+        Input.FeedKey(Platform.Engine.Key.Enter, false);
+        _f.Host.RunFor(0.6f);
+        Assert.False(Hud.IsLevelCardShown, "the level did not start");
+        Assert.True(PlayWith(pad, 120f), $"{_f.Level.NpcList.Count} enemies still stand");
+        Assert.False(Input.CursorLocked);
+    }
 }

@@ -19,6 +19,10 @@ public sealed class InputState
     private readonly List<Touch> _rawTouches = new();
     private readonly List<Touch> _injected = new();
     private readonly List<Touch> _injectedNext = new();
+    private const int PadButtons = (int)PadButton.DpadRight + 1, PadAxes = (int)PadAxis.RightTrigger + 1;
+    private readonly bool[] _pad = new bool[PadButtons], _prevPad = new bool[PadButtons], _rawPad = new bool[PadButtons];
+    private readonly float[] _axes = new float[PadAxes], _rawAxes = new float[PadAxes];
+    private bool _rawPadConnected;
     private Vector2 _rawMouse, _mouse, _prevMouse, _rawLook;
     private float _rawScroll;
     private bool _mouseTouchDown;
@@ -65,6 +69,32 @@ public sealed class InputState
     public bool GetMouseButtonDown(int b) => _buttons[b] && !_prevButtons[b];
     public bool GetMouseButtonUp(int b) => !_buttons[b] && _prevButtons[b];
 
+    /// <summary>Whether a gamepad is connected this frame.</summary>
+    public bool PadConnected { get; private set; }
+    public bool GetPadButton(PadButton b) => _pad[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _pad[(int)b] && !_prevPad[(int)b];
+    public bool GetPadButtonUp(PadButton b) => !_pad[(int)b] && _prevPad[(int)b];
+    /// <summary>An axis this frame, 0 inside the dead zone of a resting stick.</summary>
+    public float GetPadAxis(PadAxis a) => _axes[(int)a];
+
+    /// <summary>Sticks closer to rest than this read as 0, as worn sticks never quite centre.</summary>
+    public const float PadDeadZone = 0.15f;
+
+    /// <summary>Host: whether a gamepad is connected, as read before this frame.</summary>
+    public void FeedPad(bool connected)
+    {
+        _rawPadConnected = connected;
+        if (connected) return;
+        Array.Clear(_rawPad);
+        Array.Clear(_rawAxes);
+    }
+
+    /// <summary>Host: a gamepad button's state as read before this frame.</summary>
+    public void FeedPadButton(PadButton b, bool down) => _rawPad[(int)b] = down;
+
+    /// <summary>Host: a gamepad axis as read before this frame (sticks -1 to 1, triggers 0 to 1).</summary>
+    public void FeedPadAxis(PadAxis a, float value) => _rawAxes[(int)a] = value;
+
     /// <summary>Host: the device state as read before this frame.</summary>
     public void FeedDevices(Vector2 mouse, bool left, bool right, bool middle, float scroll, Vector2 lookDelta)
     {
@@ -107,6 +137,14 @@ public sealed class InputState
             _rawPressed[i] = false;
         }
         for (int i = 0; i < 3; i++) _buttons[i] = !IgnoreDevices && _rawButtons[i];
+        Array.Copy(_pad, _prevPad, _pad.Length);
+        PadConnected = !IgnoreDevices && _rawPadConnected;
+        for (int i = 0; i < _pad.Length; i++) _pad[i] = PadConnected && _rawPad[i];
+        for (int i = 0; i < _axes.Length; i++)
+        {
+            float v = PadConnected ? Math.Clamp(_rawAxes[i], -1f, 1f) : 0f;
+            _axes[i] = MathF.Abs(v) < PadDeadZone ? 0f : v;
+        }
         _mouse = _rawMouse;
         MouseDelta = _mouse - _prevMouse;
         ScrollDelta = IgnoreDevices ? 0 : _rawScroll; _rawScroll = 0;

@@ -4,7 +4,8 @@ namespace Platform.Engine;
 /// The panel kit: panels made from templates registered by name, opened, shown, hidden and closed by type with a
 /// data record, on the common layer or the pop-up layer (two canvases made in the active scene when needed, so
 /// panels belong to the scene). Keys: Esc gives the top pop-up its escape step (it closes by default) or, without a
-/// pop-up, raises <see cref="EscapeWithoutPopup"/>; Enter presses the top panel's default button.
+/// pop-up, raises <see cref="EscapeWithoutPopup"/>; Enter presses the focused control (see <see cref="Focus"/>) or
+/// else the top panel's default button. The gamepad's A, B and Start stand for Enter, Esc and Esc.
 /// </summary>
 public sealed class PanelManager : EngineSystem
 {
@@ -214,21 +215,32 @@ public sealed class PanelManager : EngineSystem
 
     private void Ran(UIPanel p, string step) => StepRan?.Invoke(p, step);
 
+    /// <summary>The focus ring over the top panel's controls.</summary>
+    public FocusNavigator Focus { get; } = new();
+
     public override void Update()
     {
         var input = _engine.Input;
         if (input.BlockedByOverlay) return;
-        if (input.GetKeyDown(Key.Escape))
+        // The gamepad's B backs out and its Start pauses, both as Esc does.
+        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B) || input.GetPadButtonDown(PadButton.Start))
         {
             var top = TopPopUp;
             if (top != null) top.OnEscape();
             else EscapeWithoutPopup?.Invoke();
+            return;
         }
-        else if (input.GetKeyDown(Key.Enter))
+        if (Focus.Update(input, TopPanel)) return;
+        if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A))
         {
             var top = TopPanel;
             var b = top?.DefaultButton;
             if (b != null && !b.IsDestroyed && b.gameObject.activeInHierarchy) b.Press();
         }
+    }
+
+    public override void LateUpdate()
+    {
+        if (!_engine.Input.BlockedByOverlay) Focus.Draw(_engine.DrawList);
     }
 }

@@ -16,6 +16,9 @@ public abstract class UIPanel : Component
     /// <summary>The name the panel's template is registered under (the class name unless overridden).</summary>
     public virtual string PanelName => GetType().Name;
 
+    /// <summary>Whether Tab, the arrows and the d-pad move a focus ring over this panel's controls (a screen in play uses them itself).</summary>
+    public virtual bool AcceptsFocusKeys => true;
+
     /// <summary>Pressed by Enter while this panel is the top one.</summary>
     public Button? DefaultButton { get; set; }
 

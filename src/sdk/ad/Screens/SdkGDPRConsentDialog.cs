@@ -121,6 +121,17 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
 
     protected internal override void AutoClose() => Close();
 
+    /// <summary>Space, the left and right arrows and the gamepad's X flip the switch; Enter and Esc close as the buttons do.</summary>
+    protected internal override bool Keys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.X))
+        {
+            m_SlidingToggle?.Toggle();
+            return true;
+        }
+        return base.Keys(input);
+    }
+
     protected internal override void Click(Vector2 p)
     {
         if (m_BtnClose.Contains(p) || m_BtnClose2.Contains(p)) { Close(); return; }

@@ -24,6 +24,18 @@ public abstract class SdkScreen : Component
     /// <summary>Closes the screen as its confirm button would.</summary>
     protected internal virtual void AutoClose() { }
 
+    /// <summary>
+    /// Keys while this screen is on top: Enter or the gamepad's A, and Esc or B, close it as its confirm button
+    /// would (for a screen that has one). True when a key was taken.
+    /// </summary>
+    protected internal virtual bool Keys(InputState input)
+    {
+        if (!CanAutoClose) return false;
+        if (!input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.Escape) && !input.GetPadButtonDown(PadButton.A) && !input.GetPadButtonDown(PadButton.B)) return false;
+        AutoClose();
+        return true;
+    }
+
     /// <summary>Real seconds since start-up when the screen came up.</summary>
     internal double OpenedAt;
 

@@ -62,6 +62,7 @@ public sealed class SdkScreenLayer : EngineSystem
         var input = _engine.Input;
         // Only the screen on top of every overlay reads input (a full-screen ad above it takes it).
         if (top.BlocksInput && input.TopBlocker != top) return;
+        if (top.Keys(input)) return;
         for (int i = 0; i < input.TouchCount; i++)
         {
             var t = input.GetTouch(i);

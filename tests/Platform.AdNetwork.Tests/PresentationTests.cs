@@ -91,6 +91,22 @@ public class PresentationTests
         Assert.NotNull(f.Network.PresentedAd);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_lost_close_report_still_closes_the_screen_and_gives_the_game_back(double lostCloseRate, bool reported)
+    {
+        var f = new NetworkFixture(s => { s.AutoCloseAfterSeconds = 0.5; s.Defaults.LostCloseRate = lostCloseRate; });
+        var ad = f.LoadInterstitialLike<InterstitialAd>(InterstitialAd.Load);
+        f.Watch(ad);
+        ad.Show();
+        f.Host.RunFor(10);
+        Assert.Null(f.Network.PresentedAd);
+        Assert.Equal(1f, f.Host.Engine.Time.TimeScale);
+        Assert.False(f.Host.Engine.Input.BlockedByOverlay);
+        Assert.Equal(reported, f.Seen.Contains("closed"));
+    }
+
     [Fact]
     public void Auto_close_ends_every_ad_by_itself_and_a_rewarded_one_earns_first()
     {

@@ -267,7 +267,9 @@ public sealed class AdNetwork : EngineSystem
         _engine.Time.TimeScale = p.SavedTimeScale;
         _engine.Audio.Paused = p.SavedPause;
         _engine.Input.PopBlocker(p);
-        Post(p.Ad.AdUnitId, p.Ad.RaiseClosed);
+        bool lost;
+        lock (_gate) lost = Roll(p.Ad.Profile.LostCloseRate);
+        if (!lost) Post(p.Ad.AdUnitId, p.Ad.RaiseClosed);
     }
 
     /// <summary>Ends any on-screen ad at once (when the network is replaced); the game gets its time and sound back.</summary>

@@ -137,6 +137,7 @@ public sealed class AdNetworkSettings
                 case "duplicateRewardRate": into.DuplicateRewardRate = Number(p.Value, w); break;
                 case "noRewardRate": into.NoRewardRate = Number(p.Value, w); break;
                 case "failShowRate": into.FailShowRate = Number(p.Value, w); break;
+                case "lostCloseRate": into.LostCloseRate = Number(p.Value, w); break;
                 case "expirySeconds": into.ExpirySeconds = Number(p.Value, w); break;
                 case "paidValueMicros": into.PaidValueMicros = (long)Number(p.Value, w); break;
                 case "currency":

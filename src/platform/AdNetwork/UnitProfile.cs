@@ -23,6 +23,8 @@ public sealed class UnitProfile
     public double NoRewardRate { get; set; }
     /// <summary>A show that fails instead of presenting.</summary>
     public double FailShowRate { get; set; }
+    /// <summary>A closed full-screen ad whose close is never reported to the game (the screen still closes).</summary>
+    public double LostCloseRate { get; set; }
     /// <summary>Seconds after loading that an ad can no longer be shown.</summary>
     public double ExpirySeconds { get; set; } = 3600;
     public long PaidValueMicros { get; set; } = 1500;
@@ -33,7 +35,7 @@ public sealed class UnitProfile
     internal void Validate(string where)
     {
         static bool Rate(double r) => r >= 0 && r <= 1;
-        if (!Rate(FillRate) || !Rate(HangRate) || !Rate(LateRate) || !Rate(DuplicateRewardRate) || !Rate(NoRewardRate) || !Rate(FailShowRate))
+        if (!Rate(FillRate) || !Rate(HangRate) || !Rate(LateRate) || !Rate(DuplicateRewardRate) || !Rate(NoRewardRate) || !Rate(FailShowRate) || !Rate(LostCloseRate))
             throw new FormatException($"{where}: every rate must lie between 0 and 1");
         if (LatencyMinSeconds < 0 || LatencyMaxSeconds < LatencyMinSeconds)
             throw new FormatException($"{where}: latencyMinSeconds must be at least 0 and at most latencyMaxSeconds");

@@ -222,6 +222,7 @@ public sealed class SDKMgr : Component
     private static IEnumerator ShowAppOpenLater(InterstitialManager itt)
     {
         yield return new WaitForSecondsRealtime(1f);
-        itt.ShowAd(static (_, _) => OpenAppLoading.HideS(), null, true);
+        // Chained, not replacing: an interstitial still on screen must reach the continuation waiting for it.
+        itt.ShowAdBeside(static (_, _) => OpenAppLoading.HideS(), null, true);
     }
 }

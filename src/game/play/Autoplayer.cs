@@ -181,7 +181,8 @@ public sealed class Autoplayer : EngineSystem
             return;
         }
         _lastLevel = _level;
-        if (Now - _phaseSince > 90f) Fail("the next level never started");
+        // An interstitial whose close is never reported holds the settlement for its whole time-out.
+        if (Now - _phaseSince > ZetSDK.Ad.InterstitialManagerBase.CloseTimeOutSeconds + 30f) Fail("the next level never started");
     }
 
     private bool _loadRequested;

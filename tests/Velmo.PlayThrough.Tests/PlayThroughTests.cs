@@ -15,8 +15,18 @@ public class PlayThroughTests
     [InlineData("Bridge", 2, true)]
     public void TheAutoplayerWinsTheFirstLevelsOfAMapThroughThePlayersInput(string map, int levels, bool screens)
     {
+        string data = Path.Combine(Path.GetTempPath(), "velmo-playthrough-" + Guid.NewGuid().ToString("N"));
+        try { PlayThrough(data, map, levels, screens); }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (DirectoryNotFoundException) { }
+        }
+    }
+
+    private static void PlayThrough(string data, string map, int levels, bool screens)
+    {
         var host = new HeadlessHost();
-        host.Engine.Application.DataPath = Path.Combine(Path.GetTempPath(), "velmo-playthrough-" + Guid.NewGuid().ToString("N"));
+        host.Engine.Application.DataPath = data;
         int first = LevelProxy.Instance.LevelList.FindIndex(l => l.MapName == map);
         SettingsStore.SetInt(LevelProxy.CurLevelIDKey, first);
         Singleton<LevelProxy>.Reset();

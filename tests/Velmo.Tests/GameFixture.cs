@@ -10,7 +10,7 @@ namespace Velmo.Tests;
 
 /// <summary>
 /// A headless engine with the game's play content and a plain test map registered under the real map names,
-/// with every process-wide singleton and dispatcher started fresh.
+/// whose singletons and dispatchers are its own.
 /// </summary>
 internal sealed class GameFixture
 {

@@ -7,7 +7,7 @@ using ZetSDK.Tools;
 namespace ZetSDK;
 
 /// <summary>
-/// Starts the outside services once per process: the dependency check, then analytics, messaging and the
+/// Starts the outside services once per engine: the dependency check, then analytics, messaging and the
 /// remote-configuration fetch. Events queue until the check has answered (or timed out), whatever its answer.
 /// </summary>
 public sealed class FireBaseMgr

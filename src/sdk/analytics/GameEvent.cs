@@ -34,7 +34,7 @@ public static class GameEvent
     /// <summary>Times the online-time routine was started.</summary>
     public static int index_ { get => S.index_; private set => S.index_ = value; }
 
-    /// <summary>Seconds played in this process.</summary>
+    /// <summary>Seconds played in this engine's game.</summary>
     public static float OnlineTimeOnce { get => S.OnlineTimeOnce; private set => S.OnlineTimeOnce = value; }
 
     /// <summary>Total seconds played on this installation ("TimeOnLineStr").</summary>

@@ -19,7 +19,7 @@ public static class SdkCore
         if (hub != null) SdkServices.Hub = hub;
     }
 
-    /// <summary>Forgets every process-wide state of the core (queue, managers, configuration, overlay, counters).</summary>
+    /// <summary>Forgets the current engine's state of the core (queue, managers, configuration, overlay, counters).</summary>
     public static void Reset()
     {
         Analytics.Analytics.Reset();

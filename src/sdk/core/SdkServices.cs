@@ -3,7 +3,7 @@ using Platform.Services;
 
 namespace ZetSDK;
 
-/// <summary>The outside services the service layer talks to (simulated here), one hub per process.</summary>
+/// <summary>The outside services the service layer talks to (simulated here), one hub per engine.</summary>
 public static class SdkServices
 {
     /// <summary>What this type keeps per engine (never shared between two engines).</summary>

@@ -62,7 +62,7 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
     public static void IsGDPRApplicable2(Action<bool>? downFinishAction) => downFinishAction?.Invoke(true);
 
     /// <summary>
-    /// The region lookup: downloads the endpoint once per process and answers whether consent applies; every
+    /// The region lookup: downloads the endpoint once per engine and answers whether consent applies; every
     /// failure means it applies. Blocks the calling thread for the download.
     /// </summary>
     public static bool IsGDPRApplicable

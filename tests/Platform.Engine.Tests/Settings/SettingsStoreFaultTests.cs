@@ -99,6 +99,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         { "read-only", "read-only" },
         { "another table", "another program" },
         { "other columns", "another program" },
+        { "journal is a folder", "cannot be opened" },
     };
 
     [Theory]
@@ -114,6 +115,10 @@ public sealed class SettingsStoreFaultTests : IDisposable
                 using (var s = new SqliteSettingsStore(Db)) s.SetInt("coins", 5);
                 if (OperatingSystem.IsWindows()) File.SetAttributes(Db, FileAttributes.ReadOnly);
                 else File.SetUnixFileMode(Db, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+                break;
+            case "journal is a folder":
+                using (var s = new SqliteSettingsStore(Db)) s.SetInt("coins", 5);
+                Directory.CreateDirectory(Db + "-wal");
                 break;
             default:
                 using (var c = new SqliteConnection($"Data Source={Db};Pooling=False"))

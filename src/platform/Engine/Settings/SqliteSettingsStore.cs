@@ -46,7 +46,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         DatabasePath = Path.GetFullPath(databasePath);
         Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
         CheckUsable();
-        lock (_gate) OpenOrRecover();
+        try
+        {
+            lock (_gate) OpenOrRecover();
+        }
+        catch (SqliteException e)
+        {
+            // Not damage (that is moved aside): the disk or the file refuses, e.g. full or no permission.
+            _connection?.Dispose();
+            throw new SettingsFileException(DatabasePath, $"it cannot be opened ({e.Message})", e);
+        }
     }
 
     /// <summary>Opens the store's database in a data folder.</summary>

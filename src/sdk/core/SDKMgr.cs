@@ -103,7 +103,8 @@ public sealed class SDKMgr : Component
 
     /// <summary>
     /// Shows an interstitial; <paramref name="showNextAction"/> runs exactly once: after the ad closed or failed,
-    /// or at once when no ad is shown (also when ads are not started yet).
+    /// at once when no ad is shown (also when ads are not started yet), or when the ad never reports its close,
+    /// after the unit's time-out.
     /// </summary>
     public void ShowInterstitial(string? adPos, Action? showNextAction, bool isNoFillShowSelfAd, float showInterstitialCDTime)
     {

@@ -30,7 +30,7 @@ public static class PlayContent
         SoundBank.Register(engine);
         var r = engine.Resources;
         r.RegisterTemplate(InitGame.GameApplicationPath, BuildGameApplication);
-        r.RegisterTemplate(InitGame.GameControllerPath, () => Single("GameController", typeof(GameController)));
+        r.RegisterTemplate(InitGame.GameControllerPath, () => Single<GameController>("GameController"));
         r.RegisterTemplate(InitGame.GameAudioControlPath, GameAudioControl.Build);
         r.RegisterTemplate(NpcManager.PlayerTemplate, PlayerTemplate.Build);
         for (int i = 0; i < NpcTemplate.Variants; i++)
@@ -46,10 +46,10 @@ public static class PlayContent
     /// <summary>Layers the player's shots strike: the default layer (ground, props) and NPC bodies.</summary>
     public const int ShotMask = 1 | (1 << NpcManager.NpcLayer);
 
-    private static GameObject Single(string name, Type component)
+    private static GameObject Single<T>(string name) where T : Component, new()
     {
         var go = new GameObject(name);
-        go.AddComponent(component);
+        go.AddComponent<T>();
         return go;
     }
 

@@ -1,12 +1,15 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Platform.Engine;
 
+// Copies walk a component's fields (ObjectCloner); the annotation keeps them on every component type in a trimmed build.
 /// <summary>
 /// Behaviour attached to a game object. Steps run in this order: Awake (when first active), OnEnable,
 /// Start (before its first Update), then FixedUpdate, Update, routines and LateUpdate every frame,
 /// and OnDisable and OnDestroy at the end.
 /// </summary>
+[DynamicallyAccessedMembers(ObjectCloner.ComponentFields)]
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;

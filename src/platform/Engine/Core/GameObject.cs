@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Platform.Engine;
@@ -19,12 +20,6 @@ public sealed class GameObject : EngineObject
         _components.Add(transform);
         Scene = scene;
         scene?.AddRoot(this);
-    }
-
-    /// <summary>Creates an object with the given components added in order.</summary>
-    public GameObject(string name, params Type[] components) : this(name)
-    {
-        foreach (var t in components) AddComponent(t);
     }
 
     /// <summary>The engine the object was made in.</summary>
@@ -111,8 +106,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds a new component of type T; it wakes at once if the object is active.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
-    /// <summary>Adds a new component of the given type.</summary>
-    public Component AddComponent(Type type) => Attach((Component)Activator.CreateInstance(type)!);
+    /// <summary>Adds a new component of the given type; the annotation keeps its constructor in a trimmed build.</summary>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
 
     /// <summary>Attaches a component instance made elsewhere (a copy, or one with constructor arguments).</summary>
     public Component Attach(Component c)

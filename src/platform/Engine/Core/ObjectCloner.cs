@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -10,6 +11,9 @@ namespace Platform.Engine;
 internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    /// <summary>What the copy's reference walk reads of a component type.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
     public static GameObject Instantiate(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
@@ -89,7 +93,10 @@ internal static class ObjectCloner
         }
     }
 
-    private static FieldInfo[] Fields(Type t)
+    // Component carries the field annotation for itself and every type derived from it, so each class this walk
+    // visits (from the component's own type up to Component) keeps its fields in a trimmed build.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base type visited derives from Component, whose type-level annotation keeps its fields.")]
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(ComponentFields)] Type t)
     {
         lock (FieldCache)
         {

@@ -30,6 +30,9 @@ public sealed class LevelFrameAllocationTests : IDisposable
         SettingsStore.SetInt(LevelProxy.CurLevelIDKey, best);
         Singleton<LevelProxy>.Reset();
         GameBoot.Start(host.Engine, new GameOptions { Headless = true });
+        // Ad answers land in the frame they are due rather than whenever a pool thread gets to them, so which frames
+        // see them does not depend on the machine's load.
+        host.Engine.GetSystem<Platform.AdNetwork.AdNetwork>()!.Settings.SettleCallbacksEachFrame = true;
         Assert.True(host.RunUntil(() => NpcManager.HasInstance && NpcManager.Instance.NpcList.Count > 0, 30f));
         var level = NpcManager.Instance;
         for (int i = 0; i < level.NpcList.Count; i++)
@@ -44,8 +47,14 @@ public sealed class LevelFrameAllocationTests : IDisposable
         // One frame more than is judged, to see whether the last frame's work is delivered in the next.
         var bytes = new long[frames + 1];
         var delivered = new bool[frames + 1];
+        // The last log line of each frame, to name what a frame that allocated was doing.
+        var lines = new string?[frames + 1];
+        int cur = 0;
+        Action<LogLevel, string> sink = (_, m) => lines[cur] = m;
+        Log.AddSink(sink);
         for (int i = 0; i <= frames; i++)
         {
+            cur = i;
             int events = analytics.TrackingWrittenCount + analytics.WrittenCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
@@ -53,6 +62,7 @@ public sealed class LevelFrameAllocationTests : IDisposable
             delivered[i] = analytics.TrackingWrittenCount + analytics.WrittenCount != events;
         }
 
+        Log.RemoveSink(sink);
         // The service layer's timed ad load must send its can-request event on every check, and writing an event
         // line allocates; that frame and the one that delivers it are the only ones allowed any bytes.
         long quiet = 0;
@@ -65,8 +75,16 @@ public sealed class LevelFrameAllocationTests : IDisposable
         }
         Assert.False(GameManager.Instance.IsGameOver);
         if (underFire) Assert.True(ShotsAtPlayer(level) - shotsBefore >= level.NpcList.Count * 4, "the NPCs kept firing");
-        Assert.Equal(0, quiet);
+        Assert.True(quiet == 0, $"{quiet} B in frames without a service event: {Offenders(bytes, delivered, lines, frames)}");
         Assert.InRange(eventFrames, 0, frames / 60);
+    }
+
+    private static string Offenders(long[] bytes, bool[] delivered, string?[] lines, int frames)
+    {
+        var list = new System.Text.StringBuilder();
+        for (int i = 0; i < frames; i++)
+            if (bytes[i] > 0 || delivered[i]) list.Append(' ').Append(i).Append(':').Append(bytes[i]).Append(delivered[i] ? " (event)" : "").Append(" [").Append(lines[i]).Append(']');
+        return list.ToString();
     }
 
     private static int ShotsAtPlayer(NpcManager level)

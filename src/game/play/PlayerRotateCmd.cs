@@ -37,6 +37,7 @@ public sealed class PlayerRotateCmd : CmdBase
         var delta = obj switch { Vector2 v => v, _ => Vector2.Zero };
         // Drags are added until the look reads them, so two messages in one frame both count.
         input.LookX += delta.X * LookPerPixel;
-        input.LookY += -delta.Y * LookPerPixel;
+        // Inverted look: a drag down looks up.
+        input.LookY += (AccessSettings.Instance.InvertLook ? delta.Y : -delta.Y) * LookPerPixel;
     }
 }

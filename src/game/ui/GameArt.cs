@@ -10,10 +10,14 @@ namespace Velmo;
 /// </summary>
 public static class GameArt
 {
+    /// <summary>The enemy marker told apart by shape: a diamond crossed by an X, for players who cannot rely on its colour.</summary>
+    public const string ShapeMarker = "UI/EnemyMarkerShape";
+
     public static void Register(EngineInstance engine)
     {
         var r = engine.Resources;
         void Add(string path, Func<Sprite> make) { if (!r.Exists(path)) r.Register(path, make); }
+        Add(ShapeMarker, ShapeMarkerPicture);
         Add("Map/SnowMountain", () => MapPicture(new Color(0.55f, 0.72f, 0.95f), new Color(0.92f, 0.95f, 1f), new Color(0.45f, 0.52f, 0.62f), snow: true));
         Add("Map/Bridge", () => MapPicture(new Color(0.98f, 0.7f, 0.45f), new Color(0.55f, 0.72f, 0.9f), new Color(0.3f, 0.33f, 0.38f), snow: false));
         foreach (var w in Enum.GetValues<WeaponEnum>())
@@ -28,6 +32,16 @@ public static class GameArt
             Add("WeaponType/Select/" + type, () => Tinted(TypeIcon(type), new Color(1f, 0.85f, 0.3f)));
             Add("WeaponType/UnSelect/" + type, () => Tinted(TypeIcon(type), new Color(0.75f, 0.78f, 0.85f)));
         }
+    }
+
+    private static Sprite ShapeMarkerPicture()
+    {
+        var p = new UiPainter(64, 64, ShapeMarker);
+        p.Polygon([new(32, 2), new(62, 32), new(32, 62), new(2, 32)], new Color(0.05f, 0.05f, 0.08f, 1f));
+        p.Polygon([new(32, 8), new(56, 32), new(32, 56), new(8, 32)], Color.White);
+        p.Line(new Vector2(21, 21), new Vector2(43, 43), 6, new Color(0.05f, 0.05f, 0.08f, 1f));
+        p.Line(new Vector2(43, 21), new Vector2(21, 43), 6, new Color(0.05f, 0.05f, 0.08f, 1f));
+        return p.ToSprite();
     }
 
     /// <summary>The kit's silhouette for a weapon type.</summary>

@@ -80,6 +80,13 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     public GameObject? ClickToAim;
 
     public const string ClickToAimText = "Click the view to aim with the mouse";
+    /// <summary>The incoming-fire arrow, and how long it stays (game seconds) and how far from the centre it sits.</summary>
+    public Image? ImgHitDirection;
+    public const float HitDirectionSeconds = 1.5f, HitDirectionRadius = 230f;
+    /// <summary>Colour of the shape-coded marker: a yellow that reads apart from red and green for most colour vision.</summary>
+    public static readonly Color ShapeMarkerColor = new(1f, 0.85f, 0.1f);
+    private float m_SeenDamageAt = float.NegativeInfinity, m_HitUntil = float.NegativeInfinity;
+    private Vector3 m_HitFrom;
 
     public GamePanelData? mPrivateData;
 
@@ -120,6 +127,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         BtnStart?.onClick.AddListener(GameStart);
         BtnWeapon?.onClick.AddListener(NextWeapon);
         KeyBindings.Instance.Changed += RefreshKeyCaps;
+        AccessSettings.Instance.Changed += ApplyAccess;
         EtAim?.AddListener(EventTriggerType.PointerDown, Aim);
         EtAim?.AddListener(EventTriggerType.PointerUp, AimOver);
         HorKillTips?.SetActive(false);
@@ -157,6 +165,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         HintNum = HintNum;
         RefreshKeyCaps();
         RebuildMarkers();
+        ApplyAccess();
         if (S.FirstOpen)
         {
             S.FirstOpen = false;
@@ -167,6 +176,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     protected override void OnClose()
     {
         KeyBindings.Instance.Changed -= RefreshKeyCaps;
+        AccessSettings.Instance.Changed -= ApplyAccess;
         ZetApplicationBasse.Instance?.RemoveMediator(GamePanelMediator.NAME);
         if (ReferenceEquals(NpcManager.Hud, this)) NpcManager.Hud = null;
         // A fire press must not stay held when the screen goes mid-press.
@@ -207,6 +217,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         TouchUpdate();
         RefreshFovSld();
         UpdateEnemyTip();
+        UpdateHitDirection();
         var ch = Character;
         if (ch != null && SldAimFov != null && SldAimFov.gameObject.activeInHierarchy) ch.IsZoomed = SldAimFov.value > 0.05f;
     }
@@ -299,6 +310,58 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
             arrow.transform.localEulerAngles = new Vector3(0, 0, angle);
         }
     }
+
+    /// <summary>The accessibility settings on the HUD and the view: controls' scale, field of view, volume, markers.</summary>
+    public void ApplyAccess()
+    {
+        var a = AccessSettings.Instance;
+        var scale = new Vector3(a.UiScale, a.UiScale, 1f);
+        if (EtAim != null) EtAim.transform.localScale = scale;
+        if (BtnEnemyTip != null) BtnEnemyTip.transform.localScale = scale;
+        if (WeaponBox != null) WeaponBox.transform.localScale = scale;
+        if (BtnSetting != null) BtnSetting.transform.localScale = scale;
+        var ch = Character;
+        if (ch != null) ch.DefaultFieldOfView = a.FieldOfView;
+        EngineInstance.Current.Audio.MasterVolume = a.MasterVolume;
+        foreach (var marker in NpcPosDic.Values) if (!marker.IsDestroyed) StyleMarker(marker);
+        if (!a.ShotIndicator) { m_HitUntil = float.NegativeInfinity; ImgHitDirection?.gameObject.SetActive(false); }
+    }
+
+    private static void StyleMarker(GameObject marker)
+    {
+        var img = marker.GetComponent<Image>();
+        if (img == null) return;
+        bool shape = AccessSettings.Instance.ShapeMarkers;
+        img.sprite = Resources.Load<Sprite>(shape ? GameArt.ShapeMarker : UiSprites.EnemyMarker);
+        img.color = shape ? ShapeMarkerColor : Color.White;
+    }
+
+    /// <summary>An enemy that hits the player shows where the shot came from, for players who cannot hear it.</summary>
+    private void UpdateHitDirection()
+    {
+        var ch = Character;
+        var arrow = ImgHitDirection;
+        if (ch == null || arrow == null) return;
+        if (ch.LastDamageAt > m_SeenDamageAt)
+        {
+            m_SeenDamageAt = ch.LastDamageAt;
+            if (AccessSettings.Instance.ShotIndicator) { m_HitFrom = ch.LastDamageSource; m_HitUntil = Time.GameTime + HitDirectionSeconds; }
+        }
+        bool show = Time.GameTime < m_HitUntil && ch.Camera != null;
+        if (arrow.gameObject.activeSelf != show) arrow.gameObject.SetActive(show);
+        if (!show) return;
+        var cam = ch.Camera!.transform;
+        var (yaw, _) = Autoplayer.AngleErrors(cam.forward, m_HitFrom - cam.position);
+        float rad = yaw * MathF.PI / 180f;
+        arrow.rectTransform.anchoredPosition = new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * HitDirectionRadius;
+        arrow.transform.localEulerAngles = new Vector3(0, 0, -yaw);
+        HitDirectionAngle = yaw;
+        arrow.color = arrow.color with { A = Math.Clamp((m_HitUntil - Time.GameTime) / 0.5f, 0f, 1f) * 0.95f };
+    }
+
+    /// <summary>Whether the incoming-fire arrow is up, and which way it points (degrees, clockwise from ahead).</summary>
+    public bool HitDirectionShown => ImgHitDirection != null && ImgHitDirection.gameObject.activeSelf;
+    public float HitDirectionAngle { get; private set; }
 
     private void UpdateClickToAim()
     {
@@ -519,6 +582,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         var marker = EngineObject.Instantiate(ImgNpcPos, parent);
         marker.Name = "NpcPos";
         marker.transform.localScale = Vector3.One;
+        StyleMarker(marker);
         marker.SetActive(true);
         NpcPosDic[npcTf] = marker;
         var arrow = marker.transform.GetChild(0);

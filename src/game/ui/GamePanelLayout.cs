@@ -35,6 +35,12 @@ public static class GamePanelLayout
         marker.gameObject.SetActive(false);
         p.ImgNpcPos = marker.gameObject;
 
+        // Points from the centre towards an enemy that just fired at the player.
+        var hitDir = UiBuilder.Icon(play.transform, "ImgHitDirection", UiSprites.MarkerArrow, new Color(1f, 0.3f, 0.2f, 0.95f));
+        hitDir.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 90, 90);
+        hitDir.gameObject.SetActive(false);
+        p.ImgHitDirection = hitDir;
+
         var star = UiBuilder.Icon(play.transform, "ImgStar", UiSprites.Crosshair, Color.White);
         star.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 72, 72);
         star.gameObject.SetActive(false);

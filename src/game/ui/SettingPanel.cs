@@ -34,6 +34,31 @@ public sealed class SettingPanel : UIPanel
 
     public SettingPanelData? mPrivateData;
 
+    // Pages and their tabs.
+    public Button? TabGeneral, TabControls, TabAccess;
+    public GameObject? PageGeneral, PageControls, PageAccess;
+    // Accessibility page.
+    public Slider? MasterVolumeSlider, FieldOfViewSlider, UiScaleSlider;
+    public Button? MasterVolumeReduceBtn, MasterVolumeAddBtn, FieldOfViewReduceBtn, FieldOfViewAddBtn, UiScaleReduceBtn, UiScaleAddBtn;
+    public Text? TxtMasterVolumeValue, TxtFieldOfViewValue, TxtUiScaleValue;
+    public Toggle? InvertLookToggle, ShapeMarkersToggle, ShotIndicatorToggle;
+    public Button? ResetProgressBtn, ResetConfirmBtn, ResetCancelBtn;
+    public GameObject? ResetConfirm;
+    // Controls page: one key button per action, in the order of ControlAction.
+    public Button[] KeyButtons = Array.Empty<Button>();
+    public Text[] KeyTexts = Array.Empty<Text>();
+    public Slider? PadLookSlider;
+    public Button? PadLookReduceBtn, PadLookAddBtn, RestoreKeysBtn;
+    public Text? TxtPadLookValue;
+
+    /// <summary>The page shown: 0 the game's settings, 1 the keys, 2 accessibility.</summary>
+    public int Page { get; private set; }
+    /// <summary>The action waiting for its new key, or null.</summary>
+    public ControlAction? Rebinding { get; private set; }
+    public const string WaitingForKeyText = "press a key";
+
+    private static readonly Color TabOn = new(1f, 0.85f, 0.35f), TabOff = new(0.75f, 0.78f, 0.85f);
+
     private float _pausedScale = -1f;
     private bool _closing;
 
@@ -48,6 +73,7 @@ public sealed class SettingPanel : UIPanel
         mediator = new SettingPanelMediator(this);
         ZetFramework.MVC.ZetApplicationBasse.Instance?.RegisterMediator(mediator);
         DefaultButton = PVEContinueBtn;
+        WirePages();
     }
 
     protected override void OnOpen(object? uiData)
@@ -60,6 +86,11 @@ public sealed class SettingPanel : UIPanel
         SliderAddListener();
         PanelImg?.SetActive(true);
         PanelGameImg?.SetActive(false);
+        Rebinding = null;
+        ResetConfirm?.SetActive(false);
+        ShowPage(0);
+        RefreshAccess();
+        RefreshKeys();
         PauseDuringPlay();
     }
 
@@ -219,7 +250,137 @@ public sealed class SettingPanel : UIPanel
     public void OnContinueBtnClick() => CloseAni(ClosePanel);
     public void OnCloseBtnClick() => CloseAni(ClosePanel);
 
-    public override void OnEscape() => OnCloseBtnClick();
+    /// <summary>Esc backs out one step: a key being changed, then the reset question, then the window.</summary>
+    public override void OnEscape()
+    {
+        if (Rebinding != null) { Rebinding = null; RefreshKeys(); return; }
+        if (ResetConfirm != null && ResetConfirm.activeSelf) { ResetConfirm.SetActive(false); return; }
+        OnCloseBtnClick();
+    }
+
+    // ---- pages ----
+
+    private void WirePages()
+    {
+        Wire(TabGeneral, () => ShowPage(0));
+        Wire(TabControls, () => ShowPage(1));
+        Wire(TabAccess, () => ShowPage(2));
+        AccessRow(MasterVolumeSlider, MasterVolumeReduceBtn, MasterVolumeAddBtn, v => AccessSettings.Instance.MasterVolume = v);
+        AccessRow(FieldOfViewSlider, FieldOfViewReduceBtn, FieldOfViewAddBtn, v => AccessSettings.Instance.FieldOfView = Lerp(AccessSettings.MinFieldOfView, AccessSettings.MaxFieldOfView, v));
+        AccessRow(UiScaleSlider, UiScaleReduceBtn, UiScaleAddBtn, v => AccessSettings.Instance.UiScale = Lerp(AccessSettings.MinUiScale, AccessSettings.MaxUiScale, v));
+        AccessRow(PadLookSlider, PadLookReduceBtn, PadLookAddBtn, v => AccessSettings.Instance.PadLookSensitivity = Lerp(AccessSettings.MinPadLook, AccessSettings.MaxPadLook, v));
+        InvertLookToggle?.onValueChanged.AddListener(on => { AccessSettings.Instance.InvertLook = on; RefreshAccess(); });
+        ShapeMarkersToggle?.onValueChanged.AddListener(on => { AccessSettings.Instance.ShapeMarkers = on; RefreshAccess(); });
+        ShotIndicatorToggle?.onValueChanged.AddListener(on => { AccessSettings.Instance.ShotIndicator = on; RefreshAccess(); });
+        Wire(ResetProgressBtn, () => ResetConfirm?.SetActive(true));
+        Wire(ResetCancelBtn, () => ResetConfirm?.SetActive(false));
+        Wire(ResetConfirmBtn, OnResetConfirmed);
+        for (int i = 0; i < KeyButtons.Length; i++)
+        {
+            var action = (ControlAction)i;
+            Wire(KeyButtons[i], () => { Rebinding = action; RefreshKeys(); });
+        }
+        Wire(RestoreKeysBtn, () => { Rebinding = null; KeyBindings.Instance.RestoreDefaults(); RefreshKeys(); });
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+    private static float Unlerp(float a, float b, float v) => b > a ? Math.Clamp((v - a) / (b - a), 0f, 1f) : 0f;
+
+    private void AccessRow(Slider? slider, Button? less, Button? more, Action<float> set)
+    {
+        if (slider == null) return;
+        slider.onValueChanged.AddListener(v => { set(v); RefreshAccess(); });
+        Wire(less, () => slider.value = MathF.Max(0f, slider.value - SliderAddValue));
+        Wire(more, () => slider.value = MathF.Min(1f, slider.value + SliderAddValue));
+    }
+
+    /// <summary>Shows one page (0 the game's settings, 1 the keys, 2 accessibility) and marks its tab.</summary>
+    public void ShowPage(int page)
+    {
+        Page = Math.Clamp(page, 0, 2);
+        Rebinding = null;
+        PageGeneral?.SetActive(Page == 0);
+        PageControls?.SetActive(Page == 1);
+        PageAccess?.SetActive(Page == 2);
+        MarkTab(TabGeneral, Page == 0); MarkTab(TabControls, Page == 1); MarkTab(TabAccess, Page == 2);
+        RefreshKeys();
+    }
+
+    private static void MarkTab(Button? tab, bool on)
+    {
+        var img = tab?.GetComponent<Image>();
+        if (img != null) img.color = on ? TabOn : TabOff;
+    }
+
+    /// <summary>The accessibility page and the stick speed from the stored values.</summary>
+    public void RefreshAccess()
+    {
+        var a = AccessSettings.Instance;
+        MasterVolumeSlider?.SetValueWithoutNotify(a.MasterVolume);
+        if (TxtMasterVolumeValue != null) TxtMasterVolumeValue.text = Percent(a.MasterVolume);
+        FieldOfViewSlider?.SetValueWithoutNotify(Unlerp(AccessSettings.MinFieldOfView, AccessSettings.MaxFieldOfView, a.FieldOfView));
+        if (TxtFieldOfViewValue != null) TxtFieldOfViewValue.text = MathF.Round(a.FieldOfView).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        UiScaleSlider?.SetValueWithoutNotify(Unlerp(AccessSettings.MinUiScale, AccessSettings.MaxUiScale, a.UiScale));
+        if (TxtUiScaleValue != null) TxtUiScaleValue.text = Percent(a.UiScale);
+        PadLookSlider?.SetValueWithoutNotify(Unlerp(AccessSettings.MinPadLook, AccessSettings.MaxPadLook, a.PadLookSensitivity));
+        if (TxtPadLookValue != null) TxtPadLookValue.text = a.PadLookSensitivity.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "x";
+        InvertLookToggle?.SetIsOnWithoutNotify(a.InvertLook);
+        ShapeMarkersToggle?.SetIsOnWithoutNotify(a.ShapeMarkers);
+        ShotIndicatorToggle?.SetIsOnWithoutNotify(a.ShotIndicator);
+    }
+
+    /// <summary>The key buttons: each action's key, or the prompt on the one waiting for a key.</summary>
+    public void RefreshKeys()
+    {
+        var k = KeyBindings.Instance;
+        for (int i = 0; i < KeyTexts.Length; i++)
+            KeyTexts[i].text = Rebinding == (ControlAction)i ? WaitingForKeyText : k.LabelOf((ControlAction)i);
+    }
+
+    /// <summary>The name a key row shows for an action.</summary>
+    public static string ActionLabel(ControlAction action) => action switch
+    {
+        ControlAction.Fire => "Fire",
+        ControlAction.Scope => "Scope",
+        ControlAction.ZoomIn => "Zoom in",
+        ControlAction.ZoomOut => "Zoom out",
+        ControlAction.LookUp => "Look up",
+        ControlAction.LookDown => "Look down",
+        ControlAction.LookLeft => "Look left",
+        ControlAction.LookRight => "Look right",
+        ControlAction.Reload => "Reload",
+        ControlAction.Steady => "Steady aim",
+        ControlAction.Crouch => "Crouch",
+        ControlAction.Hint => "Hint",
+        _ => "Weapon",
+    };
+
+    protected override void Update()
+    {
+        if (Rebinding is not { } action) return;
+        var input = EngineInstance.Current.Input;
+        for (var key = Key.A; key <= Key.Period; key++)
+        {
+            if (!input.GetKeyDown(key) || !KeyBindings.Bindable(key)) continue;
+            KeyBindings.Instance.Set(action, key);
+            Rebinding = null;
+            RefreshKeys();
+            return;
+        }
+    }
+
+    /// <summary>Reset confirmed: the progress goes, the window closes and the first level's map loads.</summary>
+    private void OnResetConfirmed()
+    {
+        ResetConfirm?.SetActive(false);
+        ProgressReset.Run();
+        CloseAni(() =>
+        {
+            ClosePanel();
+            PanelManager.Instance.CloseAll();
+            SceneManager.LoadScene(LevelProxy.Instance.GetCurLevel().MapName);
+        });
+    }
 
     /// <summary>Home: the window animates out, closes, and a level under way restarts from its start.</summary>
     public void OnHomeBtnClick()

@@ -3,7 +3,7 @@ using Platform.Engine;
 
 namespace Velmo;
 
-/// <summary>Builds the settings window: four value rows, two switches and the button rows.</summary>
+/// <summary>Builds the settings window: tabs over three pages (the game's settings, the keys, accessibility) and the button rows.</summary>
 public static class SettingPanelLayout
 {
     public static GameObject Build()
@@ -24,23 +24,35 @@ public static class SettingPanelLayout
         p.CloseBtn = ScreenStyle.RoundButton(w, "CloseBtn", UiSprites.Close, 84, new Color(1f, 0.4f, 0.35f), Color.White);
         p.CloseBtn.GetComponent<RectTransform>()!.Place(AnchorPreset.TopRight, 24, 24, 84, 84);
 
-        (p.TxtSensitivity, p.SensitivityReduceBtn, p.SensitivitySlider, p.SensitivityAddBtn, p.TxtSensitivityValue) = ValueRow(w, "Sensitivity", "Look Sensitivity", -150);
-        (p.TxtSniperSensitivity, p.SniperSensitivityReduceBtn, p.SniperSensitivitySlider, p.SniperSensitivityAddBtn, p.TxtSniperSensitivityValue) = ValueRow(w, "SniperSensitivity", "Scope Sensitivity", -240);
-        (p.TxtSoundEffect, p.SoundEffectReduceBtn, p.SoundEffectSlider, p.SoundEffectAddBtn, p.TxtSoundEffectValue) = ValueRow(w, "SoundEffect", "Sound", -330);
-        (p.TxtMusic, p.MusicReduceBtn, p.MusicSlider, p.MusicAddBtn, p.TxtMusicValue) = ValueRow(w, "Music", "Music", -420);
+        // Three pages under tabs: the game's own settings, the keys, and accessibility.
+        var tabs = UiBuilder.Rect(w, "Tabs").Place(AnchorPreset.TopCenter, 0, -102, 1000, 52);
+        p.TabGeneral = Tab(tabs.transform, "TabGeneral", "GENERAL", -330);
+        p.TabControls = Tab(tabs.transform, "TabControls", "CONTROLS", 0);
+        p.TabAccess = Tab(tabs.transform, "TabAccess", "ACCESSIBILITY", 330);
+        var general = UiBuilder.Fill(w, "PageGeneral");
+        p.PageGeneral = general.gameObject;
+        var g = general.transform;
 
-        var lockRow = SwitchRow(w, "AutomaticLocking", "Auto Aim", "Keeps the sight on the nearest target", -515, -285);
+        (p.TxtSensitivity, p.SensitivityReduceBtn, p.SensitivitySlider, p.SensitivityAddBtn, p.TxtSensitivityValue) = ValueRow(g, "Sensitivity", "Look Sensitivity", -170);
+        (p.TxtSniperSensitivity, p.SniperSensitivityReduceBtn, p.SniperSensitivitySlider, p.SniperSensitivityAddBtn, p.TxtSniperSensitivityValue) = ValueRow(g, "SniperSensitivity", "Scope Sensitivity", -245);
+        (p.TxtSoundEffect, p.SoundEffectReduceBtn, p.SoundEffectSlider, p.SoundEffectAddBtn, p.TxtSoundEffectValue) = ValueRow(g, "SoundEffect", "Sound", -320);
+        (p.TxtMusic, p.MusicReduceBtn, p.MusicSlider, p.MusicAddBtn, p.TxtMusicValue) = ValueRow(g, "Music", "Music", -395);
+
+        var lockRow = SwitchRow(g, "AutomaticLocking", "Auto Aim", "Keeps the sight on the nearest target", -490, -285);
         p.TxtAutomaticLocking = lockRow.label; p.TxtAutomaticLockingInfo = lockRow.info; p.AutomaticLockingOnOffBg = lockRow.bg;
         p.AutomaticLockingOnPos = lockRow.onPos; p.AutomaticLockingOffPos = lockRow.offPos;
         p.AutomaticLockingOnText = lockRow.onText; p.AutomaticLockingOffText = lockRow.offText;
         p.AutomaticLockingOnBlackText = lockRow.onBlack; p.AutomaticLockingOffBlackText = lockRow.offBlack;
         p.BtnAutomaticLockingOnOffBtn = lockRow.button;
-        var shotRow = SwitchRow(w, "AutoShot", "Auto Fire", "Fires when the sight is on a target", -515, 285);
+        var shotRow = SwitchRow(g, "AutoShot", "Auto Fire", "Fires when the sight is on a target", -490, 285);
         p.TxtAutoShot = shotRow.label; p.TxtAutoShotInfo = shotRow.info; p.AutoShootOnOffBg = shotRow.bg;
         p.AutoShootOnPos = shotRow.onPos; p.AutoShootOffPos = shotRow.offPos;
         p.AutoShotOnText = shotRow.onText; p.AutoShotOffText = shotRow.offText;
         p.AutoShotOnBlackText = shotRow.onBlack; p.AutoShotOffBlackText = shotRow.offBlack;
         p.BtnAutoShotOnOffBtn = shotRow.button;
+
+        BuildAccessPage(p, w);
+        BuildControlsPage(p, w);
 
         var btnRoot = UiBuilder.Rect(w, "BtnRoot").Place(AnchorPreset.BottomCenter, 0, 40, 1100, 130);
         p.BtnRoot = btnRoot.gameObject;
@@ -68,7 +80,88 @@ public static class SettingPanelLayout
         var guide = UiBuilder.Button(other.transform, "BtnGuide", UiSprites.ButtonGrey, "Guide", 26);
         guide.gameObject.SetActive(false);
         p.BtnGuide = guide; p.TxtGuide = guide.transform.Find("Txt")!.gameObject.GetComponent<Text>();
+        BuildResetConfirm(p, t);
         return root.gameObject;
+    }
+
+    private static Button Tab(Transform parent, string name, string label, float x)
+    {
+        var b = UiBuilder.Button(parent, name, UiSprites.ButtonGrey, label, 26);
+        b.GetComponent<RectTransform>()!.Place(AnchorPreset.MiddleCenter, x, 0, 300, 52);
+        return b;
+    }
+
+    private static void BuildAccessPage(SettingPanel p, Transform w)
+    {
+        var page = UiBuilder.Fill(w, "PageAccess");
+        p.PageAccess = page.gameObject;
+        var a = page.transform;
+        (_, p.MasterVolumeReduceBtn, p.MasterVolumeSlider, p.MasterVolumeAddBtn, p.TxtMasterVolumeValue) = ValueRow(a, "MasterVolume", "Master Volume", -170);
+        (_, p.FieldOfViewReduceBtn, p.FieldOfViewSlider, p.FieldOfViewAddBtn, p.TxtFieldOfViewValue) = ValueRow(a, "FieldOfView", "Field of View", -245);
+        (_, p.UiScaleReduceBtn, p.UiScaleSlider, p.UiScaleAddBtn, p.TxtUiScaleValue) = ValueRow(a, "UiScale", "HUD Scale", -320);
+        p.InvertLookToggle = ToggleRow(a, "InvertLook", "Invert Look", "Moving down looks up", -400, -285);
+        p.ShapeMarkersToggle = ToggleRow(a, "ShapeMarkers", "Shape Markers", "Enemies marked with a crossed diamond", -400, 285);
+        p.ShotIndicatorToggle = ToggleRow(a, "ShotIndicator", "Fire Indicator", "An arrow towards an enemy firing at you", -490, -285);
+        var reset = UiBuilder.Button(a, "ResetProgressBtn", UiSprites.ButtonRed, "Reset progress", 28);
+        reset.GetComponent<RectTransform>()!.Place(AnchorPreset.TopCenter, 285, -500, 360, 66);
+        p.ResetProgressBtn = reset;
+        page.gameObject.SetActive(false);
+    }
+
+    private static void BuildControlsPage(SettingPanel p, Transform w)
+    {
+        var page = UiBuilder.Fill(w, "PageControls");
+        p.PageControls = page.gameObject;
+        var c = page.transform;
+        var actions = Enum.GetValues<ControlAction>();
+        p.KeyButtons = new Button[actions.Length];
+        p.KeyTexts = new Text[actions.Length];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            int col = i % 3, row = i / 3;
+            var cell = UiBuilder.Rect(c, "Key" + actions[i] + "Row").Place(AnchorPreset.TopCenter, -370 + col * 370, -168 - row * 57, 350, 50);
+            var label = ScreenStyle.Body(cell.transform, "Txt" + actions[i], SettingPanel.ActionLabel(actions[i]), 24);
+            label.rectTransform.Place(AnchorPreset.MiddleLeft, 0, 0, 200, 46);
+            var key = UiBuilder.Button(cell.transform, "Key" + actions[i], UiSprites.ButtonGrey, "", 24);
+            key.GetComponent<RectTransform>()!.Place(AnchorPreset.MiddleRight, 0, 0, 140, 48);
+            p.KeyButtons[i] = key;
+            p.KeyTexts[i] = key.transform.Find("Txt")!.gameObject.GetComponent<Text>()!;
+        }
+        (_, p.PadLookReduceBtn, p.PadLookSlider, p.PadLookAddBtn, p.TxtPadLookValue) = ValueRow(c, "PadLook", "Stick Speed", -455);
+        var restore = UiBuilder.Button(c, "RestoreKeysBtn", UiSprites.ButtonBlue, "Default keys", 26);
+        restore.GetComponent<RectTransform>()!.Place(AnchorPreset.TopCenter, 0, -540, 320, 58);
+        p.RestoreKeysBtn = restore;
+        page.gameObject.SetActive(false);
+    }
+
+    private static Toggle ToggleRow(Transform parent, string key, string label, string info, float y, float x)
+    {
+        var row = UiBuilder.Rect(parent, key + "Row").Place(AnchorPreset.TopCenter, x, y, 500, 80);
+        var txt = ScreenStyle.Body(row.transform, "Txt" + key, label, 30);
+        txt.rectTransform.Place(AnchorPreset.TopLeft, 0, 0, 330, 44);
+        var inf = ScreenStyle.Body(row.transform, "Txt" + key + "Info", info, 20);
+        inf.color = ScreenStyle.TextDim;
+        inf.rectTransform.Place(AnchorPreset.BottomLeft, 0, 0, 360, 34);
+        var toggle = UiBuilder.Toggle(row.transform, key + "Toggle", 120, 56);
+        toggle.GetComponent<RectTransform>()!.Place(AnchorPreset.MiddleRight, 0, 0, 120, 56);
+        return toggle;
+    }
+
+    private static void BuildResetConfirm(SettingPanel p, Transform t)
+    {
+        var dim = ScreenStyle.Backdrop(t, "ResetConfirm", 0.6f);
+        p.ResetConfirm = dim.gameObject;
+        var win = ScreenStyle.Window(dim.transform, "ResetConfirmWindow", new Vector2(820, 360));
+        var title = ScreenStyle.Heading(win.transform, "TxtResetTitle", "Reset progress?", 46);
+        title.rectTransform.Place(AnchorPreset.TopCenter, 0, -16, 700, 60);
+        var body = ScreenStyle.Body(win.transform, "TxtResetBody", "Levels, coins and weapons go back to the start. Settings and keys stay.", 26, TextAnchor.MiddleCenter);
+        body.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 10, 740, 90);
+        var yes = ScreenStyle.Button(win.transform, "ResetConfirmBtn", UiSprites.ButtonRed, "RESET", new Vector2(280, 90), null, 36);
+        yes.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, -170, 30, 280, 90);
+        var no = ScreenStyle.Button(win.transform, "ResetCancelBtn", UiSprites.ButtonGreen, "KEEP", new Vector2(280, 90), null, 36);
+        no.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomCenter, 170, 30, 280, 90);
+        p.ResetConfirmBtn = yes; p.ResetCancelBtn = no;
+        dim.gameObject.SetActive(false);
     }
 
     private static (Text, Button, Slider, Button, Text) ValueRow(Transform w, string key, string label, float y)

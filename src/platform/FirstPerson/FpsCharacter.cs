@@ -135,12 +135,18 @@ public sealed class FpsCharacter : Component
         FirstPersonKit.Current.View?.CrouchChanged(crouched);
     }
 
+    /// <summary>Where the last damage came from, and when (game time; negative infinity before any).</summary>
+    public Vector3 LastDamageSource { get; private set; }
+    public float LastDamageAt { get; private set; } = float.NegativeInfinity;
+
     /// <summary>Takes damage from a source; hit points never fall below <see cref="MinHitPoints"/>.</summary>
     public void TakeDamage(float amount, Vector3 sourcePosition)
     {
         if (amount <= 0) return;
         float before = HitPoints;
         HitPoints = MathF.Max(MinHitPoints, HitPoints - amount);
+        LastDamageSource = sourcePosition;
+        LastDamageAt = Time.GameTime;
         var view = FirstPersonKit.Current.View;
         view?.DamageTaken(sourcePosition);
         if (HitPoints != before) view?.HitPointsChanged(MaxHitPoints > 0 ? HitPoints / MaxHitPoints : 0);

@@ -193,4 +193,73 @@ public sealed class HudControlsTests : IDisposable
         Assert.True(PlayWith(pad, 120f), $"{_f.Level.NpcList.Count} enemies still stand");
         Assert.False(Input.CursorLocked);
     }
+
+    [Theory]
+    [InlineData(false, -1)]
+    [InlineData(true, 1)]
+    public void InvertedLookFlipsThePitchOfTheSameDrag(bool invert, int sign)
+    {
+        StartLevel(1);
+        AccessSettings.Instance.InvertLook = invert;
+        var cam = _f.Player.Camera!.transform;
+        float before = cam.forward.Y;
+        // A drag down the screen, as the mouse sends it.
+        for (int i = 0; i < 5; i++)
+        {
+            ZetFramework.MVC.CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, new Vector2(0, 40));
+            _f.Host.Step();
+        }
+        _f.Host.RunFrames(3);
+        Assert.Equal(sign, MathF.Sign(cam.forward.Y - before));
+    }
+
+    [Fact]
+    public void TheFieldOfViewVolumeAndHudScaleSettingsChangeTheViewTheSoundAndTheCanvas()
+    {
+        StartLevel(1);
+        var fire = Hud.EtAim!.GetComponent<RectTransform>()!;
+        float width = fire.ScreenRect.Width;
+        var a = AccessSettings.Instance;
+        a.FieldOfView = 90f;
+        a.MasterVolume = 0.25f;
+        a.UiScale = 1.5f;
+        _f.Host.RunFor(1f);
+        Assert.Equal(90f, _f.Player.Camera!.FieldOfView, 1);
+        Assert.Equal(0.25f, _f.Engine.Audio.MasterVolume, 3);
+        Assert.Equal(width * 1.5f, fire.ScreenRect.Width, 1);
+        // Out-of-range values are kept in range.
+        a.FieldOfView = 400f;
+        Assert.Equal(AccessSettings.MaxFieldOfView, a.FieldOfView);
+    }
+
+    [Fact]
+    public void ShapeMarkersChangeTheMarkersShapeAndColour()
+    {
+        StartLevel(1);
+        Hud.EnemyTip();
+        var marker = Hud.NpcPosDic.Values.First().GetComponent<Image>()!;
+        Assert.Equal(Resources.Load<Sprite>(UiSprites.EnemyMarker), marker.sprite);
+        AccessSettings.Instance.ShapeMarkers = true;
+        Assert.Equal(Resources.Load<Sprite>(GameArt.ShapeMarker), marker.sprite);
+        Assert.Equal(GamePanel.ShapeMarkerColor, marker.color);
+    }
+
+    [Theory]
+    [InlineData(true, 90f)]
+    [InlineData(true, -90f)]
+    [InlineData(false, 90f)]
+    public void AShotAtThePlayerShowsAnArrowTowardsTheShooter(bool indicator, float side)
+    {
+        StartLevel(1);
+        AccessSettings.Instance.ShotIndicator = indicator;
+        var cam = _f.Player.Camera!.transform;
+        // A shooter 30 m to the right (or left) of where the player looks.
+        var right = Vector3.Normalize(Vector3.Cross(cam.forward, Vector3.UnitY));
+        _f.Player.TakeDamage(1f, cam.position + right * 30f * MathF.Sign(side));
+        _f.Host.Step();
+        Assert.Equal(indicator, Hud.HitDirectionShown);
+        if (indicator) Assert.InRange(Hud.HitDirectionAngle, side - 5f, side + 5f);
+        _f.Host.RunFor(GamePanel.HitDirectionSeconds + 0.1f);
+        Assert.False(Hud.HitDirectionShown);
+    }
 }

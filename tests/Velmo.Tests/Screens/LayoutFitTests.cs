@@ -61,7 +61,20 @@ public class LayoutFitTests : ScreenFixture
         var settings = Panels.Open<SettingPanel>(UILayer.PopUp);
         CheckPanel(settings, w, h);
         ClearOfBanner(settings, w, h, settings.WindowBg!);
+        for (int page = 1; page <= 2; page++)
+        {
+            settings.ShowPage(page);
+            CheckPanel(settings, w, h);
+            ClearOfBanner(settings, w, h, settings.WindowBg!);
+        }
+        settings.ResetConfirm!.SetActive(true);
+        CheckPanel(settings, w, h);
         Panels.Close(settings);
+        // The HUD's controls at the largest scale still fit and keep clear of the banner.
+        AccessSettings.Instance.UiScale = AccessSettings.MaxUiScale;
+        CheckPanel(hud, w, h);
+        ClearOfBanner(hud, w, h);
+        AccessSettings.Instance.UiScale = 1f;
         var reward = Panels.Open<GetNewWeaponPanel>(UILayer.PopUp,
             new CommonPanelData<RewardItemCarrier>(new RewardItemCarrier { SpritePath = "WeaponUI/AWM" }));
         CheckPanel(reward, w, h);

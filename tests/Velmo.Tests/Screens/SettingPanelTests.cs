@@ -89,4 +89,97 @@ public class SettingPanelTests : ScreenFixture
         Tap("OhterPanelPrivacyBtn");
         Assert.Equal(1, asked);
     }
+
+    private void Press(Key k)
+    {
+        Engine.Input.FeedKey(k, true);
+        Host.Step();
+        Engine.Input.FeedKey(k, false);
+        Host.Step();
+    }
+
+    [Fact]
+    public void AKeyIsChangedOnTheControlsPageKeptAcrossARestartAndPutBackByDefaultKeys()
+    {
+        var p = Open();
+        Tap("TabControls");
+        Assert.Equal(1, p.Page);
+        Tap("KeyHint");
+        Assert.Equal(SettingPanel.WaitingForKeyText, p.KeyTexts[(int)ControlAction.Hint].text);
+        Press(Key.Enter); // not a key an action can take
+        Assert.Equal(ControlAction.Hint, p.Rebinding);
+        Press(Key.J);
+        Assert.Null(p.Rebinding);
+        Assert.Equal("J", p.KeyTexts[(int)ControlAction.Hint].text);
+
+        Restart();
+        Assert.Equal(Key.J, KeyBindings.Instance[ControlAction.Hint]);
+        p = Open();
+        Tap("TabControls");
+        Assert.Equal("J", p.KeyTexts[(int)ControlAction.Hint].text);
+        // Esc gives up a change without closing the window.
+        Tap("KeyReload");
+        Engine.Input.InjectKeyPress(Key.Escape);
+        Host.Step(); Host.Step();
+        Assert.Null(p.Rebinding);
+        Assert.True(p.IsShown);
+        Tap("RestoreKeysBtn");
+        Assert.Equal(Key.H, KeyBindings.Instance[ControlAction.Hint]);
+        Assert.Equal("H", p.KeyTexts[(int)ControlAction.Hint].text);
+    }
+
+    [Fact]
+    public void TheAccessibilityPageStoresEachSettingAndARestartKeepsThem()
+    {
+        var p = Open();
+        Tap("TabAccess");
+        Tap("InvertLookToggle");
+        Tap("ShapeMarkersToggle");
+        Tap("ShotIndicatorToggle");
+        Tap("FieldOfViewAddBtn");
+        Tap("UiScaleReduceBtn");
+        Tap("MasterVolumeReduceBtn");
+        var a = AccessSettings.Instance;
+        var expected = (true, true, false, 62f, 0.8f + 0.7f * (Unlerp(0.8f, 1.5f, 1f) - 0.05f), 0.95f);
+        Assert.Equal(expected.Item1, a.InvertLook);
+        Assert.Equal(expected.Item2, a.ShapeMarkers);
+        Assert.Equal(expected.Item3, a.ShotIndicator);
+        Assert.Equal(expected.Item4, a.FieldOfView, 2);
+        Assert.Equal(expected.Item5, a.UiScale, 2);
+        Assert.Equal(expected.Item6, a.MasterVolume, 2);
+        Assert.Equal("62", p.TxtFieldOfViewValue!.text);
+
+        Restart();
+        a = AccessSettings.Instance;
+        Assert.Equal((expected.Item1, expected.Item2, expected.Item3), (a.InvertLook, a.ShapeMarkers, a.ShotIndicator));
+        Assert.Equal(expected.Item4, a.FieldOfView, 2);
+        Assert.Equal(expected.Item5, a.UiScale, 2);
+        Assert.Equal(expected.Item6, a.MasterVolume, 2);
+    }
+
+    private static float Unlerp(float a, float b, float v) => (v - a) / (b - a);
+
+    [Fact]
+    public void ResetProgressAsksFirstThenPutsLevelCoinsAndWeaponsBackAndKeepsTheSettings()
+    {
+        LevelProxy.Instance.CurLevelID = 7;
+        PlayerModelProxy.Instance.SetCoin(4321);
+        SettingProxy.Instance.SetMusic(0.4f);
+        var p = Open();
+        Tap("TabAccess");
+        Tap("ResetProgressBtn");
+        Assert.True(p.ResetConfirm!.activeSelf);
+        Tap("ResetCancelBtn");
+        Assert.False(p.ResetConfirm.activeSelf);
+        Assert.Equal(7, Store.GetInt(LevelProxy.CurLevelIDKey));
+        Tap("ResetProgressBtn");
+        Tap("ResetConfirmBtn");
+        Host.RunFor(0.6f);
+        Assert.False(Store.HasKey(LevelProxy.CurLevelIDKey));
+        Assert.False(Store.HasKey(PlayerModel.CurCoinKey));
+        Assert.Equal(0, LevelProxy.Instance.CurLevelID);
+        Assert.NotEqual(4321, PlayerModelProxy.Instance.PlayerModel.CurCoin);
+        Assert.Equal(0.4f, Store.GetFloat(SettingModel.MusicKey), 3);
+        Assert.Null(Panels.Get<SettingPanel>());
+    }
 }

@@ -27,4 +27,43 @@ public class WeaponRowTests
         Assert.True(rows >= 20);
         Assert.Equal(rows, shapes.Count);
     }
+
+    public static TheoryData<string> ModelledRows()
+    {
+        var rows = new TheoryData<string>();
+        _ = new HeadlessHost();
+        foreach (var w in WeaponProxy.Instance.WeaponList)
+            if (w.WeaponType is WeaponType.Pistol or WeaponType.Assault or WeaponType.Sniper or WeaponType.RPG or WeaponType.Knife) rows.Add(w.Name);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(ModelledRows))]
+    public void EveryRowBuildsAModelWithinTheBudgetThatFitsItsFrame(string name)
+    {
+        var host = new HeadlessHost();
+        var row = WeaponProxy.Instance.WeaponList.Find(w => w.Name == name)!;
+        var model = WeaponModelBuilder.Build(PlayerWeaponHolder.ModelStyleOf(row.WeaponType, row.Name));
+        int triangles = 0;
+        foreach (var part in new[] { model, model.transform.Find(WeaponModelBuilder.MetalName)?.gameObject })
+        {
+            var mesh = part?.GetComponent<MeshRenderer>()?.Mesh;
+            if (mesh == null) continue;
+            triangles += mesh.TriangleCount;
+            foreach (var v in mesh.Vertices) Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"{name}: vertex {v}");
+            foreach (var n in mesh.Normals) Assert.InRange(n.Length(), 0.99f, 1.01f);
+            foreach (int i in mesh.Indices) Assert.InRange(i, 0, mesh.Vertices.Length - 1);
+        }
+        Assert.InRange(triangles, 100, WeaponModelBuilder.TriangleBudget);
+        var (min, max) = WeaponModelBuilder.BoundsOf(model);
+        var size = max - min;
+        // Held at the grip, pointing forward: longer than it is tall or wide, and no bigger than a hand-held weapon.
+        Assert.InRange(size.Z, 0.15f, 1.5f);
+        Assert.InRange(size.Y, 0.05f, 0.45f);
+        Assert.InRange(size.X, 0.005f, 0.2f);
+        Assert.True(size.Z > size.Y && size.Z > size.X, $"{name}: {size}");
+        Assert.InRange(0f, min.Z, max.Z);
+        // The flash sits at the front (a rocket's warhead stands out past the tube it leaves).
+        Assert.True(model.transform.FindDeep("muzzle_flash")!.localPosition.Z <= min.Z + size.Z * 0.3f, $"{name}: the flash sits at the front");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.FirstPerson;
 using ZetFramework.MVC;
 
 namespace Velmo;
@@ -600,19 +601,29 @@ public sealed class WeaponPanel : UIPanel
         var center = Vector3.Zero;
         if (mr?.Mesh != null)
         {
-            var size = mr.Mesh.BoundsMax - mr.Mesh.BoundsMin;
+            // The bounds take in the metal parts too: the barrel is the front of the gun.
+            var (min, max) = WeaponModelBuilder.BoundsOf(copy);
+            var size = max - min;
             float longest = MathF.Max(size.Z, MathF.Max(size.X, size.Y));
             // Long guns fill the stage; a pistol is drawn smaller, so sizes still read true next to each other.
             if (longest > 1e-4f) scale = MathF.Min(PreviewLength / longest, MaxPreviewScale);
-            center = (mr.Mesh.BoundsMax + mr.Mesh.BoundsMin) * 0.5f;
+            center = (max + min) * 0.5f;
             // A little glow of its own keeps the shaded side of a dark finish readable on the stage.
-            if (mr.Material != null) { mr.Material = mr.Material.Clone(); mr.Material.Emission = MathF.Max(mr.Material.Emission, 0.3f); }
+            Glow(mr);
+            Glow(copy.transform.Find(WeaponModelBuilder.MetalName)?.GetComponent<MeshRenderer>());
         }
         copy.transform.localRotation = rot;
         copy.transform.localScale = new Vector3(scale);
         copy.transform.localPosition = -Vector3.Transform(center, rot) * scale;
         copy.SetActive(true);
         return copy.transform;
+    }
+
+    private static void Glow(MeshRenderer? mr)
+    {
+        if (mr?.Material == null) return;
+        mr.Material = mr.Material.Clone();
+        mr.Material.Emission = MathF.Max(mr.Material.Emission, 0.3f);
     }
 
     /// <summary>Length of every preview model on the stage, in world units.</summary>

@@ -77,8 +77,11 @@ internal sealed class JsonLinesFile : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _stream?.Dispose();
+                // Closing flushes the bytes the disk just refused, and is refused again: the line stays waiting.
+                var stream = _stream;
                 _stream = null;
+                try { stream?.Dispose(); }
+                catch (IOException) { }
                 if (!_warned)
                 {
                     _warned = true;

@@ -14,6 +14,10 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<(Action<LogLevel, string> sink, EngineInstance? engine)> Sinks = new();
     private static StreamWriter? _file;
+    // Where the file log goes while writing it is paused (a full disk), and when to try it again.
+    private static string? _pausedPath;
+    private static long _retryAtTicks;
+    private static bool _pauseReported;
     private static bool _debugEnabled = true;
 
     /// <summary>Per-engine choice of debug lines, once an engine's game has made it.</summary>
@@ -56,7 +60,9 @@ public static class Log
         {
             try
             {
-                _file?.Dispose();
+                DisposeQuietly(_file);
+                _pausedPath = null;
+                _pauseReported = false;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
@@ -69,7 +75,37 @@ public static class Log
     }
 
     /// <summary>Stops writing to the log file.</summary>
-    public static void CloseFile() { lock (Gate) { _file?.Dispose(); _file = null; } }
+    public static void CloseFile() { lock (Gate) { DisposeQuietly(_file); _file = null; _pausedPath = null; } }
+
+    private static void DisposeQuietly(StreamWriter? writer)
+    {
+        try { writer?.Dispose(); }
+        catch (IOException) { }
+    }
+
+    // A full disk must not end the game through its own log: the file pauses with one line and is tried again.
+    private static void WriteFile(string line)
+    {
+        if (_file == null && _pausedPath != null && Environment.TickCount64 >= _retryAtTicks)
+        {
+            try { _file = new StreamWriter(new FileStream(_pausedPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true }; _pausedPath = null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _retryAtTicks = Environment.TickCount64 + 5000; }
+        }
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            _pausedPath = (_file.BaseStream as FileStream)?.Name;
+            DisposeQuietly(_file);
+            _file = null;
+            _retryAtTicks = Environment.TickCount64 + 5000;
+            if (!_pauseReported) Console.Error.WriteLine($"[warn] log file {_pausedPath} cannot be written ({e.Message}); file logging paused, tried again every 5 s");
+            _pauseReported = true;
+        }
+    }
 
     public static void Debug(string message) { if (DebugEnabled) Write(LogLevel.Debug, message); }
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -85,7 +121,7 @@ public static class Log
         lock (Gate)
         {
             if (ToStdErr && level >= ConsoleLevel) Console.Error.WriteLine($"[{tag}] {message}");
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
+            if (_file != null || _pausedPath != null) WriteFile($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
             for (int i = 0; i < Sinks.Count; i++)
                 if (Sinks[i].engine == null || Sinks[i].engine == engine) Sinks[i].sink(level, message);
         }

@@ -60,4 +60,37 @@ public class PlayThroughTests
         // Every sound the level, its screens and its settlement asked for is one the bank makes.
         Assert.Equal(Array.Empty<string>(), GameAudioControl.RequestedSoundNames.Where(n => !SoundBank.Knows(n)).ToArray());
     }
+
+    [Fact]
+    public void EveryLevelsLastKillIsWatchedOnceAndItsSettlementOpensOnce()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "velmo-playthrough-" + Guid.NewGuid().ToString("N"));
+        try { WatchTwoLevels(data); }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (DirectoryNotFoundException) { }
+        }
+    }
+
+    private static void WatchTwoLevels(string data)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Application.DataPath = data;
+        GameBoot.Start(host.Engine, new GameOptions { AutoplayLevels = 2, Headless = true, Seed = 3 });
+        int settlements = 0;
+        PanelManager.Instance.StepRan += (p, step) => { if (p is SettlementPanel && step == "Open") settlements++; };
+        var shots = new List<FinishingShot>();
+        bool Done()
+        {
+            var s = GameManager.Instance.FinishingShot;
+            if (s != null && !shots.Contains(s)) shots.Add(s);
+            return host.Engine.Application.QuitRequested;
+        }
+        Assert.True(host.RunUntil(Done, 600f, 1f / 30f));
+        Assert.Equal(0, host.Engine.Application.ExitCode);
+        Assert.Equal(2, shots.Count);
+        Assert.All(shots, s => Assert.False(s.IsPlaying));
+        Assert.Equal(2, settlements);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
 }

@@ -40,6 +40,8 @@ public class KillTests
     {
         var (f, _) = LevelWithAtLeast(1);
         var npc = f.Level.NpcList[0];
+        // The finishing shot's close-up sets its own time scales; this is about the body alone.
+        SettingProxy.Instance.SetBulletCamera(false);
         Time.TimeScale = 0.5f;
         GameFixture.Shoot(npc);
         f.Host.RunFor(7.8f);
@@ -53,6 +55,7 @@ public class KillTests
     {
         var (f, _) = LevelWithAtLeast(1);
         var npc = f.Level.NpcList[0];
+        SettingProxy.Instance.SetBulletCamera(false);
         Assert.True(Npc.IsTarget(npc));
         GameFixture.Shoot(npc);
         Assert.False(Npc.IsTarget(npc));

@@ -15,6 +15,12 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>What winning the current level paid, once it is won; null before.</summary>
     public LevelSettlement? Settlement { get; private set; }
 
+    /// <summary>The close-up of the shot that ended the current level, when it earned one.</summary>
+    public FinishingShot? FinishingShot { get; set; }
+
+    /// <summary>Whether the finishing shot's close-up is still on screen; the end of the level waits for it.</summary>
+    public bool FinishingShotPlaying => FinishingShot is { IsPlaying: true } f && !f.IsDestroyed;
+
     /// <summary>How many times the current level has ended (once at most).</summary>
     public int GameOverCount { get; private set; }
 
@@ -26,6 +32,7 @@ public sealed class GameManager : Singleton<GameManager>
         // Earnings are per level: the settlement of this level must not pay an earlier or abandoned attempt.
         GetCoin = 0;
         Settlement = null;
+        FinishingShot = null;
         Singleton<NpcManager>.Reset();
         var npcManager = NpcManager.Instance;
         npcManager.Init();

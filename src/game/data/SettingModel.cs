@@ -11,6 +11,7 @@ public sealed class SettingModel
     public const string MusicKey = "SettingModel_Music";
     public const string AutomaticLockingKey = "SettingModel_AutomaticLocking";
     public const string AutoShotKey = "SettingModel_AutoShot";
+    public const string BulletCameraKey = "SettingModel_BulletCamera";
 
     public const float DefaultSensitivity = 0.18f;
     public const float DefaultSniperSensitivity = 0.3f;
@@ -18,6 +19,7 @@ public sealed class SettingModel
     public const float DefaultMusic = 1f;
     public const bool DefaultAutomaticLocking = true;
     public const bool DefaultAutoShot = false;
+    public const bool DefaultBulletCamera = true;
 
     private float mSensitivity;
     private float mSniperSensitivity;
@@ -25,6 +27,7 @@ public sealed class SettingModel
     private float mMusic;
     private bool mAutomaticLocking;
     private bool mAutoShot;
+    private bool mBulletCamera;
 
     /// <summary>Reads every setting and writes it back, so every key exists after the first start.</summary>
     public SettingModel()
@@ -35,6 +38,7 @@ public sealed class SettingModel
         Music = SettingsStore.GetFloat(MusicKey, DefaultMusic);
         AutomaticLocking = SettingsStore.GetInt(AutomaticLockingKey, DefaultAutomaticLocking ? 1 : 0) != 0;
         AutoShot = SettingsStore.GetInt(AutoShotKey, DefaultAutoShot ? 1 : 0) != 0;
+        BulletCamera = SettingsStore.GetInt(BulletCameraKey, DefaultBulletCamera ? 1 : 0) != 0;
     }
 
     public float Sensitivity
@@ -77,11 +81,19 @@ public sealed class SettingModel
         set { mAutoShot = value; SettingsStore.SetInt(AutoShotKey, value ? 1 : 0); }
     }
 
+    /// <summary>Whether the level's finishing shot is followed in slow motion whatever the weapon (through the scope it always is).</summary>
+    public bool BulletCamera
+    {
+        get => mBulletCamera;
+        set { mBulletCamera = value; SettingsStore.SetInt(BulletCameraKey, value ? 1 : 0); }
+    }
+
     /// <summary>Puts every setting back to its default.</summary>
     public void SetDefaultValueAction()
     {
         AutomaticLocking = DefaultAutomaticLocking;
         AutoShot = DefaultAutoShot;
+        BulletCamera = DefaultBulletCamera;
         Sensitivity = DefaultSensitivity;
         SniperSensitivity = DefaultSniperSensitivity;
         SoundEffect = DefaultSoundEffect;

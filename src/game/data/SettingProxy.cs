@@ -13,5 +13,6 @@ public sealed class SettingProxy : Singleton<SettingProxy>
     public void SetMusic(float value) => Setting.Music = value;
     public void ModifyAutomaticLocking(bool value) => Setting.AutomaticLocking = value;
     public void SetAutoShot(bool value) => Setting.AutoShot = value;
+    public void SetBulletCamera(bool value) => Setting.BulletCamera = value;
     public void ReSet() => Setting.SetDefaultValueAction();
 }

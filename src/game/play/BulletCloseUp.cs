@@ -209,7 +209,8 @@ public sealed class BulletCloseUp : Component
         var go = new GameObject("BulletCloseUp");
         var body = go.AddComponent<MeshRenderer>();
         body.Mesh = RoundMesh.Value;
-        body.Material = new Material { Color = Color.White, Shininess = 0.8f };
+        // A little light of its own: seen from behind, the case is on its shadowed side.
+        body.Material = new Material { Color = Color.White, Shininess = 0.8f, Emission = 0.35f };
         var trail = new GameObject("Trail");
         trail.transform.SetParent(go.transform, false);
         var tr = trail.AddComponent<MeshRenderer>();

@@ -35,8 +35,14 @@ public sealed class Npc : Component, IHitReceiver
 
     protected override bool WantsFrameSteps => false;
 
-    public void ReceiveHit(in HitInfo hit) =>
+    public void ReceiveHit(in HitInfo hit)
+    {
+        // Decided before the kill: the kill ends the level, which puts the scope away.
+        var gm = GameManager.Instance;
+        if (gm.FinishingShot == null && FinishingShot.Earns(this, hit, gm.m_Player, SettingProxy.Instance.Setting.BulletCamera))
+            gm.FinishingShot = FinishingShot.Begin(this, hit, gm.m_Player!);
         Hit(hit.ShooterName, hit.WeaponName, hit.Damage, hit.HeadShot, hit.StrikeDirection, hit.HitBody);
+    }
 
     /// <summary>A hit from a bullet or a blast: the first one pays and kills; hits on a body change nothing.</summary>
     public void Hit(string enemyName, string uesedWeaponName, float damage, bool headShoot, Vector3 StrikeDir, GameObject? hitBody)

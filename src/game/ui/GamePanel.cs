@@ -671,6 +671,14 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
 
     private IEnumerator IEGameOver()
     {
+        // The finishing shot's close-up comes first, with the play controls out of its picture.
+        if (GameManager.Instance.FinishingShotPlaying)
+        {
+            PlayUI?.SetActive(false);
+            while (GameManager.Instance.FinishingShotPlaying) yield return null;
+            if (IsDestroyed) yield break;
+            PlayUI?.SetActive(true);
+        }
         yield return new WaitForSeconds(1.5f);
         if (IsDestroyed) yield break;
         PlayUI?.SetActive(false);

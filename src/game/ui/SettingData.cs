@@ -9,4 +9,5 @@ public sealed class SettingData
     public float Music;
     public bool AutomaticLocking;
     public bool AutoShot;
+    public bool BulletCamera;
 }

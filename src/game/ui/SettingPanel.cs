@@ -5,7 +5,7 @@ namespace Velmo;
 
 /// <summary>
 /// The settings window: look and scope sensitivity, sound and music volume (slider and step buttons each, saved at
-/// once), the automatic locking and firing switches, and the rows that leave it (back to play, home, privacy).
+/// once), the automatic locking, automatic firing and bullet camera switches, and the rows that leave it (back to play, home, privacy).
 /// Opened during play it pauses the game until it closes.
 /// </summary>
 public sealed class SettingPanel : UIPanel
@@ -27,7 +27,10 @@ public sealed class SettingPanel : UIPanel
     public RectTransform? AutomaticLockingOnPos, AutomaticLockingOffPos, AutoShootOnPos, AutoShootOffPos;
     public GameObject? AutomaticLockingOnText, AutomaticLockingOffText, AutomaticLockingOnBlackText, AutomaticLockingOffBlackText;
     public GameObject? AutoShotOnText, AutoShotOffText, AutoShotOnBlackText, AutoShotOffBlackText;
-    public Button? BtnAutomaticLockingOnOffBtn, BtnAutoShotOnOffBtn;
+    public Button? BtnAutomaticLockingOnOffBtn, BtnAutoShotOnOffBtn, BtnBulletCameraOnOffBtn;
+    public Text? TxtBulletCamera;
+    public RectTransform? BulletCameraOnPos, BulletCameraOffPos;
+    public GameObject? BulletCameraOnText, BulletCameraOffText, BulletCameraOnBlackText, BulletCameraOffBlackText;
     public GameObject? BtnRoot, OtherBtnRoot, PVEBtnRoot, PVPBtnRoot;
     public Button? OhterPanelPrivacyBtn, OtherPanelResetBtn, PVEHomeBtn, PVEContinueBtn, PVEReplayBtn, PVPHomeBtn, PVPContinueBtn, BtnGuide;
     public Text? TxtPrivacy, TxtReset, TxtHome1, TxtContinue1, TxtReplay1, TxtHome2, TxtContinue2, TxtGuide;
@@ -83,6 +86,7 @@ public sealed class SettingPanel : UIPanel
         SetUIValue();
         RelashAutoShotUI();
         RelashAutomaticLockingUI();
+        RelashBulletCameraUI();
         SliderAddListener();
         PanelImg?.SetActive(true);
         PanelGameImg?.SetActive(false);
@@ -139,6 +143,7 @@ public sealed class SettingPanel : UIPanel
         Wire(MusicReduceBtn, () => Step(MusicSlider, -1, OnMusicValueChanged));
         Wire(BtnAutoShotOnOffBtn, OnBtnAutoShotOnOffBtnClick);
         Wire(BtnAutomaticLockingOnOffBtn, OnBtnAutomaticLockingOnOffBtnClick);
+        Wire(BtnBulletCameraOnOffBtn, OnBtnBulletCameraOnOffBtnClick);
         Wire(OhterPanelPrivacyBtn, OnPrivacyBtnClick);
         Wire(OtherPanelResetBtn, () => { });
         Wire(PVEHomeBtn, OnHomeBtnClick);
@@ -203,6 +208,7 @@ public sealed class SettingPanel : UIPanel
         OnSoundEffectValueChanged(d.SoundEffect);
         PlaceKnob(BtnAutoShotOnOffBtn, d.AutoShot ? AutoShootOnPos : AutoShootOffPos);
         PlaceKnob(BtnAutomaticLockingOnOffBtn, d.AutomaticLocking ? AutomaticLockingOnPos : AutomaticLockingOffPos);
+        PlaceKnob(BtnBulletCameraOnOffBtn, d.BulletCamera ? BulletCameraOnPos : BulletCameraOffPos);
     }
 
     private static void PlaceKnob(Button? button, RectTransform? at)
@@ -243,6 +249,22 @@ public sealed class SettingPanel : UIPanel
         SettingProxy.Instance.ModifyAutomaticLocking(Data.AutomaticLocking);
         PlaceKnob(BtnAutomaticLockingOnOffBtn, Data.AutomaticLocking ? AutomaticLockingOnPos : AutomaticLockingOffPos);
         RelashAutomaticLockingUI();
+    }
+
+    public void RelashBulletCameraUI()
+    {
+        bool on = Data.BulletCamera;
+        BulletCameraOnText?.SetActive(!on); BulletCameraOffBlackText?.SetActive(!on);
+        BulletCameraOnBlackText?.SetActive(on); BulletCameraOffText?.SetActive(on);
+    }
+
+    /// <summary>Flips the bullet camera for every weapon and saves it.</summary>
+    public void OnBtnBulletCameraOnOffBtnClick()
+    {
+        Data.BulletCamera = !Data.BulletCamera;
+        SettingProxy.Instance.SetBulletCamera(Data.BulletCamera);
+        PlaceKnob(BtnBulletCameraOnOffBtn, Data.BulletCamera ? BulletCameraOnPos : BulletCameraOffPos);
+        RelashBulletCameraUI();
     }
 
     public void OnPrivacyBtnClick() => ScreenAds.Privacy();

@@ -33,23 +33,28 @@ public static class SettingPanelLayout
         p.PageGeneral = general.gameObject;
         var g = general.transform;
 
-        (p.TxtSensitivity, p.SensitivityReduceBtn, p.SensitivitySlider, p.SensitivityAddBtn, p.TxtSensitivityValue) = ValueRow(g, "Sensitivity", "Look Sensitivity", -170);
-        (p.TxtSniperSensitivity, p.SniperSensitivityReduceBtn, p.SniperSensitivitySlider, p.SniperSensitivityAddBtn, p.TxtSniperSensitivityValue) = ValueRow(g, "SniperSensitivity", "Scope Sensitivity", -245);
-        (p.TxtSoundEffect, p.SoundEffectReduceBtn, p.SoundEffectSlider, p.SoundEffectAddBtn, p.TxtSoundEffectValue) = ValueRow(g, "SoundEffect", "Sound", -320);
-        (p.TxtMusic, p.MusicReduceBtn, p.MusicSlider, p.MusicAddBtn, p.TxtMusicValue) = ValueRow(g, "Music", "Music", -395);
+        (p.TxtSensitivity, p.SensitivityReduceBtn, p.SensitivitySlider, p.SensitivityAddBtn, p.TxtSensitivityValue) = ValueRow(g, "Sensitivity", "Look Sensitivity", -165);
+        (p.TxtSniperSensitivity, p.SniperSensitivityReduceBtn, p.SniperSensitivitySlider, p.SniperSensitivityAddBtn, p.TxtSniperSensitivityValue) = ValueRow(g, "SniperSensitivity", "Scope Sensitivity", -235);
+        (p.TxtSoundEffect, p.SoundEffectReduceBtn, p.SoundEffectSlider, p.SoundEffectAddBtn, p.TxtSoundEffectValue) = ValueRow(g, "SoundEffect", "Sound", -305);
+        (p.TxtMusic, p.MusicReduceBtn, p.MusicSlider, p.MusicAddBtn, p.TxtMusicValue) = ValueRow(g, "Music", "Music", -375);
 
-        var lockRow = SwitchRow(g, "AutomaticLocking", "Auto Aim", "Keeps the sight on the nearest target", -490, -285);
+        var lockRow = SwitchRow(g, "AutomaticLocking", "Auto Aim", "Keeps the sight on the nearest target", -460, -285);
         p.TxtAutomaticLocking = lockRow.label; p.TxtAutomaticLockingInfo = lockRow.info; p.AutomaticLockingOnOffBg = lockRow.bg;
         p.AutomaticLockingOnPos = lockRow.onPos; p.AutomaticLockingOffPos = lockRow.offPos;
         p.AutomaticLockingOnText = lockRow.onText; p.AutomaticLockingOffText = lockRow.offText;
         p.AutomaticLockingOnBlackText = lockRow.onBlack; p.AutomaticLockingOffBlackText = lockRow.offBlack;
         p.BtnAutomaticLockingOnOffBtn = lockRow.button;
-        var shotRow = SwitchRow(g, "AutoShot", "Auto Fire", "Fires when the sight is on a target", -490, 285);
+        var shotRow = SwitchRow(g, "AutoShot", "Auto Fire", "Fires when the sight is on a target", -460, 285);
         p.TxtAutoShot = shotRow.label; p.TxtAutoShotInfo = shotRow.info; p.AutoShootOnOffBg = shotRow.bg;
         p.AutoShootOnPos = shotRow.onPos; p.AutoShootOffPos = shotRow.offPos;
         p.AutoShotOnText = shotRow.onText; p.AutoShotOffText = shotRow.offText;
         p.AutoShotOnBlackText = shotRow.onBlack; p.AutoShotOffBlackText = shotRow.offBlack;
         p.BtnAutoShotOnOffBtn = shotRow.button;
+        var camRow = SwitchRow(g, "BulletCamera", "Bullet Camera", "Follows every weapon's last shot", -540, -285);
+        p.TxtBulletCamera = camRow.label; p.BulletCameraOnPos = camRow.onPos; p.BulletCameraOffPos = camRow.offPos;
+        p.BulletCameraOnText = camRow.onText; p.BulletCameraOffText = camRow.offText;
+        p.BulletCameraOnBlackText = camRow.onBlack; p.BulletCameraOffBlackText = camRow.offBlack;
+        p.BtnBulletCameraOnOffBtn = camRow.button;
 
         BuildAccessPage(p, w);
         BuildControlsPage(p, w);
@@ -183,25 +188,25 @@ public static class SettingPanelLayout
     private static (Text label, Text info, GameObject bg, RectTransform onPos, RectTransform offPos, GameObject onText, GameObject offText,
         GameObject onBlack, GameObject offBlack, Button button) SwitchRow(Transform w, string key, string label, string info, float y, float x)
     {
-        var row = UiBuilder.Rect(w, key + "Row").Place(AnchorPreset.TopCenter, x, y, 500, 90);
-        var txt = ScreenStyle.Body(row.transform, "Txt" + (key == "AutoShot" ? "AutoShot" : "AutomaticLocking"), label, 32);
-        txt.rectTransform.Place(AnchorPreset.TopLeft, 0, 0, 250, 46);
+        var row = UiBuilder.Rect(w, key + "Row").Place(AnchorPreset.TopCenter, x, y, 500, 80);
+        var txt = ScreenStyle.Body(row.transform, "Txt" + key, label, 32);
+        txt.rectTransform.Place(AnchorPreset.TopLeft, 0, 0, 250, 44);
         var inf = ScreenStyle.Body(row.transform, "Txt" + key + "Info", info, 20);
         inf.color = ScreenStyle.TextDim;
-        inf.rectTransform.Place(AnchorPreset.BottomLeft, 0, 0, 290, 40);
-        var bgName = key == "AutoShot" ? "AutoShootOnOffBg" : "AutomaticLockingOnOffBg";
+        inf.rectTransform.Place(AnchorPreset.BottomLeft, 0, 0, 290, 34);
+        var bgName = (key == "AutoShot" ? "AutoShoot" : key) + "OnOffBg";
         var bg = UiBuilder.Image(row.transform, bgName, UiSprites.ToggleBg, Color.White);
         bg.rectTransform.Place(AnchorPreset.MiddleRight, 0, 0, 190, 70);
-        var prefix = key == "AutoShot" ? "AutoShoot" : "AutomaticLocking";
+        var prefix = key == "AutoShot" ? "AutoShoot" : key;
         var onPos = UiBuilder.Rect(bg.transform, prefix + "OnPos").Place(AnchorPreset.MiddleRight, -4, 0, 1, 1);
         var offPos = UiBuilder.Rect(bg.transform, prefix + "OffPos").Place(AnchorPreset.MiddleLeft, 4, 0, 1, 1);
-        string textPrefix = key == "AutoShot" ? "AutoShot" : "AutomaticLocking";
+        string textPrefix = key;
         // Coloured labels on the bright side, dark ones under the knob's side.
         var onText = SwitchLabel(bg.transform, textPrefix + "OnText", "ON", AnchorPreset.MiddleLeft, ScreenStyle.TextDim);
         var offText = SwitchLabel(bg.transform, textPrefix + "OffText", "OFF", AnchorPreset.MiddleRight, ScreenStyle.TextDim);
         var onBlack = SwitchLabel(bg.transform, textPrefix + "OnBlackText", "ON", AnchorPreset.MiddleLeft, new Color(0.55f, 0.95f, 0.4f));
         var offBlack = SwitchLabel(bg.transform, textPrefix + "OffBlackText", "OFF", AnchorPreset.MiddleRight, ScreenStyle.Danger);
-        var btnName = key == "AutoShot" ? "BtnAutoShotOnOffBtn" : "BtnAutomaticLockingOnOffBtn";
+        var btnName = "Btn" + key + "OnOffBtn";
         var btn = UiBuilder.Image(bg.transform, btnName, null, new Color(0, 0, 0, 0.001f), raycast: true);
         btn.rectTransform.Stretch();
         var b = btn.gameObject.AddComponent<Button>();

@@ -17,7 +17,7 @@ public sealed class SettingPanelMediator : Mediator
         PageData.SettingData = new SettingData
         {
             Sensitivity = s.Sensitivity, SniperSensitivity = s.SniperSensitivity, SoundEffect = s.SoundEffect,
-            Music = s.Music, AutomaticLocking = s.AutomaticLocking, AutoShot = s.AutoShot,
+            Music = s.Music, AutomaticLocking = s.AutomaticLocking, AutoShot = s.AutoShot, BulletCamera = s.BulletCamera,
         };
     }
 

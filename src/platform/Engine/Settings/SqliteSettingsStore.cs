@@ -32,7 +32,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private SqliteCommand _set = null!, _delete = null!, _deleteAll = null!;
     private readonly Action<SqliteConnection>? _onOpen;
     private Timer? _retryTimer;
-    private bool _diskRefused;
+    // Read every frame by the screens without the lock, which a write may hold through a disk sync.
+    private volatile bool _diskRefused;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the database at a path; a damaged one is moved aside first.</summary>
@@ -69,10 +70,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>How often writes the disk refused are tried again.</summary>
     public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(3);
 
-    public bool HasUnsavedChanges
-    {
-        get { lock (_gate) return _diskRefused; }
-    }
+    public bool HasUnsavedChanges => _diskRefused;
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryRead(key, TypeInt, out var e) ? unchecked((int)e.Integer) : defaultValue;

@@ -66,4 +66,52 @@ public class WeaponRowTests
         // The flash sits at the front (a rocket's warhead stands out past the tube it leaves).
         Assert.True(model.transform.FindDeep("muzzle_flash")!.localPosition.Z <= min.Z + size.Z * 0.3f, $"{name}: the flash sits at the front");
     }
+
+    [Theory]
+    [MemberData(nameof(ModelledRows))]
+    public void EveryRowsPictureIsRenderedFromItsModelWithNothingCutOff(string name)
+    {
+        var host = new HeadlessHost();
+        var row = WeaponProxy.Instance.WeaponList.Find(w => w.Name == name)!;
+        var style = PlayerWeaponHolder.ModelStyleOf(row.WeaponType, row.Name);
+        var px = WeaponPictures.Entry(style).Value;
+        int w = WeaponPictures.Width, h = WeaponPictures.Height, minX = w, maxX = -1, minY = h, maxY = -1;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (px[(y * w + x) * 4 + 3] > 8) { minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
+        Assert.True(minX > 0 && minY > 0 && maxX < w - 1 && maxY < h - 1, $"{name}: {minX},{minY} to {maxX},{maxY}");
+        Assert.True(maxX - minX > w * 0.75f || maxY - minY > h * 0.75f, $"{name}: fills {minX},{minY} to {maxX},{maxY}");
+        // The sprite the screens load is that picture.
+        ShopPictures.Register(host.Engine);
+        var sprite = Resources.Load<Sprite>(ShopPictures.WeaponUIPrefix + name)!;
+        Assert.Equal(px, sprite.Texture.Pixels);
+    }
+
+    [Fact]
+    public void APictureAskedForBeforeItIsMadeIsFilledInOnALaterFrame()
+    {
+        var host = new HeadlessHost();
+        ShopPictures.Register(host.Engine);
+        // A row no other test renders, so its picture cannot be made already in this process.
+        var sprite = Resources.Load<Sprite>(ShopPictures.WeaponUIPrefix + nameof(WeaponEnum.Baton))!;
+        var filler = host.Engine.GetSystem<WeaponPictureFiller>()!;
+        Assert.Equal(1, filler.Pending);
+        Assert.All(sprite.Texture.Pixels, b => Assert.Equal(0, b));
+        int version = sprite.Texture.Version;
+        Assert.True(WaitForPictures(host, filler));
+        Assert.True(sprite.Texture.Version > version);
+        Assert.Contains(sprite.Texture.Pixels, b => b != 0);
+    }
+
+    /// <summary>Steps frames while the picture worker renders in real time (bounded, so a stuck worker fails the test).</summary>
+    public static bool WaitForPictures(HeadlessHost host, WeaponPictureFiller filler)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (filler.Pending > 0 && DateTime.UtcNow < until)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        return filler.Pending == 0;
+    }
 }

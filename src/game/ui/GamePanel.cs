@@ -481,7 +481,13 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         }
         if (Enum.TryParse<WeaponType>(weaponType, out var type))
         {
-            if (ImgWeaponType != null) ImgWeaponType.sprite = Resources.Load<Sprite>(GameArt.TypeIcon(type));
+            if (ImgWeaponType != null)
+            {
+                // The weapon in hand, rendered from its model; the type's outline for a weapon without a picture.
+                var cur = WeaponProxy.Instance.GetCurWeapon();
+                ImgWeaponType.sprite = Resources.Load<Sprite>(ShopPictures.WeaponUIPrefix + cur.Name) ?? Resources.Load<Sprite>(GameArt.TypeIcon(type));
+                ImgWeaponType.preserveAspect = true;
+            }
             if (TxtWeaponType != null) TxtWeaponType.text = WeaponProxy.Instance.GetCurWeapon().DisplayName is { Length: > 0 } n ? n : weaponType;
         }
     }

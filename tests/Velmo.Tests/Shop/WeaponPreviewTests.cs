@@ -131,7 +131,9 @@ public class WeaponPreviewTests : ShopFixture
             Assert.NotNull(Resources.Load<Sprite>("WeaponType/Select/" + t));
             Assert.NotNull(Resources.Load<Sprite>("WeaponType/UnSelect/" + t));
         }
-        // Icons differ weapon by weapon, as the models do.
+        // Icons differ weapon by weapon, as the models do (once the worker has rendered them).
+        var filler = Host.Engine.GetSystem<WeaponPictureFiller>()!;
+        Assert.True(WeaponRowTests.WaitForPictures(Host, filler));
         var a = Resources.Load<Sprite>("WeaponUI/AKMS")!.Texture.Pixels;
         var b = Resources.Load<Sprite>("WeaponUI/M4A1")!.Texture.Pixels;
         Assert.False(a.AsSpan().SequenceEqual(b));

@@ -5,8 +5,8 @@ using Platform.FirstPerson;
 namespace Velmo;
 
 /// <summary>
-/// The shop's pictures and preview models, made in code when first loaded: a side-view icon per weapon row
-/// ("WeaponUI/" + name) drawn from the same measures as its 3D model, the selected and unselected tab pictures
+/// The shop's pictures and preview models, made in code when first loaded: a picture per weapon row
+/// ("WeaponUI/" + name) rendered from its 3D model (see <see cref="WeaponPictures"/>), the selected and unselected tab pictures
 /// per type ("WeaponType/Select/", "WeaponType/UnSelect/"), the preview models ("Weapon3D/" + name), the coin chest
 /// of the coins pop-up and the smoke behind the preview.
 /// </summary>
@@ -14,16 +14,18 @@ public static class ShopPictures
 {
     public const string WeaponUIPrefix = "WeaponUI/", TypeSelectPrefix = "WeaponType/Select/", TypeUnSelectPrefix = "WeaponType/UnSelect/";
     public const string Weapon3DPrefix = "Weapon3D/", GoldBox = "Shop/GoldBox", BarFill = "Shop/BarFill", Smoke = "Effect/WeaponSmoke", SmokePuff = "Shop/SmokePuff";
-    public const int IconWidth = 256, IconHeight = 128;
 
     public static void Register(EngineInstance engine)
     {
         var r = engine.Resources;
+        var filler = engine.GetSystem<WeaponPictureFiller>() ?? engine.AddSystem(new WeaponPictureFiller());
         foreach (var weapon in Enum.GetValues<WeaponEnum>())
         {
             if (weapon == WeaponEnum.None) continue;
             string name = weapon.ToString();
-            r.Register(WeaponUIPrefix + name, () => WeaponIcon(StyleOf(name)));
+            var style = StyleOf(name);
+            filler.Known.Add(style);
+            r.Register(WeaponUIPrefix + name, () => WeaponPictures.Picture(style, WeaponUIPrefix + name, filler));
             r.RegisterTemplate(Weapon3DPrefix + name, () => WeaponModel(StyleOf(name)));
         }
         for (var t = WeaponType.Pistol; t <= WeaponType.RPG; t++)
@@ -54,113 +56,6 @@ public static class ShopPictures
         go.Name = style.Name;
         return go;
     }
-
-    // ---- weapon icons ----
-
-    /// <summary>A side view, muzzle to the right: barrel length, stock, scope, magazine and finish follow the model's measures.</summary>
-    public static Sprite WeaponIcon(WeaponModelStyle style)
-    {
-        var l = WeaponModelBuilder.Describe(style);
-        var p = new UiPainter(IconWidth, IconHeight, WeaponUIPrefix + style.Name);
-        var parts = new List<(RectF box, float radius, Color color)>();
-        var lines = new List<(Vector2 a, Vector2 b, float w, Color c)>();
-        var steel = new Color(0.3f, 0.32f, 0.35f);
-        var finish = Lift(l.Finish, 0.18f);
-        var accent = Lift(l.Accent, 0.12f);
-        switch (style.Kind)
-        {
-            case WeaponKind.Pistol:
-            {
-                float barrel = 40 + l.BarrelLength * 300;
-                float x0 = 128 - (110 + barrel) * 0.5f;
-                parts.Add((new RectF(x0, 36, 110, 26), 5, finish));                        // slide
-                parts.Add((new RectF(x0 + 104, 40, barrel, 14), 3, steel));               // barrel
-                lines.Add((new(x0 + 22, 62), new(x0 + 10, 108), 26, accent));              // grip
-                parts.Add((new RectF(x0 + 40, 60, 34, 16), 7, steel));                     // trigger guard
-                break;
-            }
-            case WeaponKind.Launcher:
-            {
-                float len = 150 + l.BarrelLength * 90;
-                float x0 = 128 - len * 0.5f;
-                parts.Add((new RectF(x0, 44, len, 24), 10, finish));
-                lines.Add((new(x0 + len * 0.45f, 66), new(x0 + len * 0.42f, 100), 14, accent));
-                lines.Add((new(x0 + len * 0.25f, 66), new(x0 + len * 0.23f, 92), 12, accent));
-                if (l.HasScope)
-                {
-                    // A warhead on the muzzle, as on an RPG.
-                    var tip = x0 + len;
-                    p.Polygon([new(tip - 4, 36), new(tip + 26, 46), new(tip + 34, 56), new(tip + 26, 66), new(tip - 4, 76)], Lift(new Color(0.35f, 0.42f, 0.22f), 0.1f));
-                    parts.Add((new RectF(x0 + len * 0.55f, 28, 30, 16), 4, steel));
-                }
-                else parts.Add((new RectF(x0 + len - 6, 38, 14, 36), 4, steel));
-                break;
-            }
-            case WeaponKind.Melee:
-                p.Polygon([new(70, 56), new(226, 50), new(240, 60), new(226, 70), new(70, 66)], new Color(0.78f, 0.8f, 0.84f));
-                parts.Add((new RectF(24, 54, 46, 14), 5, accent));
-                parts.Add((new RectF(66, 44, 8, 34), 3, steel));
-                break;
-            default:
-            {
-                bool sniper = style.Kind == WeaponKind.Sniper;
-                float recv = sniper ? 76 : 66, guard = sniper ? 58 : 44;
-                float barrel = 20 + l.BarrelLength * 150;
-                float stock = l.HasStock ? 52 : 0;
-                float total = stock + recv + guard + barrel;
-                float scale = MathF.Min(1f, 236f / total);
-                float x = 128 - total * scale * 0.5f;
-                float S(float v) => v * scale;
-                if (l.HasStock)
-                {
-                    // A stock of outlined parts, like the rest: a bare polygon read as a stock cut off with a hard edge.
-                    lines.Add((new(x + S(10), 70), new(x + S(stock), 58), S(18), accent));
-                    parts.Add((new RectF(x, 56, S(12), 28), 5, accent));
-                    x += S(stock);
-                }
-                parts.Add((new RectF(x, 44, S(recv), 24), 4, finish));                                      // receiver
-                lines.Add((new(x + S(recv * 0.3f), 66), new(x + S(recv * 0.18f), 96), S(16), accent));      // pistol grip
-                if (l.CurvedMagazine)
-                {
-                    lines.Add((new(x + S(recv * 0.72f), 66), new(x + S(recv * 0.8f), 86), S(15), l.Finish * 0.9f));
-                    lines.Add((new(x + S(recv * 0.8f), 86), new(x + S(recv * 0.98f), 102), S(15), l.Finish * 0.9f));
-                }
-                else parts.Add((new RectF(x + S(recv * 0.62f), 66, S(16), sniper ? 16 : 30), 3, l.Finish * 0.9f));
-                if (l.HasScope)
-                {
-                    float sl = sniper ? 70 : 34;
-                    parts.Add((new RectF(x + S(recv * 0.5f - sl * 0.5f), 28, S(sl), 12), 6, new Color(0.1f, 0.1f, 0.12f)));
-                    parts.Add((new RectF(x + S(recv * 0.5f - sl * 0.5f) - 3, 26, 8, 16), 3, new Color(0.16f, 0.16f, 0.18f)));
-                    parts.Add((new RectF(x + S(recv * 0.5f), 38, 8, 7), 2, steel));
-                }
-                x += S(recv);
-                parts.Add((new RectF(x, 47, S(guard), 18), 4, accent));                                     // handguard
-                x += S(guard);
-                if (l.Barrels > 1)
-                    for (int i = 0; i < 3; i++) parts.Add((new RectF(x, 47 + i * 6, S(barrel), 5), 2, steel));
-                else parts.Add((new RectF(x, 52, S(barrel), sniper ? 8 : 7), 3, steel));
-                if (sniper) parts.Add((new RectF(x + S(barrel) - 10, 49, 12, 13), 2, steel));             // muzzle brake
-                break;
-            }
-        }
-        // Shadow, dark outline, then the shaded parts with a light top edge.
-        foreach (var (box, rad, _) in parts) p.RoundBox(Offset(box, 3, 5, 0), rad, new Color(0, 0, 0, 0.35f), new Color(0, 0, 0, 0.35f));
-        foreach (var (a, b, w, _) in lines) p.Line(a + new Vector2(3, 5), b + new Vector2(3, 5), w, new Color(0, 0, 0, 0.35f));
-        foreach (var (box, rad, _) in parts) p.RoundBox(Offset(box, 0, 0, 2), rad + 1, new Color(0.02f, 0.02f, 0.03f, 0.9f), new Color(0.02f, 0.02f, 0.03f, 0.9f));
-        foreach (var (a, b, w, _) in lines) p.Line(a, b, w + 4, new Color(0.02f, 0.02f, 0.03f, 0.9f));
-        foreach (var (a, b, w, c) in lines) p.Line(a, b, w, c);
-        foreach (var (box, rad, c) in parts) p.RoundBox(box, rad, Lift(c, 0.22f), (c * 0.8f) with { A = 1 }, 1.5f, new Color(1, 1, 1, 0.18f));
-        if (style.IsGold) p.Fill((x, y) => MathF.Max(0, 1 - MathF.Abs(x - y * 1.4f - 60) / 14f) * 0.35f * Covered(p, x, y), new Color(1, 1, 0.8f));
-        return p.ToSprite();
-    }
-
-    private static float Covered(UiPainter p, float x, float y)
-    {
-        int i = ((int)y * p.Width + (int)x) * 4 + 3;
-        return p.Texture.Pixels[i] / 255f;
-    }
-
-    private static RectF Offset(RectF r, float dx, float dy, float grow) => new(r.X + dx - grow, r.Y + dy - grow, r.Width + grow * 2, r.Height + grow * 2);
 
     private static Color Lift(Color c, float by) => new(MathF.Min(1, c.R + by), MathF.Min(1, c.G + by), MathF.Min(1, c.B + by), 1);
 

@@ -62,6 +62,20 @@ public class SoundTests
     }
 
     [Fact]
+    public void WithoutASoundDeviceTheMapsMusicPlaysByItsLengthAndIsNeverComposed()
+    {
+        var host = new HeadlessHost();
+        PlayContent.Register(host.Engine);
+        var hub = GameAudioControl.Build().GetComponent<GameAudioControl>()!;
+        host.Step();
+        var clip = hub.m_AudioMusic!.Clip!;
+        Assert.True(hub.m_AudioMusic.IsPlaying);
+        Assert.False(clip.SamplesMade);
+        // The length known ahead is the composed loop's own.
+        Assert.Equal(SoundBank.Samples(clip.Name).Length, clip.SampleCount);
+    }
+
+    [Fact]
     public void ASoundIsLoadedOnceHoweverOftenItPlays()
     {
         var host = new HeadlessHost();

@@ -77,4 +77,44 @@ public class StartUpTests
         Assert.Equal(LevelProxy.Instance.GetCurLevel().MapName, f.Engine.Scenes.ActiveScene.Name);
         Assert.Null(GameObject.Find(LoadingScreenLayout.CanvasName));
     }
+
+    /// <summary>A sound device that counts like the headless one but says it is heard.</summary>
+    private sealed class AudibleBackend(IClock clock) : IAudioBackend
+    {
+        private readonly CountingAudioBackend _counting = new(clock);
+        public int Play(AudioClip clip, float volume, bool loop, float pitch) => _counting.Play(clip, volume, loop, pitch);
+        public void Stop(int voice) => _counting.Stop(voice);
+        public void SetVolume(int voice, float volume) => _counting.SetVolume(voice, volume);
+        public void SetPaused(int voice, bool paused) => _counting.SetPaused(voice, paused);
+        public bool IsPlaying(int voice) => _counting.IsPlaying(voice);
+        public void Update() => _counting.Update();
+        public bool IsAudible => true;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSplashMakesTheFirstScreensPicturesAndWithADeviceTheMusicBeforeTheMapIsAskedFor(bool audible)
+    {
+        var f = new GameFixture();
+        UiSprites.Register(f.Engine);
+        GameArt.Register(f.Engine);
+        if (audible) f.Engine.Audio.Backend = new AudibleBackend(f.Engine.Clock);
+        int pictures = f.Engine.Resources.Unmade<Sprite>("UI/").Count + f.Engine.Resources.Unmade<Sprite>("Map/").Count;
+        f.Engine.Scenes.RegisterBuilder("Loading", _ => new GameObject("Loading").AddComponent<Loading>());
+        f.Engine.Scenes.LoadScene("Loading");
+        f.Host.RunFrames(2);
+        var work = GameObject.Find("Loading")!.GetComponent<Loading>()!.Work!;
+
+        string map = LevelProxy.Instance.GetCurLevel().MapName;
+        Assert.True(f.Host.RunUntil(() => f.Engine.Scenes.ActiveScene.Name == map, 5));
+        Assert.True(work.IsDone);
+        Assert.Equal(audible, work.MakesMusic);
+        // Every picture but the few the splash itself shows.
+        Assert.InRange(work.Count - (audible ? 1 : 0), pictures - 5, pictures);
+        // Made on pool threads while the splash was up: the first screens find them ready.
+        Assert.Empty(f.Engine.Resources.Unmade<Sprite>("UI/"));
+        Assert.Empty(f.Engine.Resources.Unmade<Sprite>("Map/"));
+        Assert.True(pictures > 20);
+    }
 }

@@ -49,13 +49,16 @@ public sealed class GameAudioControl : Component
         return go;
     }
 
+    /// <summary>The theme that plays on a map.</summary>
+    public static string MusicOf(string map) => map == "SnowMountain" ? "SnowMountain" : "Bridge";
+
     protected override void Awake()
     {
         Instance = this;
         m_Volume = SettingProxy.Instance.Setting.SoundEffect;
         if (m_AudioSource != null) AddToAudioList(m_AudioSource);
         var map = LevelProxy.Instance.GetCurLevel().MapName;
-        PlayMusic(map == "SnowMountain" ? "SnowMountain" : "Bridge", 1f);
+        PlayMusic(MusicOf(map), 1f);
     }
 
     protected override void OnDestroy()

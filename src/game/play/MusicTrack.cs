@@ -5,13 +5,22 @@ internal static class MusicTrack
 {
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
+    private const int Bars = 8;
+    private const float SnowBeat = 60f / 72f, BridgeBeat = 60f / 112f;
+
+    /// <summary>Whether a sound name is one of the themes.</summary>
+    public static bool IsTrack(string name) => name is "SnowMountain" or "Bridge";
+
+    /// <summary>The samples a theme has, known without making it.</summary>
+    public static int SampleCount(string name) => Synth.SamplesFor(Bars * 4 * (name == "SnowMountain" ? SnowBeat : BridgeBeat));
+
     /// <summary>Slow and cold: minor pads, bell arpeggios, a soft pulse and wind.</summary>
     public static float[] SnowMountain()
     {
         var s = new Synth(7001);
-        const float beat = 60f / 72f;
+        const float beat = SnowBeat;
         int[][] chords = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 50, 53, 57 }, new[] { 52, 56, 59 } };
-        int bars = 8;
+        const int bars = Bars;
         var buf = Synth.Buffer(bars * 4 * beat);
         for (int bar = 0; bar < bars; bar++)
         {
@@ -36,10 +45,10 @@ internal static class MusicTrack
     public static float[] Bridge()
     {
         var s = new Synth(7002);
-        const float beat = 60f / 112f;
+        const float beat = BridgeBeat;
         int[] roots = { 40, 36, 43, 38 };
         int[] scale = { 64, 67, 69, 71, 74, 76, 79 };
-        int bars = 8;
+        const int bars = Bars;
         var buf = Synth.Buffer(bars * 4 * beat);
         var phrase = new int[16];
         for (int i = 0; i < phrase.Length; i++) phrase[i] = s.Next01() < 0.3f ? -1 : scale[s.Range(0, scale.Length)];

@@ -34,7 +34,11 @@ public static class SoundBank
     }
 
     /// <summary>A clip of a known sound; throws for a name the bank does not make.</summary>
-    public static AudioClip Clip(string name) => new(name, Samples(name), Synth.Rate);
+    public static AudioClip Clip(string name) => MusicTrack.IsTrack(name)
+        // A theme takes a tenth of a second to compose: it is made when a device first plays it, or ahead on a pool
+        // thread during the splash, and never in a run without sound.
+        ? new AudioClip(name, MusicTrack.SampleCount(name), () => Samples(name), Synth.Rate)
+        : new AudioClip(name, Samples(name), Synth.Rate);
 
     public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
 

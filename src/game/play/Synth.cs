@@ -20,7 +20,10 @@ internal sealed class Synth
 
     public int Range(int min, int maxExclusive) => min + (int)(Next01() * (maxExclusive - min));
 
-    public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
+    public static float[] Buffer(float seconds) => new float[SamplesFor(seconds)];
+
+    /// <summary>The length in samples of a buffer of this many seconds.</summary>
+    public static int SamplesFor(float seconds) => Math.Max(1, (int)(seconds * Rate));
 
     /// <summary>A one-pole low-pass coefficient for a cut-off frequency.</summary>
     public static float LowPassK(float hz) => 1f - MathF.Exp(-2f * MathF.PI * hz / Rate);

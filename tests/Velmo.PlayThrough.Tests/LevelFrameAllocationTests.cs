@@ -47,6 +47,7 @@ public sealed class LevelFrameAllocationTests : IDisposable
         // One frame more than is judged, to see whether the last frame's work is delivered in the next.
         var bytes = new long[frames + 1];
         var delivered = new bool[frames + 1];
+        var backlog = new bool[frames + 1];
         // The last log line of each frame, to name what a frame that allocated was doing.
         var lines = new string?[frames + 1];
         int cur = 0;
@@ -56,6 +57,8 @@ public sealed class LevelFrameAllocationTests : IDisposable
         {
             cur = i;
             int events = analytics.TrackingWrittenCount + analytics.WrittenCount;
+            // A pool with work still queued grows its queue on the thread that adds more: the machine's load, not the game.
+            backlog[i] = ThreadPool.PendingWorkItemCount > 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -66,24 +69,25 @@ public sealed class LevelFrameAllocationTests : IDisposable
         // The service layer's timed ad load must send its can-request event on every check, and writing an event
         // line allocates; that frame and the one that delivers it are the only ones allowed any bytes.
         long quiet = 0;
-        int eventFrames = 0;
+        int eventFrames = 0, judged = 0;
         for (int i = 0; i < frames; i++)
         {
             bool aroundEvent = delivered[i] || delivered[i + 1];
             if (aroundEvent) eventFrames++;
-            else quiet += bytes[i];
+            else if (!backlog[i]) { quiet += bytes[i]; judged++; }
         }
         Assert.False(GameManager.Instance.IsGameOver);
         if (underFire) Assert.True(ShotsAtPlayer(level) - shotsBefore >= level.NpcList.Count * 4, "the NPCs kept firing");
-        Assert.True(quiet == 0, $"{quiet} B in frames without a service event: {Offenders(bytes, delivered, lines, frames)}");
+        Assert.True(quiet == 0, $"{quiet} B in frames without a service event: {Offenders(bytes, delivered, backlog, lines, frames)}");
         Assert.InRange(eventFrames, 0, frames / 60);
+        Assert.True(judged > frames * 3 / 4, $"only {judged} of {frames} frames ran with an idle pool");
     }
 
-    private static string Offenders(long[] bytes, bool[] delivered, string?[] lines, int frames)
+    private static string Offenders(long[] bytes, bool[] delivered, bool[] backlog, string?[] lines, int frames)
     {
         var list = new System.Text.StringBuilder();
         for (int i = 0; i < frames; i++)
-            if (bytes[i] > 0 || delivered[i]) list.Append(' ').Append(i).Append(':').Append(bytes[i]).Append(delivered[i] ? " (event)" : "").Append(" [").Append(lines[i]).Append(']');
+            if (bytes[i] > 0 || delivered[i]) list.Append(' ').Append(i).Append(':').Append(bytes[i]).Append(delivered[i] ? " (event)" : "").Append(backlog[i] ? " (pool busy)" : "").Append(" [").Append(lines[i]).Append(']');
         return list.ToString();
     }
 

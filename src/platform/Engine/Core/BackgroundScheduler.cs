@@ -41,6 +41,19 @@ public sealed class BackgroundScheduler : TaskScheduler
         }
     }
 
+    /// <summary>Runs a work item on a pool thread, counted like a task; queues nothing on the heap.</summary>
+    internal void Post(IThreadPoolWorkItem item)
+    {
+        lock (_gate) _pending++;
+        ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false);
+    }
+
+    /// <summary>Ends the count of an item handed out with <see cref="Post"/>.</summary>
+    internal void Done()
+    {
+        lock (_gate) { if (--_pending == 0) Monitor.PulseAll(_gate); }
+    }
+
     protected override void QueueTask(Task task)
     {
         lock (_gate) _pending++;

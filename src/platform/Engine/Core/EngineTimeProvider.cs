@@ -74,8 +74,12 @@ public sealed class EngineTimeProvider : TimeProvider
 
     private void Remove(EngineTimer t) { lock (_gate) _timers.Remove(t); }
 
-    private sealed class EngineTimer(EngineTimeProvider owner, TimerCallback callback, object? state) : ITimer
+    private sealed class EngineTimer(EngineTimeProvider owner, TimerCallback callback, object? state) : ITimer, IThreadPoolWorkItem
     {
+        private static readonly ContextCallback RunCallback = static t => ((EngineTimer)t!).Invoke();
+        // The flow that made the timer, as a system timer keeps it: the callback sees the same engine.
+        private readonly ExecutionContext? _context = ExecutionContext.Capture();
+        private BackgroundScheduler? _background;
         private bool _disposed;
         public double DueAt;
         public double Period;
@@ -87,7 +91,27 @@ public sealed class EngineTimeProvider : TimeProvider
             return true;
         }
 
-        public void Fire(BackgroundScheduler background) => background.Run(() => { if (!Volatile.Read(ref _disposed)) callback(state); });
+        // Firing allocates nothing on the main loop: the timer itself is the pool's work item.
+        public void Fire(BackgroundScheduler background)
+        {
+            _background = background;
+            background.Post(this);
+        }
+
+        public void Execute()
+        {
+            var background = _background!;
+            try
+            {
+                if (Volatile.Read(ref _disposed)) return;
+                if (_context != null) ExecutionContext.Run(_context, RunCallback, this);
+                else Invoke();
+            }
+            catch (Exception e) { Log.Error("Engine: a timer callback failed: " + e); }
+            finally { background.Done(); }
+        }
+
+        private void Invoke() => callback(state);
 
         public void Dispose() { Volatile.Write(ref _disposed, true); owner.Remove(this); }
 

@@ -43,7 +43,7 @@ public sealed class DesktopControls : Component
 
     protected override void Update()
     {
-        var input = EngineInstance.Current.Input;
+        var input = Engine.Input;
         var ch = m_Character;
         if (ch == null || input.IgnoreDevices || Application.IsHeadless) return;
         if (Time.UnscaledTime - m_LookedAt > 0.5f)
@@ -155,6 +155,6 @@ public sealed class DesktopControls : Component
 
     protected override void OnDestroy()
     {
-        if (EngineInstance.HasCurrent) Release(EngineInstance.Current.Input);
+        Release(Engine.Input);
     }
 }

@@ -100,7 +100,7 @@ public sealed class FinishingShot : Component
 
     protected override void OnEnable()
     {
-        m_App = EngineInstance.Current.Application;
+        m_App = Engine.Application;
         m_App.FocusChanged += OnFocusChanged;
     }
 
@@ -144,7 +144,7 @@ public sealed class FinishingShot : Component
     protected override void Update()
     {
         if (!IsPlaying) return;
-        if (Time.FrameCount > m_StartFrame && SkipPressed(EngineInstance.Current.Input)) { Cut(); return; }
+        if (Time.FrameCount > m_StartFrame && SkipPressed(Engine.Input)) { Cut(); return; }
         if (Current != Stage.Fall || m_Camera == null) return;
         float t = Math.Clamp((Time.UnscaledTime - m_FallStartedAt) / FallSeconds, 0f, 1f);
         float eased = 1f - (1f - t) * (1f - t) * (1f - t);
@@ -165,8 +165,7 @@ public sealed class FinishingShot : Component
         if (!IsPlaying) return;
         Current = Stage.Done;
         WasCut = cut;
-        if (EngineInstance.HasCurrent)
-            Log.Info($"Finishing shot {(cut ? "cut short" : "shown")} after {Time.RealtimeSinceStartup - m_StartedAt:F2} s.");
+        Log.Info($"Finishing shot {(cut ? "cut short" : "shown")} after {Engine.Time.RealtimeSinceStartup - m_StartedAt:F2} s.");
         try
         {
             // The round restores the time scale itself when it goes; its landing then finds the shot over.
@@ -176,7 +175,7 @@ public sealed class FinishingShot : Component
         }
         finally
         {
-            if (EngineInstance.HasCurrent) BulletCloseUp.RestoreTime();
+            BulletCloseUp.RestoreTime();
             if (!IsDestroyed) Destroy(gameObject);
         }
     }

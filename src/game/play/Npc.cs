@@ -59,7 +59,7 @@ public sealed class Npc : Component, IHitReceiver
         Hp = 0;
         GetComponent<NpcBrain>()?.Kill();
         NpcBody.GoLimp(gameObject, StrikeDir, hitBody);
-        int r = EngineInstance.Current.Randoms.For("death sound").Next(1, 6);
+        int r = RandomStreams.For("death sound").Next(1, 6);
         GameAudioControl.PlaySound(DeathSoundNames[r - 1], 1f);
         NpcManager.Hud?.RemoveEnemyTip(gameObject);
         if (NpcManager.HasInstance) NpcManager.Instance.RemoveNpc(this);

@@ -114,7 +114,7 @@ public sealed class NpcManager : Singleton<NpcManager>
 
     public Npc CreateNpc(Transform point, int aniIndex)
     {
-        var random = TemplateRandom ?? EngineInstance.Current.Randoms.For("npc templates");
+        var random = TemplateRandom ?? RandomStreams.For("npc templates");
         int r;
         lock (random) r = random.Next(0, 3);
         var path = NpcTemplatePrefix + r;

@@ -29,7 +29,7 @@ public sealed class PlayerRotateCmd : CmdBase
     public void PlayerRotate(object? obj)
     {
         // Drags arrive on most frames of a look gesture: note a gesture once, after a pause in the drags.
-        float now = EngineInstance.HasCurrent ? Time.UnscaledTime : 0f;
+        float now = Time.UnscaledTime;
         if (now - m_LastTurnTime > GesturePause || now < m_LastTurnTime) Log.Debug(nameof(PlayerRotateCmd) + "/PlayerTurn()");
         m_LastTurnTime = now;
         var input = InputState.Instance;

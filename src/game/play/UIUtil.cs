@@ -36,7 +36,7 @@ public static class UIUtil
     {
         var a = new int[Math.Max(0, length)];
         for (int i = 0; i < a.Length; i++) a[i] = i;
-        var shuffle = EngineInstance.Current.Randoms.For("shuffle");
+        var shuffle = RandomStreams.For("shuffle");
         for (int n = a.Length; n >= 2; n--)
         {
             int k = shuffle.Next(0, n);

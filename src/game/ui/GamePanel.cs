@@ -224,7 +224,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
 
     public void TouchUpdate()
     {
-        var input = EngineInstance.Current.Input;
+        var input = Engine.Input;
         if (input.BlockedByOverlay) return;
         for (int i = 0; i < input.TouchCount; i++)
         {
@@ -260,7 +260,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     /// <summary>On the desktop the mouse wheel moves the zoom slider too.</summary>
     private void WheelZoom()
     {
-        var input = EngineInstance.Current.Input;
+        var input = Engine.Input;
         if (SldAimFov == null || input.ScrollDelta == 0 || input.BlockedByOverlay || !SldAimFov.gameObject.activeInHierarchy) return;
         if (PanelManager.Instance.TopPopUp != null) return;
         SldAimFov.value += input.ScrollDelta * 0.1f;
@@ -322,7 +322,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         if (BtnSetting != null) BtnSetting.transform.localScale = scale;
         var ch = Character;
         if (ch != null) ch.DefaultFieldOfView = a.FieldOfView;
-        EngineInstance.Current.Audio.MasterVolume = a.MasterVolume;
+        Engine.Audio.MasterVolume = a.MasterVolume;
         foreach (var marker in NpcPosDic.Values) if (!marker.IsDestroyed) StyleMarker(marker);
         if (!a.ShotIndicator) { m_HitUntil = float.NegativeInfinity; ImgHitDirection?.gameObject.SetActive(false); }
     }
@@ -366,7 +366,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     private void UpdateClickToAim()
     {
         if (ClickToAim == null) return;
-        var input = EngineInstance.Current.Input;
+        var input = Engine.Input;
         bool show = !Application.IsHeadless && !input.IgnoreDevices && !input.CursorLocked && !IsLevelCardShown
             && PanelManager.Instance.TopPopUp == null && !input.BlockedByOverlay;
         if (ClickToAim.activeSelf != show) ClickToAim.SetActive(show);

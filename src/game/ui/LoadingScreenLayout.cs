@@ -30,8 +30,8 @@ public static class LoadingScreenLayout
 
     public static Parts Build()
     {
-        RegisterArt(EngineInstance.Current);
         var canvas = UiBuilder.CreateCanvas(CanvasName, SortOrder);
+        RegisterArt(canvas.Engine);
         var t = canvas.transform;
         // Raycast on, so nothing behind the splash takes a click while it shows.
         var bg = UiBuilder.Image(t, "BG", GradientSprite, Color.White, raycast: true);

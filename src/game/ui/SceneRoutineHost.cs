@@ -16,14 +16,13 @@ public sealed class SceneRoutineHost : Component
 
     private static EngineState S => PerEngine<EngineState>.Value;
 
-
     protected override bool WantsFrameSteps => false;
 
     public static SceneRoutineHost Instance
     {
         get
         {
-            var active = EngineInstance.Current.Scenes.ActiveScene;
+            var active = SceneManager.ActiveScene;
             if (S._current != null && !S._current.IsDestroyed && S._current.gameObject.Scene == active) return S._current;
             var go = new GameObject("SceneRoutineHost") { Hidden = true };
             S._current = go.AddComponent<SceneRoutineHost>();

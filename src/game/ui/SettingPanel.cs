@@ -380,7 +380,7 @@ public sealed class SettingPanel : UIPanel
     protected override void Update()
     {
         if (Rebinding is not { } action) return;
-        var input = EngineInstance.Current.Input;
+        var input = Engine.Input;
         for (var key = Key.A; key <= Key.Period; key++)
         {
             if (!input.GetKeyDown(key) || !KeyBindings.Bindable(key)) continue;

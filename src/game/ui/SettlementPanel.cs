@@ -135,7 +135,7 @@ public sealed class SettlementPanel : UIPanel
                 yield return new WaitForSecondsRealtime(0.02f);
             }
             // Completed by fragments, the weapon is celebrated as a bought one is.
-            if (_settlement.CompletedWeapon && EngineInstance.Current.Resources.Exists(PanelManager.TemplatePrefix + GetNewWeaponPanel.Name))
+            if (_settlement.CompletedWeapon && Engine.Resources.Exists(PanelManager.TemplatePrefix + GetNewWeaponPanel.Name))
                 PanelManager.Instance.Open<GetNewWeaponPanel>(UILayer.PopUp, new CommonPanelData<RewardItemCarrier>(RewardItemCarrier.ForWeapon(weapon, 1, RewardQuality.None)));
         }
         if (TxtReward != null) TxtReward.transform.TweenScale(1f, 0.3f).SetUpdate(true);
@@ -174,7 +174,7 @@ public sealed class SettlementPanel : UIPanel
         if (_adPending)
         {
             // The slider stands still from the press until the ad is gone, and the press's amount is what pays.
-            bool blocked = EngineInstance.Current.Input.BlockedByOverlay;
+            bool blocked = Engine.Input.BlockedByOverlay;
             if (blocked) _overlaySeen = true;
             else if (_overlaySeen || _pendingFrames++ > 1) { _adPending = false; _overlaySeen = false; }
             return;

@@ -35,10 +35,10 @@ public static class UiContent
     /// <summary>A window that loses focus mid-level pauses as Esc does; the level card and other screens wait by themselves.</summary>
     private static void OnFocusChanged(bool focused)
     {
-        if (focused || !EngineInstance.HasCurrent) return;
-        var pm = EngineInstance.Current.GetSystem<PanelManager>();
+        if (focused) return;
+        var pm = EngineSystems.Find<PanelManager>();
         var hud = pm?.Get<GamePanel>();
-        if (pm == null || hud == null || hud.IsLevelCardShown || pm.TopPopUp != null || EngineInstance.Current.Input.BlockedByOverlay) return;
+        if (pm == null || hud == null || hud.IsLevelCardShown || pm.TopPopUp != null || hud.Engine.Input.BlockedByOverlay) return;
         hud.Pause();
     }
 
@@ -48,8 +48,7 @@ public static class UiContent
     /// </summary>
     public static RectF? FindControl(string name)
     {
-        if (!EngineInstance.HasCurrent) return null;
-        var pm = EngineInstance.Current.GetSystem<PanelManager>();
+        var pm = EngineSystems.Find<PanelManager>();
         if (pm == null) return null;
         var panels = pm.Panels;
         for (int i = panels.Count - 1; i >= 0; i--)

@@ -16,7 +16,7 @@ public sealed class FirstPersonKit : EngineSystem
     }
 
     /// <summary>The kit of the current engine; installed on first use.</summary>
-    public static FirstPersonKit Current => Install(EngineInstance.Current);
+    public static FirstPersonKit Current => EngineSystems.Require(Install);
 
     /// <summary>Traces shots and explosion sight lines; null means shots hit nothing.</summary>
     public IShotTracer? Tracer { get; set; }

@@ -36,7 +36,7 @@ public sealed class NpcBrain : Component
         var list = FirstPersonKit.Current.Brains;
         if (!list.Contains(this)) list.Add(this);
         _baseYaw = YawOf(transform.rotation);
-        _idlePhase = EngineInstance.Current.Randoms.For("npc idle").Next(256) / 40f;
+        _idlePhase = RandomStreams.For("npc idle").Next(256) / 40f;
     }
 
     protected override void OnDisable() => FirstPersonKit.Current.Brains.Remove(this);
@@ -47,7 +47,7 @@ public sealed class NpcBrain : Component
         if (State != NpcAlertState.Idle) return;
         State = NpcAlertState.Alert;
         AlertedAt = Time.GameTime;
-        _nextShotAt = Time.GameTime + 1.2f + EngineInstance.Current.Randoms.For("npc alert").Next(16) * 0.1f;
+        _nextShotAt = Time.GameTime + 1.2f + RandomStreams.For("npc alert").Next(16) * 0.1f;
     }
 
     /// <summary>The NPC died: it stops turning and shooting for good.</summary>
@@ -60,8 +60,9 @@ public sealed class NpcBrain : Component
     /// <summary>Alerts every live NPC within <paramref name="radius"/> of a point.</summary>
     public static void AlertAround(Vector3 point, float radius, Vector3 source)
     {
-        if (!EngineInstance.HasCurrent) return;
-        var list = FirstPersonKit.Current.Brains;
+        var kit = EngineSystems.Find<FirstPersonKit>();
+        if (kit == null) return;
+        var list = kit.Brains;
         float r2 = radius * radius;
         for (int i = list.Count - 1; i >= 0; i--)
         {

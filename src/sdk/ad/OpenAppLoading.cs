@@ -10,7 +10,6 @@ public sealed class OpenAppLoading : SdkScreen
     private sealed class EngineState
     {
         public OpenAppLoading? s_Instance;
-        public EngineInstance? s_Engine;
     }
 
     private static EngineState S => PerEngine<EngineState>.Value;
@@ -24,7 +23,7 @@ public sealed class OpenAppLoading : SdkScreen
 
     /// <summary>The shared screen of the current engine, or null before its first use.</summary>
     public static OpenAppLoading? Instance =>
-        S.s_Instance != null && EngineInstance.HasCurrent && S.s_Engine == EngineInstance.Current && !S.s_Instance.IsDestroyed ? S.s_Instance : null;
+        PerEngine<EngineState>.Existing?.s_Instance is { IsDestroyed: false } i ? i : null;
 
     /// <summary>Whether the screen is up.</summary>
     public static bool IsActive => Instance is { } i && i.gameObject.activeSelf;
@@ -37,12 +36,10 @@ public sealed class OpenAppLoading : SdkScreen
         var i = Instance;
         if (i == null)
         {
-            var r = EngineInstance.Current.Resources;
-            if (!r.Exists(TemplatePath)) r.RegisterTemplate(TemplatePath, () => { var g = new GameObject(TemplatePath); g.AddComponent<OpenAppLoading>(); return g; });
+            if (!Resources.Exists(TemplatePath)) Resources.RegisterTemplate(TemplatePath, () => { var g = new GameObject(TemplatePath); g.AddComponent<OpenAppLoading>(); return g; });
             var go = EngineObject.Instantiate(Resources.Load<GameObject>(TemplatePath)!);
             EngineObject.DontDestroyOnLoad(go);
             i = S.s_Instance = go.GetComponent<OpenAppLoading>();
-            S.s_Engine = EngineInstance.Current;
         }
         i!.gameObject.SetActive(true);
         i.m_Slider = 0f;

@@ -47,13 +47,11 @@ public sealed class MainThreadExecuter : EngineSystem
     {
         get
         {
+            var state = S;
+            var known = Volatile.Read(ref state._instance);
+            if (known != null) return known;
             lock (InstanceGate)
-            {
-                var engine = EngineInstance.Current;
-                if (S._instance == null || S._instance.Engine != engine)
-                    S._instance = engine.GetSystem<MainThreadExecuter>() ?? engine.AddSystem(new MainThreadExecuter(engine));
-                return S._instance;
-            }
+                return state._instance ??= EngineSystems.Require(static e => e.AddSystem(new MainThreadExecuter(e)));
         }
     }
 
@@ -62,8 +60,9 @@ public sealed class MainThreadExecuter : EngineSystem
     {
         lock (InstanceGate)
         {
-            S._instance = engine.GetSystem<MainThreadExecuter>() ?? engine.AddSystem(new MainThreadExecuter(engine));
-            return S._instance;
+            var made = engine.GetSystem<MainThreadExecuter>() ?? engine.AddSystem(new MainThreadExecuter(engine));
+            engine.Locals.Get<EngineState>()._instance = made;
+            return made;
         }
     }
 

@@ -50,12 +50,12 @@ public sealed class SDKMgr : Component
     protected override void Awake()
     {
         m_FocusHandler = OnApplicationFocus;
-        EngineInstance.Current.Application.FocusChanged += m_FocusHandler;
+        Engine.Application.FocusChanged += m_FocusHandler;
     }
 
     protected override void OnDestroy()
     {
-        if (m_FocusHandler != null && EngineInstance.HasCurrent) EngineInstance.Current.Application.FocusChanged -= m_FocusHandler;
+        if (m_FocusHandler != null) Engine.Application.FocusChanged -= m_FocusHandler;
     }
 
     // ---- start-up ----

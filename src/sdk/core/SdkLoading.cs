@@ -16,7 +16,6 @@ public sealed class SdkLoading : Component
     private sealed class EngineState
     {
         public SdkLoading? _instance;
-        public EngineInstance? _instanceEngine;
     }
 
     private static EngineState S => PerEngine<EngineState>.Value;
@@ -44,7 +43,7 @@ public sealed class SdkLoading : Component
     private double m_LastRealtime;
 
     /// <summary>The overlay of the current engine, or null before the first <see cref="Show"/>.</summary>
-    public static SdkLoading? Instance => S._instance != null && S._instanceEngine == CurrentEngineOrNull() && !S._instance.IsDestroyed ? S._instance : null;
+    public static SdkLoading? Instance => PerEngine<EngineState>.Existing?._instance is { IsDestroyed: false } o ? o : null;
 
     /// <summary>The text shown now: "Loading..." or the time-out tips.</summary>
     public string Text { get; private set; } = LoadingText;
@@ -68,9 +67,9 @@ public sealed class SdkLoading : Component
         o.m_TimeOutTips = string.IsNullOrEmpty(timeOutTips) ? null : timeOutTips;
         o.m_IsTimeOut = false;
         o.timeIndex = timeIndex;
-        o.m_LastRealtime = EngineInstance.Current.Time.RealtimeSinceStartupDouble;
+        o.m_LastRealtime = o.Engine.Time.RealtimeSinceStartupDouble;
         o.gameObject.SetActive(true);
-        EngineInstance.Current.Input.PushBlocker(o);
+        o.Engine.Input.PushBlocker(o);
     }
 
     /// <summary>Hides at once; the time-out action is kept, not run.</summary>
@@ -90,7 +89,6 @@ public sealed class SdkLoading : Component
     public static void Reset()
     {
         S._instance = null;
-        S._instanceEngine = null;
     }
 
     protected override void Start()
@@ -101,7 +99,7 @@ public sealed class SdkLoading : Component
     protected override void Update()
     {
         if (m_IsHided) return;
-        double now = EngineInstance.Current.Time.RealtimeSinceStartupDouble;
+        double now = Engine.Time.RealtimeSinceStartupDouble;
         float dt = (float)Math.Max(0, now - m_LastRealtime);
         m_LastRealtime = now;
 
@@ -121,13 +119,13 @@ public sealed class SdkLoading : Component
             return;
         }
 
-        var input = EngineInstance.Current.Input;
+        var input = Engine.Input;
         if (input.TopBlocker == this && Tapped(input)) ClickHide();
     }
 
     protected override void OnDestroy()
     {
-        EngineInstance.Current.Input.PopBlocker(this);
+        Engine.Input.PopBlocker(this);
         if (S._instance == this) Reset();
     }
 
@@ -141,7 +139,7 @@ public sealed class SdkLoading : Component
     private void HideSelf()
     {
         m_IsHided = true;
-        EngineInstance.Current.Input.PopBlocker(this);
+        Engine.Input.PopBlocker(this);
         gameObject.SetActive(false);
     }
 
@@ -154,9 +152,8 @@ public sealed class SdkLoading : Component
 
     private static SdkLoading Create()
     {
-        var engine = EngineInstance.Current;
-        if (!engine.Resources.Exists(TemplatePath)) engine.Resources.RegisterTemplate(TemplatePath, BuildTemplate);
-        var template = engine.Resources.Load<GameObject>(TemplatePath)
+        if (!Resources.Exists(TemplatePath)) Resources.RegisterTemplate(TemplatePath, BuildTemplate);
+        var template = Resources.Load<GameObject>(TemplatePath)
             ?? throw new InvalidOperationException($"Resource \"{TemplatePath}\" is not an object template.");
         var go = EngineObject.Instantiate(template);
         go.Name = TemplatePath;
@@ -166,7 +163,7 @@ public sealed class SdkLoading : Component
         overlay.txtLoading = go.transform.Find("ImgLoading/TxtLoading");
         overlay.loadAni = go.transform.Find("ImgLoading/ImgLoadBg/ImgLoad");
         S._instance = overlay;
-        S._instanceEngine = engine;
+        var engine = overlay.Engine;
         if (engine.GetSystem<SdkLoadingView>() == null) engine.AddSystem(new SdkLoadingView(engine));
         return overlay;
     }
@@ -186,6 +183,4 @@ public sealed class SdkLoading : Component
         text.transform.SetParent(panel.transform, false);
         return root;
     }
-
-    private static EngineInstance? CurrentEngineOrNull() => EngineInstance.HasCurrent ? EngineInstance.Current : null;
 }

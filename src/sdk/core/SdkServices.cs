@@ -27,7 +27,7 @@ public static class SdkServices
             lock (Gate)
             {
                 if (S._hub != null) return S._hub;
-                var e = EngineInstance.Current;
+                var e = ZetSDK.Tools.MainThreadExecuter.Instance.Engine;
                 return S._hub = new ServiceHub(e.Application.DataPath, null, e.TimeProvider, e.Background);
             }
         }

@@ -132,7 +132,7 @@ public static class SdkTools
     {
         get
         {
-            var engine = EngineInstance.Current;
+            var engine = MainThreadExecuter.Instance.Engine;
             PlatformNoticeView.Install(engine);
             return engine.Bridge;
         }

@@ -98,7 +98,7 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
 
     private void Show(bool isReward, Func<SelfAd?> getSelfAd)
     {
-        var screen = EngineInstance.Current.Screen;
+        var screen = Engine.Screen;
         // A show while shown only replaces the content: what the first show took is what hiding gives back.
         if (!gameObject.activeSelf) m_TmpSleepTimeout = screen.KeepAwake ? -1 : 0;
         screen.KeepAwake = true;
@@ -109,7 +109,7 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
         m_MaxCountDown = 5f;
         if (isReward)
         {
-            int r = RewardDraw?.Invoke() ?? EngineInstance.Current.Randoms.For("self-promotion").Next(0, 100);
+            int r = RewardDraw?.Invoke() ?? RandomStreams.For("self-promotion").Next(0, 100);
             m_MaxCountDown = r < 15 ? 15f : r < 30 ? 20f : 30f;
         }
         m_countDown = m_MaxCountDown;
@@ -176,7 +176,7 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
     public void Hide()
     {
         if (!gameObject.activeSelf) return;
-        EngineInstance.Current.Screen.KeepAwake = m_TmpSleepTimeout == -1;
+        Engine.Screen.KeepAwake = m_TmpSleepTimeout == -1;
         if (m_RestoreTimeScale) Time.TimeScale = preTimeScale;
         m_RestoreTimeScale = false;
         var report = m_ActionAdState;

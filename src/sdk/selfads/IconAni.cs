@@ -25,7 +25,7 @@ public sealed class IconAni : Component
 
     protected override void Update()
     {
-        double now = EngineInstance.Current.Time.RealtimeSinceStartupDouble;
+        double now = Engine.Time.RealtimeSinceStartupDouble;
         float dt = double.IsNaN(m_Last) ? 0f : (float)(now - m_Last);
         m_Last = now;
         transform.localScale = m_StartScale * (maxSize - (maxSize - minSize) * Curve(loopTime > 0 ? curTime / loopTime : 0f));

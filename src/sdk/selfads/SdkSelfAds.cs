@@ -113,11 +113,11 @@ public sealed class SdkSelfAds : Component, ISelfAdsDrawable
             var rt = gameObject.GetOrAddComponent<RectTransform>();
             rt.Stretch();
             m_Graphic = gameObject.AddComponent<DrawnGraphic>();
-            var screen = EngineInstance.Current.Screen;
+            var screen = Engine.Screen;
             m_Graphic.OnDraw = (dl, _) => Draw(dl, screen.Width, screen.Height);
             m_Graphic.HitRect = () => m_Root?.Rect ?? default;
         }
-        else SelfAdsView.For(EngineInstance.Current, false).Add(this);
+        else SelfAdsView.For(Engine, false).Add(this);
     }
 
     private Sprite? PictureOf(SelfAd ad) => _BannerSize == BannerSize.MediumRectangle && !m_IsIcon ? ad.GetSpriteImage(SelfAd.DefaultImage1) : ad.GetSpriteIcon();
@@ -145,7 +145,7 @@ public sealed class SdkSelfAds : Component, ISelfAdsDrawable
                 if (m_Desc != null) m_Desc.Text = ad.Description;
             }
         }
-        var input = EngineInstance.Current.Input;
+        var input = Engine.Input;
         if (m_Root == null || input.BlockedByOverlay) return;
         for (int i = 0; i < input.TouchCount; i++)
         {

@@ -75,8 +75,8 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     {
         if (m_IsInited) return;
         m_IsInited = true;
-        SelfAdPictures.InstallPackagedArt(EngineInstance.Current);
-        SelfAdsTemplates.Register(EngineInstance.Current);
+        SelfAdPictures.InstallPackagedArt(Engine);
+        SelfAdsTemplates.Register(Engine);
         FireBaseMgr.Instance.FireBaseRemoteConfig.RegisterValueHandler(FireBaseRemoteConfig.SelfGamesConfigKey, HandleRemoteSelfGamesConfig);
         A.EventParts(nameof(EventType.InitSDK), nameof(InitSDKEnum.InitSelfAds));
         try
@@ -147,13 +147,13 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     {
         if (configAds != null && configAds.Count > 0)
         {
-            var pick = configAds[EngineInstance.Current.Randoms.For("self-promotion").Next(configAds.Count)];
+            var pick = configAds[RandomStreams.For("self-promotion").Next(configAds.Count)];
             var named = Find(pick);
             if (named != null) return named;
         }
         // Drawn every few seconds by the panels in play, so nothing here allocates or logs: the seeded stream logs its draws.
         int bound = Math.Max(0, (int)TotalWeight);
-        int r = SeedSource != null ? new Random(SeedSource()).Next(0, bound) : EngineInstance.Current.Randoms.For("self-promotion").Next(0, bound);
+        int r = SeedSource != null ? new Random(SeedSource()).Next(0, bound) : RandomStreams.For("self-promotion").Next(0, bound);
         for (int i = 0; i < SelfAdsList.Count; i++) if (SelfAdsList[i].IsInWeight(r)) return SelfAdsList[i];
         for (int i = 0; i < RemoteSelfAdsList.Count; i++) if (RemoteSelfAdsList[i].IsInWeight(r)) return RemoteSelfAdsList[i];
         return SelfAdsList.Count > 0 ? SelfAdsList[0] : RemoteSelfAdsList.Count > 0 ? RemoteSelfAdsList[0] : null;
@@ -177,10 +177,9 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     public static int GetRandomSeed()
     {
         if (SeedSource != null) return SeedSource();
-        var randoms = EngineInstance.Current.Randoms;
-        if (randoms.Seeded) return randoms.For("self-promotion").Next();
+        if (RandomStreams.Seeded) return RandomStreams.For("self-promotion").Next();
         Span<byte> b = stackalloc byte[4];
-        EngineInstance.Current.Bridge.GetRandomBytes(b);
+        Application.Bridge.GetRandomBytes(b);
         return BinaryPrimitives.ReadInt32LittleEndian(b);
     }
 
@@ -407,7 +406,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
 
     private static (string text, string source) LoadPackagedCatalogue(string path)
     {
-        var registered = EngineInstance.Current.Resources.Load<string>(path);
+        var registered = Resources.Load<string>(path);
         if (registered != null) return (registered, path);
         string file = ContentPaths.Resolve(path + ".xml");
         if (!File.Exists(file)) throw new FileNotFoundException($"Resource \"{path}\" is missing", file);

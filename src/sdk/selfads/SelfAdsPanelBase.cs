@@ -38,7 +38,7 @@ public abstract class SelfAdsPanelBase : Component, ISelfAdsDrawable
             e.AddListener(() => BtnClick(name));
             m_Buttons.Add(e);
         }
-        SelfAdsView.For(EngineInstance.Current, true).Add(this);
+        SelfAdsView.For(Engine, true).Add(this);
     }
 
     protected abstract void FindChildren();
@@ -57,9 +57,9 @@ public abstract class SelfAdsPanelBase : Component, ISelfAdsDrawable
         var canvas = transform.Parent?.gameObject;
         canvas?.SetActive(true);
         gameObject.SetActive(true);
-        m_LastRealtime = EngineInstance.Current.Time.RealtimeSinceStartupDouble;
+        m_LastRealtime = Engine.Time.RealtimeSinceStartupDouble;
         m_ShownFor = 0;
-        EngineInstance.Current.Input.PushBlocker(this);
+        Engine.Input.PushBlocker(this);
     }
 
     protected void HidePanel()
@@ -67,13 +67,13 @@ public abstract class SelfAdsPanelBase : Component, ISelfAdsDrawable
         StopAllCoroutines();
         gameObject.SetActive(false);
         transform.Parent?.gameObject.SetActive(false);
-        EngineInstance.Current.Input.PopBlocker(this);
+        Engine.Input.PopBlocker(this);
     }
 
     /// <summary>The real duration of this frame.</summary>
     protected float RealStep()
     {
-        double now = EngineInstance.Current.Time.RealtimeSinceStartupDouble;
+        double now = Engine.Time.RealtimeSinceStartupDouble;
         float dt = (float)Math.Max(0, now - m_LastRealtime);
         m_LastRealtime = now;
         m_ShownFor += dt;
@@ -83,7 +83,7 @@ public abstract class SelfAdsPanelBase : Component, ISelfAdsDrawable
     /// <summary>Passes a tap to the top-most visible button under it, while this panel is the top overlay.</summary>
     protected void HandleTaps()
     {
-        var input = EngineInstance.Current.Input;
+        var input = Engine.Input;
         if (input.TopBlocker != this) return;
         for (int t = 0; t < input.TouchCount; t++)
         {
@@ -104,7 +104,7 @@ public abstract class SelfAdsPanelBase : Component, ISelfAdsDrawable
         catch (Exception e) { Log.Error(SelfAdsMgr.Prefix + "state callback failed: " + e.Message); }
     }
 
-    protected override void OnDestroy() => EngineInstance.Current.Input.PopBlocker(this);
+    protected override void OnDestroy() => Engine.Input.PopBlocker(this);
 
     protected SelfAdElement? Child(string path) => SelfAdElement.Find(transform, path);
 

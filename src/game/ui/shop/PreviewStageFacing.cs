@@ -11,7 +11,7 @@ public sealed class PreviewStageFacing : Component
 {
     protected override void Update()
     {
-        var sun = EngineInstance.Current.Scenes.ActiveScene.RenderSettings.SunDirection;
+        var sun = Engine.Scenes.ActiveScene.RenderSettings.SunDirection;
         var toSun = new Vector2(-sun.X, -sun.Z);
         if (toSun.LengthSquared() < 1e-6f) return;
         float yaw = MathF.Atan2(toSun.X, toSun.Y);

@@ -16,7 +16,7 @@ public sealed class WeaponPanel : UIPanel
     private sealed class EngineState
     {
         public IShopServices Services = new GameShopServices();
-        public Func<int, int> PickRandom = n => EngineInstance.Current.Randoms.For("shop").Next(n);
+        public Func<int, int> PickRandom = n => RandomStreams.For("shop").Next(n);
     }
 
     private static EngineState S => PerEngine<EngineState>.Value;

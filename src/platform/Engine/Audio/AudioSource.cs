@@ -21,7 +21,7 @@ public sealed class AudioSource : Component
 
     protected internal override bool WantsFrameSteps => false;
 
-    private AudioSystem Sys => EngineInstance.Ambient.Audio;
+    private AudioSystem Sys => Engine.Audio;
 
     public bool IsPlaying => _voice != 0 && Sys.Backend.IsPlaying(_voice);
 
@@ -55,7 +55,7 @@ public sealed class AudioSource : Component
 
     internal void ApplyVolume()
     {
-        if (_voice != 0 && (EngineInstance.AmbientOrNull != null)) Sys.Backend.SetVolume(_voice, Mute ? 0 : _volume * Sys.MasterVolume);
+        if (_voice != 0) Sys.Backend.SetVolume(_voice, Mute ? 0 : _volume * Sys.MasterVolume);
     }
 
     internal void ApplyPause()

@@ -10,6 +10,7 @@ public static class Time
     public static float GameTime => T.GameTime;
     public static float UnscaledTime => T.UnscaledTime;
     public static float RealtimeSinceStartup => T.RealtimeSinceStartup;
+    public static double RealtimeSinceStartupDouble => T.RealtimeSinceStartupDouble;
     public static float TimeSinceLevelLoad => T.GameTime - T.SceneLoadTime;
     public static int FrameCount => T.FrameCount;
     public static float FixedDeltaTime { get => T.FixedDeltaTime; set => T.FixedDeltaTime = value; }

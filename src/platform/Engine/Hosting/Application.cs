@@ -9,4 +9,7 @@ public static class Application
     public static bool IsHeadless => A.IsHeadless;
     public static bool IsFocused => A.IsFocused;
     public static void Quit(int exitCode = 0) => A.Quit(exitCode);
+
+    /// <summary>What the current engine's platform does for the game (store pages, sharing, clipboard, secure random bytes).</summary>
+    public static IPlatformBridge Bridge => EngineInstance.Ambient.Bridge;
 }

@@ -40,6 +40,6 @@ public abstract class UIPanel : Component
     protected override void OnDestroy()
     {
         // Destroyed with its scene: still run the hide and close steps, so listeners are let go.
-        if (!Closed && (EngineInstance.AmbientOrNull != null)) EngineInstance.Ambient.GetSystem<PanelManager>()?.Forget(this);
+        if (!Closed) Engine.GetSystem<PanelManager>()?.Forget(this);
     }
 }

@@ -174,7 +174,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Update()
     {
-        float dt = UseUnscaledTime ? EngineInstance.Ambient.Time.UnscaledDeltaTime : Time.DeltaTime;
+        float dt = UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Time.DeltaTime;
         Simulate(dt);
         if (!DestroyWhenDone || !_playedOnce || IsPlaying) return;
         if (WhenDone == null) { Destroy(gameObject); return; }
@@ -184,7 +184,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void LateUpdate()
     {
-        if (EngineInstance.Ambient.Application.IsHeadless) return;
+        if (Engine.Application.IsHeadless) return;
         RebuildMesh(Camera.Main);
     }
 

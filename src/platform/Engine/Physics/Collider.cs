@@ -31,7 +31,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (Registered) PhysicsWorld.For(EngineInstance.Ambient).TriggerFlagChanged(this);
+            if (Registered) PhysicsWorld.For(Engine).TriggerFlagChanged(this);
         }
     }
 
@@ -143,7 +143,7 @@ public abstract class Collider : Component
     protected override void OnEnable()
     {
         ResolveBody();
-        PhysicsWorld.For(EngineInstance.Ambient).AddCollider(this);
+        PhysicsWorld.For(Engine).AddCollider(this);
     }
 
     /// <summary>Finds the nearest rigid body on this object or above it (skipping <paramref name="excluding"/>) and moves this collider to it.</summary>
@@ -176,6 +176,6 @@ public abstract class Collider : Component
 
     protected override void OnDisable()
     {
-        PhysicsWorld.For(EngineInstance.Ambient).RemoveCollider(this);
+        PhysicsWorld.For(Engine).RemoveCollider(this);
     }
 }

@@ -219,8 +219,8 @@ public sealed class Ragdoll : Component
         return Vector3.Zero;
     }
 
-    protected override void OnEnable() => PhysicsWorld.For(EngineInstance.Ambient).AddRagdoll(this);
-    protected override void OnDisable() => PhysicsWorld.For(EngineInstance.Ambient).RemoveRagdoll(this);
+    protected override void OnEnable() => PhysicsWorld.For(Engine).AddRagdoll(this);
+    protected override void OnDisable() => PhysicsWorld.For(Engine).RemoveRagdoll(this);
 
     private Quaternion Frame(ref Bone b)
     {

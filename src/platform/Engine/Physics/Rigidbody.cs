@@ -98,7 +98,7 @@ public sealed class Rigidbody : Component
     {
         if (Ragdoll != null && Ragdoll.IsActive)
         {
-            float dt = EngineInstance.Ambient.Time.FixedDeltaTime;
+            float dt = Engine.Time.FixedDeltaTime;
             Ragdoll.AddVelocityChange(this, mode switch
             {
                 ForceMode.Force => force / _mass * dt,
@@ -136,7 +136,7 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force: _torque += torque; break;
-            case ForceMode.Acceleration: _angularVelocity += torque * EngineInstance.Ambient.Time.FixedDeltaTime; break;
+            case ForceMode.Acceleration: _angularVelocity += torque * Engine.Time.FixedDeltaTime; break;
             case ForceMode.Impulse: _angularVelocity += ApplyInvInertia(torque); break;
             default: _angularVelocity += torque; break;
         }
@@ -148,7 +148,7 @@ public sealed class Rigidbody : Component
 
     protected override void OnEnable()
     {
-        var world = PhysicsWorld.For(EngineInstance.Ambient);
+        var world = PhysicsWorld.For(Engine);
         world.AddBody(this);
         // Colliders enabled before this body attach to it now.
         var found = gameObject.GetComponentsInChildren<Collider>();
@@ -158,7 +158,7 @@ public sealed class Rigidbody : Component
 
     protected override void OnDisable()
     {
-        PhysicsWorld.For(EngineInstance.Ambient).RemoveBody(this);
+        PhysicsWorld.For(Engine).RemoveBody(this);
     }
 
     protected override void OnDestroy()

@@ -24,8 +24,8 @@ public sealed class Camera : Component
 
     protected internal override bool WantsFrameSteps => false;
 
-    protected override void OnEnable() => EngineInstance.Ambient.Cameras.Add(this);
-    protected override void OnDisable() => EngineInstance.Ambient.Cameras.Remove(this);
+    protected override void OnEnable() => Engine.Cameras.Add(this);
+    protected override void OnDisable() => Engine.Cameras.Remove(this);
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
@@ -44,7 +44,7 @@ public sealed class Camera : Component
         get
         {
             if (TargetTexture != null) return new Vector2(TargetTexture.Width, TargetTexture.Height);
-            var s = EngineInstance.Ambient.Screen;
+            var s = Engine.Screen;
             return new Vector2(s.Width * Viewport.Width, s.Height * Viewport.Height);
         }
     }
@@ -65,7 +65,7 @@ public sealed class Camera : Component
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(0, 0, depth);
         var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
         var size = PixelSize;
-        var s = EngineInstance.Ambient.Screen;
+        var s = Engine.Screen;
         float ox = TargetTexture == null ? Viewport.X * s.Width : 0, oy = TargetTexture == null ? Viewport.Y * s.Height : 0;
         return new Vector3(ox + (ndc.X * 0.5f + 0.5f) * size.X, oy + (0.5f - ndc.Y * 0.5f) * size.Y, depth);
     }
@@ -74,7 +74,7 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 pixel)
     {
         var size = PixelSize;
-        var s = EngineInstance.Ambient.Screen;
+        var s = Engine.Screen;
         float ox = TargetTexture == null ? Viewport.X * s.Width : 0, oy = TargetTexture == null ? Viewport.Y * s.Height : 0;
         float nx = ((pixel.X - ox) / size.X) * 2f - 1f;
         float ny = 1f - ((pixel.Y - oy) / size.Y) * 2f;

@@ -12,6 +12,6 @@ public sealed class Light : Component
     public float Range { get; set; } = 10f;
     public bool Shadows { get; set; }
     protected internal override bool WantsFrameSteps => false;
-    protected override void OnEnable() => EngineInstance.Ambient.Lights.Add(this);
-    protected override void OnDisable() => EngineInstance.Ambient.Lights.Remove(this);
+    protected override void OnEnable() => Engine.Lights.Add(this);
+    protected override void OnDisable() => Engine.Lights.Remove(this);
 }

@@ -8,6 +8,6 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
     protected internal override bool WantsFrameSteps => false;
 
-    protected override void OnEnable() => EngineInstance.Ambient.Renderers.Add(this);
-    protected override void OnDisable() => EngineInstance.Ambient.Renderers.Remove(this);
+    protected override void OnEnable() => Engine.Renderers.Add(this);
+    protected override void OnDisable() => Engine.Renderers.Remove(this);
 }

@@ -18,7 +18,7 @@ public sealed class Canvas : Component
     public int SortOrder
     {
         get => _sortOrder;
-        set { _sortOrder = value; EngineInstance.Ambient.GetSystem<UiSystem>()?.MarkCanvasOrderDirty(); }
+        set { _sortOrder = value; Engine.GetSystem<UiSystem>()?.MarkCanvasOrderDirty(); }
     }
 
     internal int EnableSerial;
@@ -30,7 +30,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var s = EngineInstance.Ambient.Screen;
+            var s = Engine.Screen;
             return ScaleFor(s.Width, s.Height, ReferenceResolution, ScaleMode);
         }
     }
@@ -53,7 +53,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var s = EngineInstance.Ambient.Screen;
+            var s = Engine.Screen;
             float k = ScaleFactor;
             return new Vector2(Math.Max(1, s.Width) / k, Math.Max(1, s.Height) / k);
         }
@@ -67,6 +67,6 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => gameObject.GetOrAddComponent<RectTransform>();
 
-    protected override void OnEnable() => EngineInstance.Ambient.GetSystem<UiSystem>()?.AddCanvas(this);
-    protected override void OnDisable() => EngineInstance.Ambient.GetSystem<UiSystem>()?.RemoveCanvas(this);
+    protected override void OnEnable() => Engine.GetSystem<UiSystem>()?.AddCanvas(this);
+    protected override void OnDisable() => Engine.GetSystem<UiSystem>()?.RemoveCanvas(this);
 }

@@ -138,7 +138,7 @@ public sealed class RectTransform : Component
             return;
         }
         // A loose rect with no canvas: window pixels, y up from the bottom of the window.
-        var s = EngineInstance.Ambient.Screen;
+        var s = Engine.Screen;
         _size = _sizeDelta;
         var own = LocalMatrix(_anchoredPosition);
         _world = own * Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, s.Height);

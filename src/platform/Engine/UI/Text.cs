@@ -54,7 +54,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            var m = EngineInstance.Ambient.FontMetrics;
+            var m = Engine.FontMetrics;
             if (!richText) return m.Measure(_text, fontSize).X;
             var sb = new StringBuilder();
             RichText.Parse(_text, sb, new List<RichTextSpan>());
@@ -83,7 +83,7 @@ public sealed class Text : Graphic
 
     private void Relayout(Vector2 size, float scale)
     {
-        var metrics = EngineInstance.Ambient.FontMetrics;
+        var metrics = Engine.FontMetrics;
         if (richText) RichText.Parse(_text, _visible, _spans);
         else
         {
@@ -185,7 +185,7 @@ public sealed class Text : Graphic
         if (baseCol.A <= 0.002f) return;
         var r = rt.CachedScreenRect;
         float px = _resolvedSize * MathF.Max(0.0001f, rt.CachedPixelScale.Y);
-        float lineH = EngineInstance.Ambient.FontMetrics.LineHeight(px) * lineSpacing;
+        float lineH = Engine.FontMetrics.LineHeight(px) * lineSpacing;
         for (int pass = shadow ? 0 : 1; pass < 2; pass++)
         {
             float off = pass == 0 ? MathF.Max(1f, px * 0.06f) : 0f;

@@ -7,11 +7,10 @@ public static class SdkDialogTemplates
 {
     public static void EnsureRegistered()
     {
-        var r = EngineInstance.Current.Resources;
-        if (!r.Exists(SdkGDPRConsentDialog.LandscapeTemplate)) r.RegisterTemplate(SdkGDPRConsentDialog.LandscapeTemplate, () => Consent(false));
-        if (!r.Exists(SdkGDPRConsentDialog.PortraitTemplate)) r.RegisterTemplate(SdkGDPRConsentDialog.PortraitTemplate, () => Consent(true));
-        if (!r.Exists(TermsOfServiceDialog.LandscapeTemplate)) r.RegisterTemplate(TermsOfServiceDialog.LandscapeTemplate, () => Terms(false));
-        if (!r.Exists(TermsOfServiceDialog.PortraitTemplate)) r.RegisterTemplate(TermsOfServiceDialog.PortraitTemplate, () => Terms(true));
+        if (!Resources.Exists(SdkGDPRConsentDialog.LandscapeTemplate)) Resources.RegisterTemplate(SdkGDPRConsentDialog.LandscapeTemplate, () => Consent(false));
+        if (!Resources.Exists(SdkGDPRConsentDialog.PortraitTemplate)) Resources.RegisterTemplate(SdkGDPRConsentDialog.PortraitTemplate, () => Consent(true));
+        if (!Resources.Exists(TermsOfServiceDialog.LandscapeTemplate)) Resources.RegisterTemplate(TermsOfServiceDialog.LandscapeTemplate, () => Terms(false));
+        if (!Resources.Exists(TermsOfServiceDialog.PortraitTemplate)) Resources.RegisterTemplate(TermsOfServiceDialog.PortraitTemplate, () => Terms(true));
     }
 
     private static GameObject Consent(bool portrait)

@@ -160,7 +160,7 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
             var r = new RectF(x, y, width, 30f * u);
             m_LinkRects.Add(r);
             dl.Text(r, row.Text, 19f * u, DialogStyle.Link, TextAlign.Left, TextVAlign.Middle);
-            dl.Quad(new RectF(x, r.YMax - 2f, MathF.Min(width, EngineInstance.Current.FontMetrics.Measure(row.Text, 19f * u).X), 1.5f), DialogStyle.Link);
+            dl.Quad(new RectF(x, r.YMax - 2f, MathF.Min(width, Engine.FontMetrics.Measure(row.Text, 19f * u).X), 1.5f), DialogStyle.Link);
             y += 36f * u;
         }
         y += 16f * u;

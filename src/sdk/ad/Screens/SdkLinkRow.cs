@@ -27,7 +27,7 @@ public sealed class SdkLinkRow : Component
             Log.Warning("AD: Link is not a web address, not opened: " + url);
             return;
         }
-        try { EngineInstance.Current.Bridge.OpenUrl(uri.AbsoluteUri); }
+        try { Application.Bridge.OpenUrl(uri.AbsoluteUri); }
         catch (Exception e) { Log.Error("AD: the link could not be opened: " + e.Message); }
     }
 }

@@ -9,9 +9,9 @@ public abstract class SdkScreen : Component
     /// <summary>Whether the game below gets no input while this screen is up.</summary>
     public virtual bool BlocksInput => true;
 
-    protected override void OnEnable() => SdkScreenLayer.For(EngineInstance.Current).Add(this);
+    protected override void OnEnable() => SdkScreenLayer.For(Engine).Add(this);
 
-    protected override void OnDisable() => SdkScreenLayer.For(EngineInstance.Current).Remove(this);
+    protected override void OnDisable() => SdkScreenLayer.For(Engine).Remove(this);
 
     protected internal abstract void Draw(DrawList2D dl, int width, int height);
 

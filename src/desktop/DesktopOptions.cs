@@ -19,6 +19,7 @@ public sealed class DesktopOptions
           --screenshot-at SECS   take the screenshot after this many seconds instead
           --frames N             run N frames, then exit
           --autoplay N           play N levels by itself; exit 0 only if all were won
+          --autoplay-input WITH  what the autoplayer plays with: screen (default), keyboard or gamepad
           --bench                play a level by autoplay, print start-up and frame figures as JSON on stdout, exit
           --ad-network FILE      ad network settings file (fill, latency, failures)
           --seed N               seed every random choice of the game and its services (same seed, same choices)
@@ -33,6 +34,7 @@ public sealed class DesktopOptions
 
     public bool Help { get; private set; }
     public bool ShowVersion { get; private set; }
+    public Autoplayer.Device AutoplayDevice { get; private set; }
     public bool Headless { get; private set; }
     public string? DataDir { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -79,6 +81,14 @@ public sealed class DesktopOptions
                 case "--screenshot-at": o.ScreenshotAtSeconds = ParseSeconds(a, Value()); break;
                 case "--frames": o.Frames = ParseCount(a, Value(), 1); break;
                 case "--autoplay": o.Autoplay = ParseCount(a, Value(), 1); break;
+                case "--autoplay-input":
+                    var d = Value();
+                    o.AutoplayDevice = d switch
+                    {
+                        "screen" => Autoplayer.Device.Screen, "keyboard" => Autoplayer.Device.Keyboard, "gamepad" => Autoplayer.Device.Gamepad,
+                        _ => throw new ArgumentException($"--autoplay-input needs screen, keyboard or gamepad, not \"{d}\""),
+                    };
+                    break;
                 case "--ad-network": o.AdNetworkFile = Value(); break;
                 case "--seed":
                     var s = Value();

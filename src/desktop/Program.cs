@@ -112,6 +112,7 @@ public static class Program
         // A benchmark plays one level unless more were asked for.
         AutoplayLevels = o.Autoplay > 0 ? o.Autoplay : o.Bench ? 1 : 0,
         Bench = o.Bench,
+        AutoplayDevice = o.AutoplayDevice,
         Seed = o.Seed,
         AdNetworkFile = o.AdNetworkFile,
         Headless = o.Headless,

@@ -33,7 +33,7 @@ public static class GameBoot
         PlayContent.Register(engine);
         MapScenes.Register(engine);
         // The autoplayer goes in before the screens, which hand it their control finder.
-        var autoplayer = options.AutoplayLevels > 0 ? Autoplayer.Start(engine, options.AutoplayLevels) : null;
+        var autoplayer = options.AutoplayLevels > 0 ? Autoplayer.Start(engine, options.AutoplayLevels, device: options.AutoplayDevice) : null;
         if (options.Recorder != null) options.Recorder.Summarise = engine.AddSystem(new BenchWatch(engine, options.Recorder, autoplayer)).Summarise;
         UiContent.Register(engine);
         ConnectScreensToServiceLayer();

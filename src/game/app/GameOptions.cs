@@ -6,6 +6,9 @@ public sealed class GameOptions
     /// <summary>Levels the autoplayer plays before quitting; 0 means a person plays.</summary>
     public int AutoplayLevels { get; set; }
 
+    /// <summary>What the autoplayer plays with: the screen's controls (the default), the keyboard alone or a gamepad alone.</summary>
+    public Autoplayer.Device AutoplayDevice { get; set; }
+
     /// <summary>Plays a scripted level and reports frame figures.</summary>
     public bool Bench { get; set; }
 

@@ -15,6 +15,9 @@ public sealed class Autoplayer : EngineSystem
 {
     public enum Phase { WaitingForLevel, StartingLevel, Hunting, LevelWon, Finished, Failed }
 
+    /// <summary>What the autoplayer plays with: the screen's touch controls, the keyboard alone, or a gamepad alone.</summary>
+    public enum Device { Screen, Keyboard, Gamepad }
+
     public const string StartButton = "BtnStart";
     public const string FireControl = "EtAim";
     public const string ZoomSlider = "SldAimFov";
@@ -38,13 +41,20 @@ public sealed class Autoplayer : EngineSystem
     }
 
     /// <summary>Installs an autoplayer on an engine; it starts with the first level that comes up.</summary>
-    public static Autoplayer Start(EngineInstance engine, int levels, float levelTimeout = 240f)
+    public static Autoplayer Start(EngineInstance engine, int levels, float levelTimeout = 240f, Device device = Device.Screen)
     {
         if (levels < 1) throw new ArgumentOutOfRangeException(nameof(levels), "The autoplayer plays at least one level.");
         // The physical mouse and keys stay out of a scripted game.
         engine.Input.IgnoreDevices = true;
-        return engine.AddSystem(new Autoplayer(engine, levels, levelTimeout));
+        var auto = engine.AddSystem(new Autoplayer(engine, levels, levelTimeout));
+        auto.Using = device;
+        return auto;
     }
+
+    /// <summary>The device the levels are played with; the keyboard and the gamepad go through the window's own key and pad handling.</summary>
+    public Device Using { get; private set; }
+
+    private bool _keysHeld, _scopeKeyScoped, _scopeKeyDown;
 
     public override int Order => -150;
 
@@ -116,7 +126,7 @@ public sealed class Autoplayer : EngineSystem
     private void Hunt()
     {
         var gm = GameManager.Instance;
-        if (gm.IsGameOver) { ReleaseLook(); Enter(Phase.LevelWon); LevelsWon++; return; }
+        if (gm.IsGameOver) { ReleaseLook(); if (Using != Device.Screen) StopDeviceLook(); Enter(Phase.LevelWon); LevelsWon++; return; }
         CheckTimeout();
         var character = gm.m_Player;
         var level = _level;
@@ -257,8 +267,52 @@ public sealed class Autoplayer : EngineSystem
         return (yaw, Elevation(to) - Elevation(forward));
     }
 
+    /// <summary>The scope by key (its toggle) or by the left trigger (held), as a player without a mouse has it.</summary>
+    private void DeviceZoom(FpsCharacter character, bool want)
+    {
+        if (Using == Device.Gamepad) { _engine.Input.InjectPadAxis(PadAxis.LeftTrigger, want ? 1f : 0f); return; }
+        var key = KeyBindings.Instance[ControlAction.Scope];
+        // A press toggles the scope: press once when it is not where it should be, and let go in the next frame.
+        if (_scopeKeyDown) { _engine.Input.InjectKey(key, false); _scopeKeyDown = false; return; }
+        if (want == _scopeKeyScoped) return;
+        _engine.Input.InjectKey(key, true);
+        _scopeKeyDown = true;
+        _scopeKeyScoped = want;
+    }
+
+    /// <summary>Look by held arrow keys (Shift steadies the last degrees) or by the right stick, tilted with the error.</summary>
+    private void DeviceTurn(float yawError, float pitchError)
+    {
+        var input = _engine.Input;
+        if (Using == Device.Gamepad)
+        {
+            input.InjectPadAxis(PadAxis.RightX, Math.Clamp(yawError / 6f, -1f, 1f));
+            input.InjectPadAxis(PadAxis.RightY, Math.Clamp(-pitchError / 6f, -1f, 1f));
+            return;
+        }
+        float error = MathF.Sqrt(yawError * yawError + pitchError * pitchError);
+        float dead = error < 1.5f ? 0.05f : 0.3f;
+        input.InjectKey(Key.Right, yawError > dead);
+        input.InjectKey(Key.Left, yawError < -dead);
+        input.InjectKey(Key.Up, pitchError > dead);
+        input.InjectKey(Key.Down, pitchError < -dead);
+        input.InjectKey(KeyBindings.Instance[ControlAction.Steady], error < 3f);
+    }
+
+    private void StopDeviceLook()
+    {
+        var input = _engine.Input;
+        input.InjectKey(Key.Right, false); input.InjectKey(Key.Left, false); input.InjectKey(Key.Up, false); input.InjectKey(Key.Down, false);
+        input.InjectKey(KeyBindings.Instance[ControlAction.Steady], false);
+        input.InjectKey(KeyBindings.Instance[ControlAction.Scope], false);
+        input.InjectPadAxis(PadAxis.RightX, 0f); input.InjectPadAxis(PadAxis.RightY, 0f); input.InjectPadAxis(PadAxis.LeftTrigger, 0f);
+        // The level's end puts the zoom back to nothing.
+        _scopeKeyScoped = _scopeKeyDown = false;
+    }
+
     private void Turn(FpsCharacter character, float yawError, float pitchError)
     {
+        if (Using != Device.Screen) { DeviceTurn(yawError, pitchError); return; }
         var setting = SettingProxy.Instance.Setting;
         var look = LookControl.Instance;
         float amount = look?.sensitivityAmount ?? 4f;
@@ -279,6 +333,7 @@ public sealed class Autoplayer : EngineSystem
 
     private void Zoom(FpsCharacter character, float fov)
     {
+        if (Using != Device.Screen) { DeviceZoom(character, fov > 0); return; }
         var slider = Control(ZoomSlider);
         float value = fov <= 0 ? 0 : Math.Clamp((30f - fov) / 25f, 0f, 1f);
         if (slider != null)
@@ -299,6 +354,14 @@ public sealed class Autoplayer : EngineSystem
     private void Fire()
     {
         ShotsFired++;
+        if (Using != Device.Screen)
+        {
+            if (Using == Device.Keyboard) _engine.Input.InjectKey(Key.Space, true); else _engine.Input.InjectPadAxis(PadAxis.RightTrigger, 1f);
+            _keysHeld = true;
+            _buttonDown = true;
+            _releaseIn = 2;
+            return;
+        }
         var fire = Control(FireControl);
         if (fire != null) { Press(fire.Value.Center, 3); return; }
         CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, true);
@@ -306,7 +369,16 @@ public sealed class Autoplayer : EngineSystem
         _releaseIn = 2;
     }
 
-    private void Tap(RectF rect) => Press(rect.Center, 1);
+    private void Tap(RectF rect)
+    {
+        if (Using == Device.Screen) { Press(rect.Center, 1); return; }
+        // Every button the autoplayer presses is its screen's default one: Enter (or A) presses it.
+        if (Using == Device.Keyboard) _engine.Input.InjectKey(Key.Enter, true); else _engine.Input.InjectPadButton(PadButton.A, true);
+        _keysHeld = true;
+        _buttonDown = true;
+        _lastPress = Now;
+        _releaseIn = 1;
+    }
 
     private void Press(Vector2 at, int frames)
     {
@@ -329,6 +401,14 @@ public sealed class Autoplayer : EngineSystem
             return;
         }
         if (_pressedViaScreen) _engine.Input.InjectTouch(ButtonFinger, _lookPos, TouchPhase.Ended);
+        if (_keysHeld)
+        {
+            _keysHeld = false;
+            _engine.Input.InjectKey(Key.Enter, false);
+            _engine.Input.InjectKey(Key.Space, false);
+            _engine.Input.InjectPadButton(PadButton.A, false);
+            _engine.Input.InjectPadAxis(PadAxis.RightTrigger, 0f);
+        }
         if (_pressedViaCommand) CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, false);
         _buttonDown = _pressedViaScreen = _pressedViaCommand = false;
         _releaseIn = -1;

@@ -45,7 +45,9 @@ public sealed class DesktopControls : Component
     {
         var input = Engine.Input;
         var ch = m_Character;
-        if (ch == null || input.IgnoreDevices || Application.IsHeadless) return;
+        // A scripted game ignores the physical mouse and keys but plays its own injected keys and gamepad.
+        if (ch == null || Application.IsHeadless) return;
+        bool mouse = !input.IgnoreDevices;
         if (Time.UnscaledTime - m_LookedAt > 0.5f)
         {
             // Screen objects are looked up twice a second, not every frame: a search walks the whole scene.
@@ -61,7 +63,7 @@ public sealed class DesktopControls : Component
         {
             Release(input);
             // Only a click that lands on the view itself takes the pointer; the HUD's buttons keep theirs.
-            if (input.GetMouseButtonDown(0) && !OverUi(input)) { m_Captured = true; m_WaitForRelease = true; }
+            if (mouse && input.GetMouseButtonDown(0) && !OverUi(input)) { m_Captured = true; m_WaitForRelease = true; }
         }
         else if (!input.CursorLocked) { input.CursorLocked = true; input.MouseAsTouch = false; }
 
@@ -86,11 +88,11 @@ public sealed class DesktopControls : Component
         if (input.GetPadButtonDown(PadButton.RightShoulder)) SetZoom(ch, ZoomValue(ch) + WheelStep);
         if (input.GetPadButtonDown(PadButton.LeftShoulder)) SetZoom(ch, ZoomValue(ch) - WheelStep);
         if (input.GetKeyDown(keys[ControlAction.Crouch])) ch.SetCrouch(!ch.IsCrouched);
-        if (input.GetMouseButtonDown(1) || input.GetKeyDown(keys[ControlAction.Scope])) SetZoom(ch, ZoomValue(ch) > 0.05f ? 0f : RightClickZoom);
+        if ((mouse && input.GetMouseButtonDown(1)) || input.GetKeyDown(keys[ControlAction.Scope])) SetZoom(ch, ZoomValue(ch) > 0.05f ? 0f : RightClickZoom);
         if (input.GetKeyDown(keys[ControlAction.ZoomIn])) SetZoom(ch, ZoomValue(ch) + WheelStep);
         if (input.GetKeyDown(keys[ControlAction.ZoomOut])) SetZoom(ch, ZoomValue(ch) - WheelStep);
         // With the slider on screen the HUD turns the wheel itself.
-        if (input.ScrollDelta != 0 && ZoomSlider() == null) SetZoom(ch, ZoomValue(ch) + MathF.Sign(input.ScrollDelta) * WheelStep);
+        if (mouse && input.ScrollDelta != 0 && ZoomSlider() == null) SetZoom(ch, ZoomValue(ch) + MathF.Sign(input.ScrollDelta) * WheelStep);
         HudKeys(input, keys);
     }
 

@@ -22,7 +22,10 @@ public sealed class InputState
     private const int PadButtons = (int)PadButton.DpadRight + 1, PadAxes = (int)PadAxis.RightTrigger + 1;
     private readonly bool[] _pad = new bool[PadButtons], _prevPad = new bool[PadButtons], _rawPad = new bool[PadButtons];
     private readonly float[] _axes = new float[PadAxes], _rawAxes = new float[PadAxes];
-    private bool _rawPadConnected;
+    private bool _rawPadConnected, _scriptPad;
+    private readonly bool[] _scriptKeys = new bool[(int)Key.Period + 1];
+    private readonly bool[] _scriptPadButtons = new bool[PadButtons];
+    private readonly float[] _scriptAxes = new float[PadAxes];
     private Vector2 _rawMouse, _mouse, _prevMouse, _rawLook;
     private float _rawScroll;
     private bool _mouseTouchDown;
@@ -121,6 +124,15 @@ public sealed class InputState
     /// <summary>Script: a key press reported for one frame.</summary>
     public void InjectKeyPress(Key k) => _injectedDown[(int)k] = true;
 
+    /// <summary>Script: holds a key down (true) until released (false), as a player's finger would; counts even when the devices are ignored.</summary>
+    public void InjectKey(Key k, bool down) => _scriptKeys[(int)k] = down;
+
+    /// <summary>Script: a gamepad of its own, connected from the first use: a button held down until released.</summary>
+    public void InjectPadButton(PadButton b, bool down) { _scriptPad = true; _scriptPadButtons[(int)b] = down; }
+
+    /// <summary>Script: a gamepad axis of the script's pad, held at a value until changed.</summary>
+    public void InjectPadAxis(PadAxis a, float value) { _scriptPad = true; _scriptAxes[(int)a] = value; }
+
     /// <summary>Script: moves the pointer (and a mouse look delta) as the mouse would.</summary>
     public void InjectPointer(Vector2 position, Vector2 lookDelta = default) { _rawMouse = position; _rawLook += lookDelta; }
 
@@ -132,17 +144,19 @@ public sealed class InputState
         for (int i = 0; i < _keys.Length; i++)
         {
             _pressed[i] = !IgnoreDevices && _rawPressed[i];
-            _keys[i] = (!IgnoreDevices && _rawKeys[i]) || _pressed[i] || _injectedDown[i];
+            _keys[i] = (!IgnoreDevices && _rawKeys[i]) || _pressed[i] || _injectedDown[i] || _scriptKeys[i];
             _injectedDown[i] = false;
             _rawPressed[i] = false;
         }
         for (int i = 0; i < 3; i++) _buttons[i] = !IgnoreDevices && _rawButtons[i];
         Array.Copy(_pad, _prevPad, _pad.Length);
-        PadConnected = !IgnoreDevices && _rawPadConnected;
-        for (int i = 0; i < _pad.Length; i++) _pad[i] = PadConnected && _rawPad[i];
+        bool device = !IgnoreDevices && _rawPadConnected;
+        PadConnected = device || _scriptPad;
+        for (int i = 0; i < _pad.Length; i++) _pad[i] = (device && _rawPad[i]) || _scriptPadButtons[i];
         for (int i = 0; i < _axes.Length; i++)
         {
-            float v = PadConnected ? Math.Clamp(_rawAxes[i], -1f, 1f) : 0f;
+            float v = _scriptAxes[i] != 0 ? _scriptAxes[i] : device ? _rawAxes[i] : 0f;
+            v = Math.Clamp(v, -1f, 1f);
             _axes[i] = MathF.Abs(v) < PadDeadZone ? 0f : v;
         }
         _mouse = _rawMouse;

@@ -1,0 +1,25 @@
+namespace Velmo.Desktop.Tests;
+
+/// <summary>Levels played in the window by the keyboard alone and by a gamepad alone, injected as a player's would be.</summary>
+public class DeviceAutoplayTests
+{
+    [DisplayTheory]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    public void A_level_is_won_in_the_window_without_the_screens_touch_controls(string device)
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--autoplay", "1", "--autoplay-input", device, "--seed", "3", "--data-dir", temp.Data });
+        Assert.False(run.Crashed, run.StdErr);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Autoplay: won 1 of 1 levels", run.StdErr);
+    }
+
+    [Fact]
+    public void An_unknown_autoplay_input_is_refused_with_exit_code_2()
+    {
+        var run = GameProcess.Run(new[] { "--headless", "--autoplay", "1", "--autoplay-input", "joystick" });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--autoplay-input needs screen, keyboard or gamepad", run.StdErr);
+    }
+}

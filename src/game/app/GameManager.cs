@@ -12,6 +12,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Coins earned by kills in this level; the settlement pays them out.</summary>
     public int GetCoin;
 
+    /// <summary>Shots, hits, head shots, kills and time of the current level.</summary>
+    public LevelRecord Record { get; private set; } = new();
+
     /// <summary>What winning the current level paid, once it is won; null before.</summary>
     public LevelSettlement? Settlement { get; private set; }
 
@@ -33,9 +36,13 @@ public sealed class GameManager : Singleton<GameManager>
         GetCoin = 0;
         Settlement = null;
         FinishingShot = null;
+        Record = new LevelRecord();
         Singleton<NpcManager>.Reset();
         var npcManager = NpcManager.Instance;
         npcManager.Init();
+        Record.Enemies = npcManager.NpcList.Count;
+        // Without a level card play begins now; the card's start sets it again.
+        Record.StartedAt = Platform.Engine.Time.GameTime;
         m_Player = npcManager.Player?.GetComponent<FpsCharacter>();
     }
 
@@ -45,6 +52,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (IsGameOver) return;
         IsGameOver = true;
         GameOverCount++;
+        Record.EndedAt = Platform.Engine.Time.GameTime;
         SettleOnce();
         if (m_Player != null && !m_Player.IsDestroyed) m_Player.Halted = true;
         ViewDispatcher.Instance.Dispatch((int)ViewEnum.GameOver, true);

@@ -39,6 +39,11 @@ public sealed class Npc : Component, IHitReceiver
     {
         // Decided before the kill: the kill ends the level, which puts the scope away.
         var gm = GameManager.Instance;
+        if (!isDie && !gm.IsGameOver)
+        {
+            gm.Record.Hits++;
+            if (hit.HeadShot) gm.Record.Headshots++;
+        }
         if (gm.FinishingShot == null && FinishingShot.Earns(this, hit, gm.m_Player, SettingProxy.Instance.Setting.BulletCamera))
             gm.FinishingShot = FinishingShot.Begin(this, hit, gm.m_Player!);
         Hit(hit.ShooterName, hit.WeaponName, hit.Damage, hit.HeadShot, hit.StrikeDirection, hit.HitBody);
@@ -49,6 +54,7 @@ public sealed class Npc : Component, IHitReceiver
     {
         if (isDie) return;
         GameManager.Instance.GetCoin += CoinsPerKill;
+        GameManager.Instance.Record.Kills++;
         Die(StrikeDir, hitBody);
     }
 

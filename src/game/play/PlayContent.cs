@@ -85,6 +85,8 @@ public static class PlayContent
 
     private static void OnFired(FpsWeapon weapon, Vector3 muzzle, Vector3 end)
     {
+        // The last shot lands before this is raised; once the level is over the player's weapon no longer fires.
+        GameManager.Instance.Record.ShotsFired++;
         if (!weapon.Stats.Explosive) PlayerBullet.CreateBullet(muzzle, end);
     }
 }

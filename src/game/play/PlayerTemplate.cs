@@ -16,6 +16,7 @@ internal static class PlayerTemplate
         var rig = fps.transform.Find("Camera Rig")!;
         rig.gameObject.AddComponent<LookControl>();
         rig.gameObject.AddComponent<WeaponReloadSound>();
+        rig.gameObject.AddComponent<WeaponReloadMotion>();
         rig.gameObject.AddComponent<DesktopControls>();
         return root;
     }

@@ -59,6 +59,8 @@ public sealed class PlayerWeaponHolder : IPlayerWeaponHolder
             Explosive = type == WeaponType.RPG,
             ExplosionRadius = 6f,
             MoveSpeedBonus = moveSpeedBonus,
+            // Held close to the eye: a light wisp for handguns and fast guns, a fuller one for the big calibres.
+            SmokeScale = kind switch { WeaponKind.Pistol => 0.3f, WeaponKind.Sniper => 0.6f, WeaponKind.Launcher => 1.2f, WeaponKind.Melee => 0f, _ => 0.25f },
         };
     }
 }

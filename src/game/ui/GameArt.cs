@@ -18,6 +18,7 @@ public static class GameArt
         var r = engine.Resources;
         void Add(string path, Func<Sprite> make) { if (!r.Exists(path)) r.Register(path, make); }
         Add(ShapeMarker, ShapeMarkerPicture);
+        Add(ShotFeedback.HitMarkerSprite, ShotFeedback.HitMarkerPicture);
         Add("Map/SnowMountain", () => MapPicture(new Color(0.55f, 0.72f, 0.95f), new Color(0.92f, 0.95f, 1f), new Color(0.45f, 0.52f, 0.62f), snow: true));
         Add("Map/Bridge", () => MapPicture(new Color(0.98f, 0.7f, 0.45f), new Color(0.55f, 0.72f, 0.9f), new Color(0.3f, 0.33f, 0.38f), snow: false));
         foreach (var w in Enum.GetValues<WeaponEnum>())

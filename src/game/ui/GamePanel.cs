@@ -50,6 +50,8 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     public GameObject? ImgSniperMirror;
     public EventTrigger? EtAim;
     public GameObject? ImgStar;
+    /// <summary>Ammunition, reload ring, hit marker and kill notices.</summary>
+    public ShotFeedback? ShotFeedback;
     public Slider? SldAimFov;
     public GameObject? ImgNpcPos;
     public GameObject? HorKillTips;
@@ -523,6 +525,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
 
     private void StartSteps()
     {
+        GameManager.Instance.Record.StartedAt = Time.GameTime;
         StartUI?.SetActive(false);
         HorKillTips?.SetActive(true);
         int alive = NpcManager.HasInstance ? NpcManager.Instance.NpcList.Count : 0;

@@ -45,6 +45,7 @@ public static class GamePanelLayout
         star.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 72, 72);
         star.gameObject.SetActive(false);
         p.ImgStar = star.gameObject;
+        p.ShotFeedback = ShotFeedback.Build(play.transform);
 
         var kills = UiBuilder.Rect(play.transform, "HorKillTips").Place(AnchorPreset.TopCenter, 0, -24, 900, 64);
         var row = kills.gameObject.AddComponent<HorizontalLayoutGroup>();

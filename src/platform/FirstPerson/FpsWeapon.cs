@@ -12,6 +12,7 @@ public sealed class FpsWeapon : Component
     private float _nextShotAt = float.NegativeInfinity;
     private float _reloadEndsAt;
     private float _flashEndsAt;
+    private float _smokeAt = float.NegativeInfinity;
     private bool _outOfAmmoReported;
     private Transform? _muzzleFlash, _smokePos, _shellEjectPos;
     private bool _partsLooked;
@@ -22,6 +23,8 @@ public sealed class FpsWeapon : Component
     public int RoundsInMagazine { get; private set; }
     public int ReserveRounds { get; private set; }
     public bool IsReloading { get; private set; }
+    /// <summary>How far a running reload has got, 0 to 1; 1 when none runs.</summary>
+    public float ReloadProgress => !IsReloading || Stats.ReloadTime <= 0 ? 1f : Math.Clamp(1f - (_reloadEndsAt - Time.GameTime) / Stats.ReloadTime, 0f, 1f);
     public int ShotsFired { get; private set; }
     /// <summary>Held by the character while its trigger is held.</summary>
     public bool TriggerHeld { get; set; }
@@ -153,7 +156,14 @@ public sealed class FpsWeapon : Component
             _flashEndsAt = Time.GameTime + 0.05f;
             if (kit.Effects) ParticlePresets.Spawn(ParticlePreset.MuzzleFlash, muzzle.position, muzzle.rotation, muzzle.Parent);
             var smoke = SmokePos;
-            if (kit.Effects && smoke != null) ParticlePresets.Spawn(ParticlePreset.Smoke, smoke.position, aim.rotation);
+            // One puff per half second at most: a puff per round of a fast weapon piles up into a cloud over the sight.
+            if (kit.Effects && smoke != null && Stats.SmokeScale > 0 && Time.GameTime - _smokeAt >= 0.5f)
+            {
+                _smokeAt = Time.GameTime;
+                var ps = ParticlePresets.Spawn(ParticlePreset.Smoke, smoke.position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+                ps.SizeMin *= Stats.SmokeScale; ps.SizeMax *= Stats.SmokeScale;
+                ps.SpeedMin *= Stats.SmokeScale; ps.SpeedMax *= Stats.SmokeScale;
+            }
         }
         Owner?.AddRecoil(Stats.Recoil);
 

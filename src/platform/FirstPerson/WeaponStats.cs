@@ -26,6 +26,8 @@ public sealed class WeaponStats
     public bool Explosive { get; init; }
     public float ExplosionRadius { get; init; } = 5f;
     public float MoveSpeedBonus { get; init; }
+    /// <summary>Size of the smoke a shot leaves at the muzzle, 1 for a full puff, 0 for none.</summary>
+    public float SmokeScale { get; init; } = 1f;
 
     public bool HasScope => ZoomLevels.Length > 0;
 

@@ -6,7 +6,10 @@ using Velmo;
 
 // Real window frames of a map seen from one of its player points, under Xvfb or on a desktop:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velmo.WindowBench -- SnowMountain|Bridge|empty [frames] [point] [shot.png|-] [fov] [WxH]
-// Prints one JSON line with frame times and triangles per frame. "empty" is a bare window with one camera.
+// Prints one JSON line: ms from the process start to the first drawn frame, frame times, triangles per frame.
+// "empty" is a bare window with one camera.
+// First, so the figure of the first drawn frame counts from as near the process start as the program can see.
+var recorder = new BenchRecorder(BenchRecorder.MillisecondsSinceProcessStart());
 string map = args.Length > 0 ? args[0] : SnowMountainMap.Name;
 int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
 int point = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
@@ -38,11 +41,11 @@ using var host = new RaylibHost(engine, new RaylibHostOptions
     ScreenshotAfterFrames = Math.Min(frames, 30),
     ShaderFolder = Path.Combine(content, "shaders"),
     FontPath = Path.Combine(content, "fonts", "wqy-microhei-subset.ttf"),
-});
+}) { Recorder = recorder };
 int code = host.Run();
 var s = host.Stats;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{{\"map\":\"{map}\",\"frames\":{s.Count},\"meanMs\":{s.Mean:F2},\"p50Ms\":{s.Percentile(0.5f):F2},\"p95Ms\":{s.Percentile(0.95f):F2},\"trianglesPerFrame\":{s.MeanTriangles},\"drawCalls\":{host.Renderer?.DrawCalls ?? 0},\"drawAllocatedBytes\":{s.DrawAllocatedBytes}}}"));
+    $"{{\"map\":\"{map}\",\"firstFrameMs\":{recorder.PhaseMs("first_drawn_frame") ?? 0:F1},\"frames\":{s.Count},\"meanMs\":{s.Mean:F2},\"p50Ms\":{s.Percentile(0.5f):F2},\"p95Ms\":{s.Percentile(0.95f):F2},\"trianglesPerFrame\":{s.MeanTriangles},\"drawCalls\":{host.Renderer?.DrawCalls ?? 0},\"drawAllocatedBytes\":{s.DrawAllocatedBytes}}}"));
 return code;
 
 static void StandFigures(bool blobs)

@@ -53,6 +53,13 @@ public sealed class BenchRecorder
         _phases.Add((phase, Now));
     }
 
+    /// <summary>Milliseconds from the process start to the end of a phase, or null when it has not ended.</summary>
+    public double? PhaseMs(string phase)
+    {
+        for (int i = 0; i < _phases.Count; i++) if (_phases[i].name == phase) return _phases[i].ms;
+        return null;
+    }
+
     /// <summary>The game sets this in a frame's logic: the frame shows play (not the splash or a loading screen).</summary>
     public bool GameShown { get; set; }
 

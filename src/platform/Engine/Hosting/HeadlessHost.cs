@@ -75,7 +75,10 @@ public sealed class HeadlessHost
             last = now;
             Step((float)Math.Max(dt, 1e-4));
             double spare = 1.0 / targetFps - (watch.Elapsed.TotalSeconds - now);
+            // The host paces real-time frames; nothing inside a frame sleeps.
+#pragma warning disable RS0030
             if (spare > 0.001) Thread.Sleep(TimeSpan.FromSeconds(spare));
+#pragma warning restore RS0030
         }
     }
 }

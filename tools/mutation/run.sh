@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# Runs stryker on one area: tools/mutation/run.sh data|settlement|ad|settings|loop
+# Reports land in tools/mutation/out/<area>/ (not committed).
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+root=$(cd "$here/../.." && pwd)
+area=${1:?area: data, settlement, ad, settings or loop}
+config="$here/$area.json"
+[ -f "$config" ] || { echo "no such area: $area" >&2; exit 2; }
+case $area in
+  data|settlement) dir=src/game ;;
+  ad) dir=src/sdk ;;
+  settings|loop) dir=src/platform/Engine ;;
+esac
+cd "$root"
+dotnet tool restore > /dev/null
+cd "$root/$dir"
+start=$(date +%s)
+dotnet stryker --config-file "$config" --output "$here/out/$area" "${@:2}"
+echo "$area: $(( $(date +%s) - start )) s" >&2

@@ -1,0 +1,16 @@
+#!/usr/bin/env python3
+"""Prints the score and every surviving or uncovered mutant of a stryker JSON report."""
+import json, sys
+from collections import Counter
+rep = json.load(open(sys.argv[1]))
+totals = Counter()
+for path, f in sorted(rep["files"].items()):
+    src = f["source"].splitlines()
+    for m in sorted(f["mutants"], key=lambda m: m["location"]["start"]["line"]):
+        totals[m["status"]] += 1
+        if m["status"] in ("Survived", "NoCoverage"):
+            ln = m["location"]["start"]["line"]
+            print(f'{m["status"][:4]} {path.split("/src/")[-1]}:{ln} {m["mutatorName"]}: {m.get("replacement","")[:90]!r}  | {src[ln-1].strip()[:110]}')
+k = totals["Killed"] + totals["Timeout"]
+s = totals["Survived"] + totals["NoCoverage"]
+print(dict(totals), f"score {100*k/max(1,k+s):.2f} % ({k} killed or timed out of {k+s})")

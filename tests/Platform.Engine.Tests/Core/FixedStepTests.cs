@@ -16,6 +16,12 @@ public sealed class FixedStepTests
         }
     }
 
+    private sealed class StepComponent : Component
+    {
+        public int Steps;
+        protected override void FixedUpdate() => Steps++;
+    }
+
     private static (HeadlessHost host, StepCounter counter) Engine()
     {
         var host = new HeadlessHost();
@@ -29,10 +35,18 @@ public sealed class FixedStepTests
     public void Ten_seconds_of_frames_at_any_rate_give_fifty_steps_a_second_each_one_fixed_step_long(int hz)
     {
         var (host, counter) = Engine();
-        host.RunFrames(10 * hz, 1f / hz);
+        var body = new GameObject("body").AddComponent<StepComponent>();
+        var disabled = new GameObject("disabled").AddComponent<StepComponent>();
+        host.Step(1f / hz);
+        disabled.enabled = false;
+        int atDisable = disabled.Steps;
+        host.RunFrames(10 * hz - 1, 1f / hz);
         // The accumulator may hold back the last part-step.
         Assert.InRange(counter.Steps, 499, 500);
         Assert.Equal(0.02f, counter.StepTime);
+        // Components step with the systems; a disabled one does not.
+        Assert.Equal(counter.Steps, body.Steps);
+        Assert.Equal(atDisable, disabled.Steps);
     }
 
     [Theory]

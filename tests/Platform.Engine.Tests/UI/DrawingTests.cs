@@ -35,6 +35,9 @@ public class DrawingTests
         Assert.Equal(0.5f, cmds[0].Color.A, 3);
         Assert.NotEqual(Vector4.Zero, cmds[1].Border);
         Assert.Equal(Color.Red with { A = 0.5f }, cmds[1].Color);
+        // Each frame draws afresh: the last frame's commands are not kept.
+        f.Host.Step();
+        Assert.Equal(2, f.Engine.DrawList.Count);
     }
 
     [Fact]

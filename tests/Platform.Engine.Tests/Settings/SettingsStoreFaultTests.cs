@@ -79,15 +79,30 @@ public sealed class SettingsStoreFaultTests : IDisposable
             Scalar(connection!, "PRAGMA max_page_count = " + Scalar(connection!, "PRAGMA page_count;") + ";");
             for (int i = 0; i < 50; i++) store.SetString("k" + i, new string('k', 300));
             Assert.True(store.HasUnsavedChanges);
-            // Lifted from outside the store's calls, as freed space would be.
-            using (var t = store.BeginTransaction())
-            {
+            // Lifted from outside the store's calls, as freed space would be. The transaction only holds the store
+            // off the connection meanwhile; it is not committed, since a commit would write the changes itself.
+            using (store.BeginTransaction())
                 Scalar(connection!, "PRAGMA max_page_count = 1000000;");
-                t.Commit();
-            }
             var until = DateTime.UtcNow.AddSeconds(20);
             while (store.HasUnsavedChanges && DateTime.UtcNow < until) Thread.Sleep(20);
             Assert.False(store.HasUnsavedChanges);
+        }
+        using var reopened = new SqliteSettingsStore(Db);
+        Assert.Equal(new string('k', 300), reopened.GetString("k49"));
+    }
+
+    [Fact]
+    public void Closing_tries_the_refused_writes_once_more()
+    {
+        SqliteConnection? connection = null;
+        using (var store = new SqliteSettingsStore(Db, c => connection = c) { RetryInterval = TimeSpan.FromHours(1) })
+        {
+            store.SetInt("a", 1);
+            Scalar(connection!, "PRAGMA max_page_count = " + Scalar(connection!, "PRAGMA page_count;") + ";");
+            for (int i = 0; i < 50; i++) store.SetString("k" + i, new string('k', 300));
+            Assert.True(store.HasUnsavedChanges);
+            using (store.BeginTransaction())
+                Scalar(connection!, "PRAGMA max_page_count = 1000000;");
         }
         using var reopened = new SqliteSettingsStore(Db);
         Assert.Equal(new string('k', 300), reopened.GetString("k49"));

@@ -23,6 +23,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             store.SetInt("mixed", 5);
             store.SetString("gone", "x");
             store.DeleteKey("gone");
+            Assert.False(store.HasKey("gone"));
         }
 
         using var reopened = new SqliteSettingsStore(Db);
@@ -49,9 +50,18 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(-1, store.GetInt("missing", -1));
         Assert.True(store.HasKey("s"));
 
-        store.DeleteAll();
+        using (var t = store.BeginTransaction())
+        {
+            store.SetInt("set before", 1);
+            store.DeleteAll();
+            t.Commit();
+        }
         Assert.False(store.HasKey("i"));
         Assert.Equal(0, store.GetInt("i"));
+        // Deleting everything is stored too, with what the same commit set before it.
+        using var reopened = new SqliteSettingsStore(Db);
+        Assert.False(reopened.HasKey("i"));
+        Assert.False(reopened.HasKey("set before"));
     }
 
     [Fact]
@@ -118,6 +128,8 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         try
         {
             using var store = new SqliteSettingsStore(Db);
+            // Found when opening, not at the first write.
+            Assert.NotNull(store.RecoveredFrom);
             store.SetInt("fresh", 9);
             Assert.Equal(9, store.GetInt("fresh"));
             Assert.False(store.HasKey("key1"));

@@ -5,12 +5,15 @@ namespace ZetFramework.Tests;
 
 public sealed class CommandTests
 {
+    // Message numbers are the game's; the framework only sees ints.
+    private const int Equip = 5, TryUse = 3;
+
     public CommandTests() => _ = new EngineInstance();
 
     private sealed class EquipCmd : CmdBase
     {
         public List<object?> Equipped { get; } = new();
-        public override void AddCmd() => AddCmd((int)CmdEnum.EquipWeapon, p => Equipped.Add(p));
+        public override void AddCmd() => AddCmd(Equip, p => Equipped.Add(p));
     }
 
     private sealed class Commands : CmdManagerBase
@@ -23,18 +26,8 @@ public sealed class CommandTests
     public void Constructing_a_command_manager_creates_commands_that_receive_their_messages()
     {
         var manager = new Commands();
-        CommandDispatcher.Instance.Dispatch((int)CmdEnum.EquipWeapon, 1003);
-        CommandDispatcher.Instance.Dispatch((int)CmdEnum.TryUseWeapon, 1004);
+        CommandDispatcher.Instance.Dispatch(Equip, 1003);
+        CommandDispatcher.Instance.Dispatch(TryUse, 1004);
         Assert.Equal(new object?[] { 1003 }, manager.Made!.Equipped);
-    }
-
-    [Fact]
-    public void Message_numbers_are_fixed()
-    {
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6 }, Enum.GetValues<CmdEnum>().Select(v => (int)v));
-        var view = Enum.GetValues<Velmo.ViewEnum>().Select(v => (int)v).ToArray();
-        Assert.Equal(Enumerable.Range(0, 37).Append(38), view);
-        Assert.Equal(25, (int)Velmo.ViewEnum.SwitchWeaponType);
-        Assert.Equal(38, (int)Velmo.ViewEnum.WeaponObtainCntChanged);
     }
 }

@@ -1,11 +1,13 @@
 using Platform.Engine;
-using Velmo;
 using ZetFramework.MVC;
 
 namespace ZetFramework.Tests;
 
 public sealed class MediatorRegistryTests
 {
+    // Any view message numbers: the framework only sees ints.
+    private const int ShowSight = 11, GameOver = 12, PlayerCoinChanged = 33, WeaponEquip = 36;
+
     private readonly HeadlessHost _host = new();
     private readonly TestApp _app;
 
@@ -39,9 +41,9 @@ public sealed class MediatorRegistryTests
         var named = new Mediator("X", panel);
         Assert.Same(panel, named.ViewComponent);
 
-        var m = new CountingMediator("M", (int)ViewEnum.ShowSight, (int)ViewEnum.GameOver);
+        var m = new CountingMediator("M", ShowSight, GameOver);
         Assert.Equal(new[] { 11, 12 }, m.ListNotificationInterests());
-        ViewDispatcher.Instance.Dispatch((int)ViewEnum.GameOver, true);
+        ViewDispatcher.Instance.Dispatch(GameOver, true);
         Assert.Equal(new[] { (12, (object?)true) }, m.Received);
     }
 
@@ -64,7 +66,7 @@ public sealed class MediatorRegistryTests
     [Fact]
     public void Removing_a_mediator_drops_every_listener_of_its_keys_and_only_those()
     {
-        int shared = (int)ViewEnum.WeaponEquip, own = (int)ViewEnum.PlayerCoinChanged;
+        int shared = WeaponEquip, own = PlayerCoinChanged;
         var removed = new CountingMediator("A", shared);
         var other = new CountingMediator("B", shared, own);
         _app.RegisterMediator(removed);

@@ -1,3 +1,5 @@
+namespace Velmo;
+
 /// <summary>Keys of the command dispatcher: messages from views to commands.</summary>
 public enum CmdEnum
 {

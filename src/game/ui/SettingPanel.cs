@@ -346,9 +346,19 @@ public sealed class SettingPanel : UIPanel
         if (TxtUiScaleValue != null) TxtUiScaleValue.text = Percent(a.UiScale);
         PadLookSlider?.SetValueWithoutNotify(Unlerp(AccessSettings.MinPadLook, AccessSettings.MaxPadLook, a.PadLookSensitivity));
         if (TxtPadLookValue != null) TxtPadLookValue.text = a.PadLookSensitivity.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "x";
-        InvertLookToggle?.SetIsOnWithoutNotify(a.InvertLook);
-        ShapeMarkersToggle?.SetIsOnWithoutNotify(a.ShapeMarkers);
-        ShotIndicatorToggle?.SetIsOnWithoutNotify(a.ShotIndicator);
+        ShowSwitch(InvertLookToggle, a.InvertLook);
+        ShowSwitch(ShapeMarkersToggle, a.ShapeMarkers);
+        ShowSwitch(ShotIndicatorToggle, a.ShotIndicator);
+    }
+
+    private static void ShowSwitch(Toggle? toggle, bool on)
+    {
+        if (toggle == null) return;
+        toggle.SetIsOnWithoutNotify(on);
+        var state = toggle.transform.Find("State")?.gameObject.GetComponent<Text>();
+        if (state == null) return;
+        state.text = on ? "ON" : "OFF";
+        state.color = on ? new Color(0.55f, 0.95f, 0.4f) : ScreenStyle.TextDim;
     }
 
     /// <summary>The key buttons: each action's key, or the prompt on the one waiting for a key.</summary>

@@ -149,6 +149,9 @@ public static class SettingPanelLayout
         inf.rectTransform.Place(AnchorPreset.BottomLeft, 0, 0, 360, 34);
         var toggle = UiBuilder.Toggle(row.transform, key + "Toggle", 120, 56);
         toggle.GetComponent<RectTransform>()!.Place(AnchorPreset.MiddleRight, 0, 0, 120, 56);
+        // The word as well as the knob: an empty switch alone does not read as off.
+        var state = UiBuilder.Label(toggle.transform, "State", "OFF", 24, ScreenStyle.TextDim, TextAnchor.MiddleLeft, bold: true);
+        state.rectTransform.Place(AnchorPreset.MiddleLeft, 14, 0, 60, 40);
         return toggle;
     }
 

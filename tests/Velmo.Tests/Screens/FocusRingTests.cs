@@ -36,6 +36,11 @@ public class FocusRingTests : ScreenFixture
             case "Settings": Panels.Open<SettingPanel>(UILayer.PopUp); break;
             case "Shop": Tap("BtnStore"); break;
             case "Settlement": GameManager.Instance.GetCoin = 90; Panels.Open<SettlementPanel>(UILayer.Common); break;
+            case "FreeCoins":
+                Tap("BtnStore");
+                Host.RunFor(1f);
+                Panels.Get<WeaponPanel>()!.OnAdObtainCoinBtnClick();
+                break;
             case "NewWeapon":
                 Panels.Open<GetNewWeaponPanel>(UILayer.PopUp, new CommonPanelData<RewardItemCarrier>(new RewardItemCarrier { SpritePath = "WeaponUI/AWM" }));
                 break;
@@ -46,7 +51,7 @@ public class FocusRingTests : ScreenFixture
         Host.RunFor(0.5f);
     }
 
-    public static TheoryData<string> Screens => new() { "LevelCard", "Settings", "Shop", "Settlement", "NewWeapon" };
+    public static TheoryData<string> Screens => new() { "LevelCard", "Settings", "Shop", "FreeCoins", "Settlement", "NewWeapon" };
 
     [Theory]
     [MemberData(nameof(Screens))]

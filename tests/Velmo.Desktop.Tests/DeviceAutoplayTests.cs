@@ -9,7 +9,8 @@ public class DeviceAutoplayTests
     public void A_level_is_won_in_the_window_without_the_screens_touch_controls(string device)
     {
         using var temp = new TempFolder();
-        var run = GameProcess.Run(new[] { "--autoplay", "1", "--autoplay-input", device, "--seed", "3", "--data-dir", temp.Data });
+        // A small window: the software renderer of a loaded machine still plays the level well within the minute.
+        var run = GameProcess.Run(new[] { "--autoplay", "1", "--autoplay-input", device, "--seed", "3", "--window", "640x360", "--data-dir", temp.Data });
         Assert.False(run.Crashed, run.StdErr);
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Autoplay: won 1 of 1 levels", run.StdErr);

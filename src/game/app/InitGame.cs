@@ -37,8 +37,15 @@ public sealed class InitGame : Component
         if (!S.isInitSdk)
         {
             S.isInitSdk = true;
-            StartServiceLayer?.Invoke();
+            // The service layer starts in the frame after the first game frame, which then only draws the screens.
+            StartCoroutine(StartServiceLayerNextFrame());
         }
+    }
+
+    private static System.Collections.IEnumerator StartServiceLayerNextFrame()
+    {
+        yield return null;
+        StartServiceLayer?.Invoke();
     }
 
     /// <summary>Adds the entry object to a map scene being built.</summary>

@@ -87,6 +87,21 @@ public class RewardTests
     }
 
     [Fact]
+    public void A_unit_the_network_could_not_fill_reports_it_and_the_next_press_asks_again()
+    {
+        using var f = new AdFixture(s => s.Defaults = new UnitProfile { FillRate = 0, LatencyMinSeconds = 1, LatencyMaxSeconds = 1 });
+        var m = new TestRewards("R");
+        m.RequestAd();
+        f.Run(2);
+        Assert.Equal(AdState.OnAdFailedToLoad, m.AdList[0].AdLoadState);
+        Assert.Contains(f.Events(), e => e.Contains("R_FL"));
+        // The next press asks again: a unit left loading would leave the player without rewarded ads.
+        m.ShowReward(() => { }, "x", null, false, "t");
+        f.Run(0.5);
+        Assert.Equal(2, f.Network.RequestLog.Count);
+    }
+
+    [Fact]
     public void A_closed_rewarded_ad_is_requested_again_two_seconds_later()
     {
         var (f, m) = Loaded();

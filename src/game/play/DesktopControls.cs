@@ -57,7 +57,7 @@ public sealed class DesktopControls : Component
         }
         bool playing = !GameManager.Instance.IsGameOver && !m_StartShown
             && PanelManager.Instance.TopPopUp == null && !input.BlockedByOverlay && ScreenAllowsPlay();
-        if (!playing || input.GetKeyDown(Key.Escape)) { m_Captured = false; Release(input); return; }
+        if (!playing || input.GetKeyDown(Key.Escape)) { m_Captured = false; Release(input); SetHoldBreath(false); return; }
 
         if (!m_Captured)
         {
@@ -72,7 +72,9 @@ public sealed class DesktopControls : Component
         look += KeyLook(input, keys) * (KeyLookSpeed * Time.UnscaledDeltaTime);
         var stick = new Vector2(input.GetPadAxis(PadAxis.RightX), input.GetPadAxis(PadAxis.RightY));
         if (stick != Vector2.Zero) look += stick * (PadLookSpeed * AccessSettings.Instance.PadLookSensitivity * Time.UnscaledDeltaTime);
-        if (input.GetKey(keys[ControlAction.Steady])) look *= SteadyFactor;
+        bool steady = input.GetKey(keys[ControlAction.Steady]) || input.GetPadButton(PadButton.RightStick);
+        if (steady) look *= SteadyFactor;
+        SetHoldBreath(steady);
         if (look != Vector2.Zero) CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, look * ZoomFactor());
 
         bool mouseFire = m_Captured && input.GetMouseButton(0);
@@ -94,6 +96,12 @@ public sealed class DesktopControls : Component
         // With the slider on screen the HUD turns the wheel itself.
         if (mouse && input.ScrollDelta != 0 && ZoomSlider() == null) SetZoom(ch, ZoomValue(ch) + MathF.Sign(input.ScrollDelta) * WheelStep);
         HudKeys(input, keys);
+    }
+
+    private static void SetHoldBreath(bool hold)
+    {
+        var look = LookControl.Instance;
+        if (look != null) look.HoldBreath = hold;
     }
 
     private static Vector2 KeyLook(EngineInput input, KeyBindings keys)

@@ -50,6 +50,11 @@ public sealed class LookControl : Component
     public float m_MinSensitivity = 0.3f;
     public float m_MaxSensitivity = 6f;
 
+    /// <summary>The held breath that fades the sway while the scope is up.</summary>
+    public readonly BreathHold Breath = new();
+    /// <summary>Whether the player asks to hold the breath this frame (the steady-aim key, the right stick's click).</summary>
+    public bool HoldBreath;
+
     /// <summary>How far off the crosshair, in degrees, automatic locking takes a target.</summary>
     public float LockCone = 3f;
     /// <summary>How fast the recoil's kick settles, per second.</summary>
@@ -179,8 +184,10 @@ public sealed class LookControl : Component
                 noisedeltaY += timeScale * (noiseY * (MathF.Sin(now) * k2 / 5f) - noisedeltaY) / 100f;
             }
             else { noisedeltaX = 0; noisedeltaY = 0; }
-            rotationX += noisedeltaX * breathHolderVal;
-            rotationY += noisedeltaY * breathHolderVal;
+            // The breath is held only through the scope, where the sway matters.
+            Breath.Step(HoldBreath && character.IsZoomed, dt);
+            rotationX += noisedeltaX * breathHolderVal * Breath.SwayFactor;
+            rotationY += noisedeltaY * breathHolderVal * Breath.SwayFactor;
             breathHolderVal += (0.3f - breathHolderVal) * 0.1f;
 
             if (recoilY > maximumY - lookY * sensitivityAmount * timeScale) { rotationY += recoilY; recoilY = 0; }

@@ -389,7 +389,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     /// <summary>The first level's line of desktop controls.</summary>
     public static string ControlsLine(KeyBindings k) =>
         "Mouse: look    Click: fire    Wheel: zoom    Right click: scope    " + k.LabelOf(ControlAction.Reload) + ": reload    "
-        + k.LabelOf(ControlAction.Steady) + ": steady aim    Esc: pause";
+        + k.LabelOf(ControlAction.Steady) + ": hold breath    Esc: pause";
 
     // ---- weapon button ----
 

@@ -20,6 +20,10 @@ public sealed class ShotFeedback : Component
     public Text? TxtMagazine, TxtReserve;
     public GameObject? AmmoRoot, ReloadRing, KillNotice, HeadshotBanner;
     public Image? HitMarker;
+    /// <summary>The breath meter over the zoom slider, shown while the scope is up.</summary>
+    public GameObject? BreathMeter;
+    public Image? BreathFill;
+    public Text? CapBreath;
     public Text? TxtKillNotice;
     public readonly Image[] RingDotImages = new Image[RingDots];
 
@@ -28,9 +32,12 @@ public sealed class ShotFeedback : Component
     private LevelRecord? m_Record;
     private int m_Hits, m_Kills, m_Headshots;
     private int m_ShownMagazine = -1, m_ShownReserve = -1, m_LitDots = -1;
-    private float m_StarAlpha = -1f;
+    private float m_StarAlpha = -1f, m_BreathShown = -1f;
+    private int m_BreathState = -1;
+    private Key m_BreathKey = Key.None;
     private float m_HitUntil = float.NegativeInfinity, m_KillUntil = float.NegativeInfinity, m_HeadshotUntil = float.NegativeInfinity;
 
+    private static readonly Color BreathFull = new(0.45f, 0.8f, 1f, 1f), BreathHeld = new(0.75f, 0.95f, 1f, 1f), BreathOut = new(1f, 0.35f, 0.3f, 1f);
     private static readonly Color RingOn = new(1f, 0.85f, 0.3f, 1f), RingOff = new(1f, 1f, 1f, 0.22f);
     private static readonly Color HitColor = new(1f, 1f, 1f, 0.95f), KillColor = new(1f, 0.25f, 0.2f, 1f);
     private static readonly string[] Numbers = new string[1000];
@@ -73,6 +80,7 @@ public sealed class ShotFeedback : Component
             SetStarAlpha(reloading ? 0f : weapon.CanFire || weapon.RoundsInMagazine == 0 ? 1f : 0.35f);
         }
 
+        ShowBreath(playing && scoped && !gm.IsGameOver ? LookControl.Instance?.Breath : null);
         WatchRecord(gm);
         float now = Time.UnscaledTime;
         SetActive(HitMarker?.gameObject, now < m_HitUntil);
@@ -104,6 +112,22 @@ public sealed class ShotFeedback : Component
         }
         if (r.Headshots > m_Headshots) m_HeadshotUntil = now + NoticeSeconds;
         m_Hits = r.Hits; m_Kills = r.Kills; m_Headshots = r.Headshots;
+    }
+
+    private void ShowBreath(BreathHold? breath)
+    {
+        SetActive(BreathMeter, breath != null);
+        if (breath == null || BreathFill == null) return;
+        if (breath.Meter != m_BreathShown) { m_BreathShown = breath.Meter; BreathFill.fillAmount = breath.Meter; }
+        int state = breath.Exhausted ? 2 : breath.Holding ? 1 : 0;
+        if (state != m_BreathState)
+        {
+            m_BreathState = state;
+            BreathFill.color = state == 2 ? BreathOut : state == 1 ? BreathHeld : BreathFull;
+        }
+        // The key's label is made only when the binding changes: making it every frame would allocate.
+        var key = KeyBindings.Instance[ControlAction.Steady];
+        if (key != m_BreathKey) { m_BreathKey = key; ScreenStyle.SetKeyCap(CapBreath, KeyBindings.Label(key)); }
     }
 
     private void ShowAmmo(int magazine, int reserve)
@@ -189,6 +213,22 @@ public sealed class ShotFeedback : Component
         var reloadTxt = ScreenStyle.Body(ring.transform, "TxtReload", "RELOADING", 20, TextAnchor.MiddleCenter);
         reloadTxt.rectTransform.Place(AnchorPreset.BottomCenter, 0, -34, 200, 28);
         ring.gameObject.SetActive(false);
+
+        // Over the zoom slider (bottom centre, 60 right of the middle, 125 up, 560 wide).
+        var breath = UiBuilder.Rect(t, "BreathMeter").Place(AnchorPreset.BottomCenter, 60, 178, 560, 34);
+        f.BreathMeter = breath.gameObject;
+        var bl = ScreenStyle.Body(breath.transform, "TxtBreath", "BREATH", 22, TextAnchor.MiddleRight);
+        bl.rectTransform.Place(AnchorPreset.MiddleLeft, -16, 0, 120, 30);
+        bl.rectTransform.pivot = new Vector2(1, 0.5f);
+        var track = UiBuilder.Image(breath.transform, "Track", UiSprites.SliderTrack, Color.White);
+        track.rectTransform.Place(AnchorPreset.MiddleLeft, 0, 0, 300, 16);
+        var fill = UiBuilder.Image(track.transform, "Fill", null, BreathFull);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.rectTransform.Stretch(3, 3, 3, 3);
+        f.BreathFill = fill;
+        f.CapBreath = ScreenStyle.KeyCap(breath.transform, "CapBreath", AnchorPreset.MiddleLeft, 314, 0, pivotX: 0);
+        breath.gameObject.SetActive(false);
 
         f.HitMarker = UiBuilder.Icon(t, "ImgHitMarker", HitMarkerSprite, HitColor);
         f.HitMarker.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 64, 64);

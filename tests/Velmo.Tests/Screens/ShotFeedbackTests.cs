@@ -125,4 +125,34 @@ public sealed class ShotFeedbackTests : IDisposable
         var record = GameManager.Instance.Record;
         Assert.Equal((2, 1, 2, enemies), (record.Hits, record.Headshots, record.Kills, record.Enemies));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSteadyKeyOrTheRightStickHoldsTheBreathAndItsMeterShowsWhileScoped(bool pad)
+    {
+        _f.Engine.Application.IsHeadless = false;
+        StartLevel(2);
+        _f.Host.RunFor(0.6f);
+        var look = LookControl.Instance!;
+        Assert.False(Feedback.BreathMeter!.activeInHierarchy);
+        Hud.SldAimFov!.value = 0.6f;
+        _f.Host.RunFrames(2);
+        Assert.True(_f.Player.IsZoomed);
+        Assert.True(Feedback.BreathMeter.activeInHierarchy);
+        Assert.Equal(1f, Feedback.BreathFill!.fillAmount);
+        Assert.Equal("Shift", Feedback.CapBreath!.text);
+        if (pad) _f.Engine.Input.InjectPadButton(PadButton.RightStick, true);
+        else _f.Engine.Input.FeedKey(KeyBindings.Instance[ControlAction.Steady], true);
+        _f.Host.RunFor(2f);
+        Assert.True(look.Breath.Holding);
+        Assert.InRange(Feedback.BreathFill.fillAmount, 0.4f, 0.6f);
+        if (pad) _f.Engine.Input.InjectPadButton(PadButton.RightStick, false);
+        else _f.Engine.Input.FeedKey(KeyBindings.Instance[ControlAction.Steady], false);
+        _f.Host.RunFrames(3);
+        Assert.False(look.Breath.Holding);
+        Hud.SldAimFov.value = 0f;
+        _f.Host.RunFrames(2);
+        Assert.False(Feedback.BreathMeter.activeInHierarchy);
+    }
 }

@@ -19,7 +19,7 @@ public sealed class InputState
     private readonly List<Touch> _rawTouches = new();
     private readonly List<Touch> _injected = new();
     private readonly List<Touch> _injectedNext = new();
-    private const int PadButtons = (int)PadButton.DpadRight + 1, PadAxes = (int)PadAxis.RightTrigger + 1;
+    private const int PadButtons = (int)PadButton.RightStick + 1, PadAxes = (int)PadAxis.RightTrigger + 1;
     private readonly bool[] _pad = new bool[PadButtons], _prevPad = new bool[PadButtons], _rawPad = new bool[PadButtons];
     private readonly float[] _axes = new float[PadAxes], _rawAxes = new float[PadAxes];
     private bool _rawPadConnected, _scriptPad;

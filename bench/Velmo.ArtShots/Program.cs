@@ -8,6 +8,8 @@ using Velmo;
 // Contact sheets of the generated art, for looking at it and for docs/art.md:
 //   xvfb-run -a -s "-screen 0 1600x900x24" dotnet run -c Release --project bench/Velmo.ArtShots -- weapons OUT.png
 //   ... -- icons OUT.png      every weapon's list picture ("WeaponUI/" + name) on one sheet
+//   ... -- enemies OUT.png    every enemy outfit in a row on the snow map, 25 m away
+//   ... -- scope OUT.png D [FOV] [dead]  one enemy D metres away seen through the scope's field of view (degrees, default 5)
 string mode = args.Length > 0 ? args[0] : "weapons";
 string output = args.Length > 1 ? args[1] : mode + ".png";
 
@@ -42,6 +44,56 @@ if (mode == "icons")
     File.WriteAllBytes(output, ImageDecoder.EncodePng(sheet.Texture));
     Console.WriteLine($"{output}: {weapons.Count} pictures");
     return 0;
+}
+
+if (mode is "enemies" or "scope")
+{
+    PlayContent.Register(engine);
+    MapScenes.Register(engine);
+    engine.Scenes.LoadNow(engine, SnowMountainMap.Name);
+    var player = GameObject.Find(MapPointList.PlayerPointGroup)!.transform.GetChild(0).position + new Vector3(0, 1.7f, 0);
+    var enemy = GameObject.Find("EnemyPoint")!.transform.GetChild(0).GetChild(0).position;
+    // The enemies stand on the map's first enemy point; the camera backs off towards the player's point.
+    var back = player - enemy;
+    float total = back.Length();
+    back /= total;
+    var flat = Vector3.Normalize(new Vector3(-back.X, 0, -back.Z));
+    var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flat));
+    float distance = mode == "scope" && args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 9f;
+    float fov = mode == "scope" ? (args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 5f) : 40f;
+    bool dead = args.Length > 4 && args[4] == "dead";
+    int count = mode == "scope" ? 1 : 8;
+    for (int i = 0; i < count; i++)
+    {
+        var template = Resources.Load<GameObject>("Npc/Terrorist/" + i)!;
+        var at = enemy + side * ((i - (count - 1) * 0.5f) * 1.0f);
+        var go = EngineObject.Instantiate(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-flat.X, -flat.Z) + MathF.PI + (count > 1 ? 0.35f : MathF.PI + 0.3f)));
+        if (dead) go.GetComponent<Npc>()!.Die(flat, null);
+        else if (mode == "scope")
+        {
+            // Held on for the picture: in play it shows for a few frames each shot.
+            go.GetComponent<NpcMuzzleFlash>()!.enabled = false;
+            go.transform.FindDeep(NpcMuzzleFlash.FlashName)!.gameObject.SetActive(true);
+        }
+    }
+    var aim = enemy + new Vector3(0, 1.0f, 0);
+    var camAt = distance < total ? enemy + back * distance + new Vector3(0, 1.7f, 0) : player + back * (distance - total);
+    if (mode == "enemies") camAt = enemy + back * distance + new Vector3(0, 1.2f, 0);
+    // The map brings the player's own camera and weapon; this shot uses its own camera.
+    foreach (var other in EngineObject.FindObjectsOfType<Camera>()) { other.enabled = false; other.gameObject.Tag = "Untagged"; }
+    foreach (var fp in EngineObject.FindObjectsOfType<Platform.FirstPerson.FpsCharacter>()) fp.gameObject.SetActive(false);
+    var cam2 = new GameObject("Main Camera") { Tag = "MainCamera" };
+    var camera2 = cam2.AddComponent<Camera>();
+    camera2.FieldOfView = fov;
+    camera2.Depth = 100;
+    cam2.transform.position = camAt;
+    cam2.transform.LookAt(aim);
+    using var host2 = new RaylibHost(engine, new RaylibHostOptions
+    {
+        Width = 1280, Height = 720, MaxFrames = 40, TargetFps = 0, ScreenshotPath = output, ScreenshotAfterFrames = dead ? 5 : 4,
+        ShaderFolder = Path.Combine(ContentPaths.Root, "shaders"), FontPath = Path.Combine(ContentPaths.Root, "fonts", "wqy-microhei-subset.ttf"),
+    });
+    return host2.Run();
 }
 
 // weapons: every model on a grid, three-quarter on, as the shop's stage shows them.

@@ -108,15 +108,33 @@ public sealed class NpcManager : Singleton<NpcManager>
             if (index < 0 || index >= points.Count)
                 throw new InvalidOperationException(
                     $"Level {level.ID} places an NPC on {kind} point {index}, but map \"{level.MapName}\" has {points.Count} {kind} points (0 to {points.Count - 1}).");
-            CreateNpc(points[index], ani);
+            CreateNpc(points[index], ani, LookFor(level.ID, kind, index));
         }
     }
 
-    public Npc CreateNpc(Transform point, int aniIndex)
+    /// <summary>
+    /// The outfit on a spawn point of a level: drawn from the level, the point and the game's seed (a fixed one when the
+    /// run has none), so the same level always shows the same people and another seed another cast.
+    /// </summary>
+    public static int LookFor(int levelId, string kind, int point)
     {
-        var random = TemplateRandom ?? RandomStreams.For("npc templates");
+        uint h = (uint)RandomStreams.StableSeed("npc looks");
+        foreach (char c in kind) { h ^= c; h *= 16777619u; }
+        h ^= (uint)levelId * 2654435761u; h *= 16777619u;
+        h ^= (uint)point * 40503u; h *= 16777619u;
+        h ^= h >> 15;
+        return (int)(h % NpcTemplate.Variants);
+    }
+
+    public Npc CreateNpc(Transform point, int aniIndex, int? look = null)
+    {
         int r;
-        lock (random) r = random.Next(0, 3);
+        if (look is int chosen) r = chosen;
+        else
+        {
+            var random = TemplateRandom ?? RandomStreams.For("npc templates");
+            lock (random) r = random.Next(0, NpcTemplate.Variants);
+        }
         var path = NpcTemplatePrefix + r;
         var template = LoadManager.Instance.Load<GameObject>(path)
             ?? throw new InvalidOperationException($"The template \"{path}\" is not registered.");

@@ -43,15 +43,35 @@ internal static class HumanoidMeshes
         Attach(b[1], spine, "Spine");
 
         var chest = new Parts();
-        chest.Box(new Vector3(0.38f, 0.30f, 0.21f), new Vector3(0, 0.14f, 0), look.Shirt);
-        chest.Box(new Vector3(0.36f, 0.25f, 0.245f), new Vector3(0, 0.11f, 0), look.Vest);
-        for (int i = -1; i <= 1; i++)
-            chest.Box(new Vector3(0.085f, 0.09f, 0.05f), new Vector3(i * 0.1f, 0.05f, -0.135f), darker(look.Vest, 0.8f));
+        float bulk = look.Bulk;
+        chest.Box(new Vector3(0.38f * bulk, 0.30f, 0.21f * bulk), new Vector3(0, 0.14f, 0), look.Shirt);
+        switch (look.VestStyle)
+        {
+            case HumanoidVest.ChestRig:
+                chest.Box(new Vector3(0.36f * bulk, 0.25f, 0.245f * bulk), new Vector3(0, 0.11f, 0), look.Vest);
+                for (int i = -1; i <= 1; i++)
+                    chest.Box(new Vector3(0.085f, 0.09f, 0.05f), new Vector3(i * 0.1f, 0.05f, -0.135f * bulk), darker(look.Vest, 0.8f));
+                break;
+            case HumanoidVest.PlateCarrier:
+                // Front and back plates over the shirt, shoulder straps and a row of pouches.
+                chest.Box(new Vector3(0.33f * bulk, 0.27f, 0.06f), new Vector3(0, 0.13f, -0.12f * bulk), look.Vest);
+                chest.Box(new Vector3(0.33f * bulk, 0.27f, 0.06f), new Vector3(0, 0.13f, 0.12f * bulk), look.Vest);
+                chest.Box(new Vector3(0.3f * bulk, 0.12f, 0.27f * bulk), new Vector3(0, 0.04f, 0), darker(look.Vest, 0.85f));
+                foreach (float x in new[] { -0.12f, 0.12f }) chest.Box(new Vector3(0.06f, 0.03f, 0.27f * bulk), new Vector3(x * bulk, 0.28f, 0), look.Vest);
+                for (int i = -1; i <= 1; i++)
+                    chest.Box(new Vector3(0.08f, 0.08f, 0.05f), new Vector3(i * 0.095f, 0.06f, -0.165f * bulk), darker(look.Vest, 0.7f));
+                break;
+        }
+        if (look.Backpack)
+        {
+            chest.Box(new Vector3(0.3f, 0.34f, 0.16f), new Vector3(0, 0.12f, 0.2f * bulk), darker(look.Vest, 1.1f));
+            chest.Box(new Vector3(0.26f, 0.1f, 0.06f), new Vector3(0, 0.02f, 0.3f * bulk), darker(look.Vest, 0.8f));
+        }
         chest.Limb(0.055f, 0.05f, 0.08f, new Vector3(0, 0.31f, 0), look.Skin, 6);
         Attach(b[2], chest, "Chest");
 
         var head = new Parts();
-        bool masked = look.HeadwearStyle == HeadwearStyle.Balaclava;
+        bool masked = look.HeadwearStyle is HeadwearStyle.Balaclava or HeadwearStyle.Shemagh;
         head.Ball(new Vector3(0.2f, 0.245f, 0.225f), new Vector3(0, 0.125f, -0.005f), masked ? look.Headwear : look.Skin);
         if (masked) head.Box(new Vector3(0.12f, 0.045f, 0.04f), new Vector3(0, 0.15f, -0.098f), look.Skin);
         head.Box(new Vector3(0.03f, 0.02f, 0.012f), new Vector3(-0.042f, 0.15f, -0.118f), Color.FromHex("#1A1410"));
@@ -68,6 +88,16 @@ internal static class HumanoidMeshes
                 break;
             case HeadwearStyle.Helmet:
                 head.Ball(new Vector3(0.25f, 0.19f, 0.27f), new Vector3(0, 0.2f, 0), look.Headwear, 4, 9);
+                head.Box(new Vector3(0.24f, 0.025f, 0.05f), new Vector3(0, 0.2f, -0.12f), darker(look.Headwear, 0.7f));
+                break;
+            case HeadwearStyle.Boonie:
+                head.Limb(0.19f, 0.17f, 0.02f, new Vector3(0, 0.2f, 0), look.Headwear, 10);
+                head.Limb(0.12f, 0.1f, 0.09f, new Vector3(0, 0.25f, 0), look.Headwear, 8);
+                break;
+            case HeadwearStyle.Shemagh:
+                // A wrapped scarf: fuller than a mask, with a tail hanging down the back.
+                head.Ball(new Vector3(0.23f, 0.2f, 0.25f), new Vector3(0, 0.2f, 0.005f), look.Headwear, 4, 9);
+                head.Box(new Vector3(0.14f, 0.16f, 0.04f), new Vector3(0, 0.04f, 0.11f), darker(look.Headwear, 0.9f), new Vector3(12f, 0, 0));
                 break;
         }
         Attach(b[3], head, "Head");
@@ -75,7 +105,7 @@ internal static class HumanoidMeshes
         foreach (int i in new[] { 4, 7 })
         {
             var p = new Parts();
-            p.Limb(0.05f, 0.062f, HumanoidSkeleton.UpperArm, new Vector3(0, -HumanoidSkeleton.UpperArm * 0.5f, 0), look.Shirt);
+            p.Limb(0.05f * look.Bulk, 0.062f * look.Bulk, HumanoidSkeleton.UpperArm, new Vector3(0, -HumanoidSkeleton.UpperArm * 0.5f, 0), look.Shirt);
             Attach(b[i], p, b[i].gameObject.Name);
         }
         foreach (int i in new[] { 5, 8 })
@@ -93,7 +123,7 @@ internal static class HumanoidMeshes
         foreach (int i in new[] { 10, 13 })
         {
             var p = new Parts();
-            p.Limb(0.065f, 0.085f, HumanoidSkeleton.UpperLeg, new Vector3(0, -HumanoidSkeleton.UpperLeg * 0.5f, 0), look.Pants);
+            p.Limb(0.065f * look.Bulk, 0.085f * look.Bulk, HumanoidSkeleton.UpperLeg, new Vector3(0, -HumanoidSkeleton.UpperLeg * 0.5f, 0), look.Pants);
             Attach(b[i], p, b[i].gameObject.Name);
         }
         foreach (int i in new[] { 11, 14 })

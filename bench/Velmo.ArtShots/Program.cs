@@ -131,6 +131,7 @@ engine.Scenes.LoadNow(engine, "Sheet");
 var content = ContentPaths.Root;
 using var host = new RaylibHost(engine, new RaylibHostOptions
 {
+    Title = GameIdentity.Title,
     Width = 1600, Height = 900, MaxFrames = 12, TargetFps = 0, ScreenshotPath = output, ScreenshotAfterFrames = 6,
     ShaderFolder = Path.Combine(content, "shaders"), FontPath = Path.Combine(content, "fonts", "wqy-microhei-subset.ttf"),
 });

@@ -16,7 +16,7 @@ public class SettingsStoreBench
     {
         _folder = Path.Combine(Path.GetTempPath(), "velmo-bench-" + Guid.NewGuid().ToString("N"));
         Log.ToStdErr = false;
-        _store = SqliteSettingsStore.OpenIn(DataFolder.Resolve(_folder));
+        _store = SqliteSettingsStore.OpenIn(DataFolder.Resolve(_folder, GameIdentity.DataFolderName));
         _store.SetInt("coins", 1);
         _store.SetString("name", "sniper");
     }

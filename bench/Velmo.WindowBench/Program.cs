@@ -33,6 +33,7 @@ if (map != "empty") AimFromPlayerPoint(cam.transform, point);
 var content = ContentPaths.Root;
 using var host = new RaylibHost(engine, new RaylibHostOptions
 {
+    Title = GameIdentity.Title,
     Width = int.Parse(size[0], CultureInfo.InvariantCulture),
     Height = int.Parse(size[1], CultureInfo.InvariantCulture),
     MaxFrames = frames,

@@ -41,7 +41,7 @@ public static class Program
         if (!UseContentFolder(Environment.GetEnvironmentVariable(ContentDirVariable))) return BadInputExitCode;
 
         string dataPath;
-        try { dataPath = DataFolder.Resolve(options.DataDir); }
+        try { dataPath = DataFolder.Resolve(options.DataDir, GameIdentity.DataFolderName); }
         catch (DataFolderException e)
         {
             Console.Error.WriteLine($"velmo-desktop: {e.Message}");
@@ -147,6 +147,7 @@ public static class Program
         var content = ContentPaths.Root;
         var hostOptions = new RaylibHostOptions
         {
+            Title = GameIdentity.Title,
             Width = options.Width,
             Height = options.Height,
             FullScreen = options.FullScreen,

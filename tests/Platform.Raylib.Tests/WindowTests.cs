@@ -33,6 +33,7 @@ public class WindowTests : IDisposable
 
     private RaylibHost MakeHost(EngineInstance engine, string shot) => new(engine, new RaylibHostOptions
     {
+        Title = "Window test",
         Width = 640, Height = 360, MaxFrames = 40, TargetFps = 0, ScreenshotPath = shot, ScreenshotAfterFrames = 30,
         ShaderFolder = Path.Combine(ContentPaths.Root, "shaders"),
         FontPath = Path.Combine(ContentPaths.Root, "fonts", "wqy-microhei-subset.ttf"),
@@ -181,6 +182,7 @@ public class WindowTests : IDisposable
         string shot = Path.Combine(_dir, "early.png");
         using var host = new RaylibHost(engine, new RaylibHostOptions
         {
+            Title = "Window test",
             Width = 320, Height = 200, MaxFrames = 3, TargetFps = 0, ScreenshotPath = shot, ScreenshotAfterFrames = 30,
             ShaderFolder = Path.Combine(ContentPaths.Root, "shaders"),
             FontPath = Path.Combine(ContentPaths.Root, "fonts", "wqy-microhei-subset.ttf"),

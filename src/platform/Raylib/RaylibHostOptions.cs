@@ -5,7 +5,8 @@ public sealed class RaylibHostOptions
 {
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
-    public string Title { get; set; } = "Velmo";
+    /// <summary>The window's title; the application names itself.</summary>
+    public required string Title { get; init; }
     public bool FullScreen { get; set; }
     /// <summary>PNG written after the first frames (or at <see cref="ScreenshotAtSeconds"/>), then the host stops.</summary>
     public string? ScreenshotPath { get; set; }

@@ -17,19 +17,19 @@ public sealed class DataFolderTests : IDisposable
     public void The_option_wins_then_xdg_data_home_then_the_home_folder()
     {
         string option = _dir.File("chosen");
-        Assert.Equal(option, DataFolder.Resolve(option, Env(_dir.File("xdg"), _dir.Path)));
+        Assert.Equal(option, DataFolder.Resolve(option, "some-game", Env(_dir.File("xdg"), _dir.Path)));
         Assert.True(Directory.Exists(option));
 
-        Assert.Equal(Path.Combine(_dir.File("xdg"), "velmo"), DataFolder.Resolve(null, Env(_dir.File("xdg"), _dir.Path)));
-        Assert.Equal(Path.Combine(_dir.Path, ".local", "share", "velmo"), DataFolder.Resolve("", Env("", _dir.Path)));
+        Assert.Equal(Path.Combine(_dir.File("xdg"), "some-game"), DataFolder.Resolve(null, "some-game", Env(_dir.File("xdg"), _dir.Path)));
+        Assert.Equal(Path.Combine(_dir.Path, ".local", "share", "some-game"), DataFolder.Resolve("", "some-game", Env("", _dir.Path)));
         // A relative XDG_DATA_HOME does not count.
-        Assert.Equal(Path.Combine(_dir.Path, ".local", "share", "velmo"), DataFolder.Locate(null, Env("relative/dir", _dir.Path)));
+        Assert.Equal(Path.Combine(_dir.Path, ".local", "share", "some-game"), DataFolder.Locate(null, "some-game", Env("relative/dir", _dir.Path)));
     }
 
     [Fact]
     public void A_relative_option_is_made_absolute()
     {
-        Assert.Equal(Path.GetFullPath("some/dir"), DataFolder.Locate("some/dir", Env(null, _dir.Path)));
+        Assert.Equal(Path.GetFullPath("some/dir"), DataFolder.Locate("some/dir", "some-game", Env(null, _dir.Path)));
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public sealed class DataFolderTests : IDisposable
         }
         else path = "/dev/null/velmo";
 
-        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(path, Env(null, _dir.Path)));
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(path, "some-game", Env(null, _dir.Path)));
         Assert.Equal(path, e.FolderPath);
         Assert.Contains(path, e.Message);
     }
@@ -54,7 +54,7 @@ public sealed class DataFolderTests : IDisposable
     public void An_unwritable_xdg_folder_is_reported_by_its_full_path()
     {
         File.WriteAllText(_dir.File("xdgfile"), "x");
-        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(null, Env(_dir.File("xdgfile"), _dir.Path)));
-        Assert.Contains(Path.Combine(_dir.File("xdgfile"), "velmo"), e.Message);
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(null, "some-game", Env(_dir.File("xdgfile"), _dir.Path)));
+        Assert.Contains(Path.Combine(_dir.File("xdgfile"), "some-game"), e.Message);
     }
 }

@@ -6,7 +6,7 @@ public sealed class ApplicationState
     private bool _focused = true;
 
     /// <summary>The folder for persistent data (settings, logs, caches).</summary>
-    public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "velmo-data");
+    public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "engine-data");
 
     /// <summary>The application's package identifier.</summary>
     public string PackageName { get; set; } = "com.velmo.sniper";

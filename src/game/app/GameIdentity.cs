@@ -1,0 +1,11 @@
+namespace Velmo;
+
+/// <summary>The names the game hands down to the engine and the window host, which know no game of their own.</summary>
+public static class GameIdentity
+{
+    /// <summary>The window's title.</summary>
+    public const string Title = "Velmo";
+
+    /// <summary>The folder under the user's data home ($XDG_DATA_HOME or ~/.local/share) that keeps the game's data.</summary>
+    public const string DataFolderName = "velmo";
+}

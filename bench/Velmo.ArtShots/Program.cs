@@ -90,6 +90,7 @@ if (mode is "enemies" or "scope")
     cam2.transform.LookAt(aim);
     using var host2 = new RaylibHost(engine, new RaylibHostOptions
     {
+        Title = GameIdentity.Title,
         Width = 1280, Height = 720, MaxFrames = 40, TargetFps = 0, ScreenshotPath = output, ScreenshotAfterFrames = dead ? 5 : 4,
         ShaderFolder = Path.Combine(ContentPaths.Root, "shaders"), FontPath = Path.Combine(ContentPaths.Root, "fonts", "wqy-microhei-subset.ttf"),
     });

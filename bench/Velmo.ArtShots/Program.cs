@@ -21,6 +21,22 @@ var weapons = new List<(WeaponType Type, string Name)>();
 foreach (var w in WeaponProxy.Instance.WeaponList)
     if (w.WeaponType is WeaponType.Pistol or WeaponType.Assault or WeaponType.Sniper or WeaponType.RPG or WeaponType.Knife) weapons.Add((w.WeaponType, w.Name));
 
+if (mode == "cards")
+{
+    // Every catalogue game's icon and banner, as the promotion panels load them.
+    string[] games = { "HarborChef", "SkylineDrift", "TinyKingdoms", "DeepSeaRescue", "PixelFarmer", "VelmoSniper", "RuneMatch" };
+    var sheet = new UiPainter(2 * (128 + 512 + 24) + 24, 4 * (256 + 16) + 16);
+    sheet.Fill((_, _) => 1, new Color(0.1f, 0.11f, 0.15f));
+    for (int i = 0; i < games.Length; i++)
+    {
+        int ox = 16 + i % 2 * (128 + 512 + 24), oy = 16 + i / 2 * (256 + 16);
+        Blit(sheet, ZetSDK.SelfAds.SelfAdArt.Make("Icon_" + games[i]).Texture, ox, oy);
+        Blit(sheet, ZetSDK.SelfAds.SelfAdArt.Make("Image_" + games[i]).Texture, ox + 128 + 8, oy);
+    }
+    File.WriteAllBytes(output, ImageDecoder.EncodePng(sheet.Texture));
+    return 0;
+}
+
 if (mode == "icons")
 {
     UiContent.Register(engine);
@@ -139,3 +155,13 @@ using var host = new RaylibHost(engine, new RaylibHostOptions
 int code = host.Run();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{output}: {weapons.Count} models"));
 return code;
+
+static void Blit(UiPainter sheet, Texture2D t, int ox, int oy)
+{
+    for (int y = 0; y < t.Height; y++)
+        for (int x = 0; x < t.Width; x++)
+        {
+            var c = t.GetPixel(x, y);
+            if (c.A > 0) sheet.Blend(ox + x, oy + y, c, 1f);
+        }
+}

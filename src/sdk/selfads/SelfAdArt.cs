@@ -3,8 +3,9 @@ using Platform.Engine;
 namespace ZetSDK.SelfAds;
 
 /// <summary>
-/// Draws the packaged promotion pictures from their names with a fixed seed per name: square icons (names with
-/// "Icon") on a rounded tile, and wide key art with sky, sun, hills and a motif. Same name, same picture.
+/// Draws the packaged promotion pictures from their names: the catalogue's games get their own illustrated scene
+/// (<see cref="SelfAdScenes"/>); other names square icons (names with "Icon") on a rounded tile and wide key art with
+/// sky, sun, hills and a motif from a fixed seed per name. Same name, same picture.
 /// </summary>
 public static class SelfAdArt
 {
@@ -22,7 +23,9 @@ public static class SelfAdArt
     {
         bool icon = name.Contains("Icon", StringComparison.OrdinalIgnoreCase);
         int seed = StableHash(name.Replace("Icon", "", StringComparison.OrdinalIgnoreCase).Replace("Image", "", StringComparison.OrdinalIgnoreCase).TrimStart('_'));
-        var tex = icon ? Icon(seed, name) : KeyArt(seed, name);
+        string key = name.Replace("Icon", "", StringComparison.OrdinalIgnoreCase).Replace("Image", "", StringComparison.OrdinalIgnoreCase).TrimStart('_');
+        // A game of the catalogue has its own painted scene; any other name gets the generic art.
+        var tex = SelfAdScenes.Paint(key, icon, name) ?? (icon ? Icon(seed, name) : KeyArt(seed, name));
         tex.Apply();
         return new Sprite(tex, null, default, name);
     }

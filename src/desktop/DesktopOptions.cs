@@ -26,6 +26,7 @@ public sealed class DesktopOptions
           --log-level LEVEL      least severity shown on the console: debug, info (default), warning or error;
                                  the log file in the data folder keeps every line
           --quiet                show only errors on the console (as --log-level error)
+          --acceptance           write what is on screen (panels, controls, enemies) to acceptance.jsonl in the data folder
 
         Environment:
           VELMO_CONTENT_DIR      a content folder to use instead of the shipped one (tests use damaged copies)
@@ -48,6 +49,7 @@ public sealed class DesktopOptions
     public string? AdNetworkFile { get; private set; }
     public int? Seed { get; private set; }
     public LogLevel ConsoleLogLevel { get; private set; } = LogLevel.Info;
+    public bool Acceptance { get; private set; }
 
     /// <summary>Parses the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -69,6 +71,7 @@ public sealed class DesktopOptions
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--acceptance": o.Acceptance = true; break;
                 case "--quiet": o.ConsoleLogLevel = LogLevel.Error; break;
                 case "--log-level": o.ConsoleLogLevel = ParseLogLevel(a, Value()); break;
                 case "--data-dir":

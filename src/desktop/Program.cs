@@ -116,6 +116,7 @@ public static class Program
         Seed = o.Seed,
         AdNetworkFile = o.AdNetworkFile,
         Headless = o.Headless,
+        Acceptance = o.Acceptance,
     };
 
     private static int RunHeadless(DesktopOptions options, string dataPath, ISettingsStore store, BenchRecorder? recorder)

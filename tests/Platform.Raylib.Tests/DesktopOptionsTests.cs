@@ -13,10 +13,10 @@ public class DesktopOptionsTests
             var o = DesktopOptions.Parse(new[]
             {
                 "--data-dir", "/tmp/x", "--window", "800x600", "--fullscreen", "--screenshot", "a.png", "--screenshot-at", "2.5",
-                "--frames", "10", "--autoplay", "3", "--bench", "--ad-network", adFile, "--seed", "-7",
+                "--frames", "10", "--autoplay", "3", "--bench", "--ad-network", adFile, "--seed", "-7", "--acceptance",
             });
             Assert.Equal(("/tmp/x", 800, 600, true, "a.png", 2.5), (o.DataDir, o.Width, o.Height, o.FullScreen, o.ScreenshotPath, o.ScreenshotAtSeconds));
-            Assert.Equal((10, 3, true, adFile, -7), (o.Frames, o.Autoplay, o.Bench, o.AdNetworkFile, o.Seed));
+            Assert.Equal((10, 3, true, adFile, -7, true), (o.Frames, o.Autoplay, o.Bench, o.AdNetworkFile, o.Seed, o.Acceptance));
         }
         finally { File.Delete(adFile); }
     }

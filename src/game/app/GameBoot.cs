@@ -38,6 +38,7 @@ public static class GameBoot
         UiContent.Register(engine);
         ConnectScreensToServiceLayer();
         InitGame.StartServiceLayer = () => ZetSDK.SDKMgr.Instance.InitSDK(new SDKImp(), ZetSDK.Config.SDKConfig.Instance);
+        if (options.Acceptance) AcceptanceReport.Start(engine, engine.Application.DataPath);
         RegisterBootScene(engine);
         engine.Scenes.LoadScene(LoadingScene);
     }

@@ -21,6 +21,9 @@ public sealed class GameOptions
     /// <summary>The ad network's settings file chosen on the command line, if any.</summary>
     public string? AdNetworkFile { get; set; }
 
+    /// <summary>Reports what is on screen for a script that drives the window from outside.</summary>
+    public bool Acceptance { get; set; }
+
     /// <summary>No window is shown.</summary>
     public bool Headless { get; set; }
 

@@ -236,7 +236,7 @@ public sealed class Autoplayer : EngineSystem
     }
 
     /// <summary>A point of the NPC's body (chest, head, hips) that a shot from <paramref name="eye"/> would reach.</summary>
-    private static bool TryVisiblePoint(Npc npc, Vector3 eye, out Vector3 point)
+    internal static bool TryVisiblePoint(Npc npc, Vector3 eye, out Vector3 point)
     {
         var rig = npc.GetComponent<HumanoidRig>();
         point = npc.AimPoint;

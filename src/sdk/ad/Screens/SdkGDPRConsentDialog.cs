@@ -117,6 +117,13 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
     /// <summary>The switch's rectangle as last drawn.</summary>
     public RectF ToggleRect => m_ToggleRect;
 
+    public override void ListControls(List<(string Name, RectF Rect)> into)
+    {
+        into.Add(("BtnClose", m_BtnClose));
+        into.Add(("BtnOk", m_BtnClose2));
+        into.Add(("Toggle", m_ToggleRect));
+    }
+
     protected internal override bool CanAutoClose => true;
 
     protected internal override void AutoClose() => Close();

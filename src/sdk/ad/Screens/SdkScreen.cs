@@ -15,6 +15,9 @@ public abstract class SdkScreen : Component
 
     protected internal abstract void Draw(DrawList2D dl, int width, int height);
 
+    /// <summary>The screen's clickable areas by name, in window pixels as last drawn (for reports of what is on screen).</summary>
+    public virtual void ListControls(List<(string Name, RectF Rect)> into) { }
+
     /// <summary>A click (press and release) at a window point.</summary>
     protected internal virtual void Click(Vector2 position) { }
 

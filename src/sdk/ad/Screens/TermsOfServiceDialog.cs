@@ -50,6 +50,8 @@ public sealed class TermsOfServiceDialog : SdkScreen
         Dismiss();
     }
 
+    public override void ListControls(List<(string Name, RectF Rect)> into) => into.Add(("BtnOk", m_BtnClose));
+
     protected internal override bool CanAutoClose => true;
 
     protected internal override void AutoClose() => Close();

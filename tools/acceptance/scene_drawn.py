@@ -3,9 +3,10 @@
 right (outside the dialogs and cards in the middle) are neither black nor the same colour, and the ground has detail.
 Usage: scene_drawn.py SCREENSHOT.png   (exit 0 when drawn, 1 with the reason otherwise)"""
 
+import os
 import sys
 
-sys.path.insert(0, __import__("os").path.dirname(__file__))
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from velmo_window import colour_distance, region_colour  # noqa: E402
 
 # Regions in window pixels, clear of the coin counter, the gear, the cards and the bottom buttons.
@@ -20,6 +21,8 @@ MIN_GROUND_SPREAD = 3.0
 
 def check(png):
     """None when the scene is drawn, else why not."""
+    if not os.path.isfile(png):
+        return "there is no screenshot"
     sky, _ = region_colour(png, SKY)
     ground, spread = region_colour(png, GROUND)
     fmt = lambda c: "(" + ", ".join(f"{v:.0f}" for v in c) + ")"  # noqa: E731

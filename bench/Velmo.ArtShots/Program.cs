@@ -44,9 +44,18 @@ if (mode == "icons")
     int rows = (weapons.Count + cols - 1) / cols;
     var sheet = new UiPainter(cols * cw, rows * ch);
     sheet.Fill((_, _) => 1, new Color(0.13f, 0.15f, 0.2f));
+    var sprites = new Sprite?[weapons.Count];
+    for (int i = 0; i < weapons.Count; i++) sprites[i] = Resources.Load<Sprite>(RewardItemCarrier.WeaponSpritePath(Enum.Parse<WeaponEnum>(weapons[i].Name)));
+    // The screens get their pictures filled in by the worker; wait for it as a few frames of play would.
+    var filler = engine.GetSystem<WeaponPictureFiller>();
+    if (filler != null)
+    {
+        filler.PrefetchOnce();
+        while (filler.Pending > 0) { filler.Update(); Thread.Sleep(10); }
+    }
     for (int i = 0; i < weapons.Count; i++)
     {
-        var sprite = Resources.Load<Sprite>(RewardItemCarrier.WeaponSpritePath(Enum.Parse<WeaponEnum>(weapons[i].Name)));
+        var sprite = sprites[i];
         if (sprite == null) continue;
         var t = sprite.Texture;
         int ox = i % cols * cw, oy = i / cols * ch;

@@ -11,6 +11,9 @@ public class PlayerModelProxyTests : DataFixture
         Assert.False(Store.HasKey("PlayerModel_CurCoin"));
         p.SetCoin(1800);
         p.AddCoin(90);
+        // Adding nothing or less than nothing takes nothing away.
+        p.AddCoin(0);
+        p.AddCoin(-50);
         Assert.True(p.TrySpendCoin(890));
         Assert.Equal(new object?[] { 1800, 1890, 1000 }, ViewsOf(ViewEnum.PlayerCoinChanged));
         Restart();
@@ -39,6 +42,7 @@ public class PlayerModelProxyTests : DataFixture
     [Theory]
     [InlineData(1500, 1501, false, 1500)]
     [InlineData(1500, 1500, true, 0)]
+    [InlineData(1500, 0, true, 1500)]
     [InlineData(1500, -5, false, 1500)]
     public void Spending_needs_enough_coins(int purse, int cost, bool paid, int left)
     {

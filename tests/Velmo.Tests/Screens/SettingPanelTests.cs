@@ -165,6 +165,12 @@ public class SettingPanelTests : ScreenFixture
         LevelProxy.Instance.CurLevelID = 7;
         PlayerModelProxy.Instance.SetCoin(4321);
         SettingProxy.Instance.SetMusic(0.4f);
+        var w = WeaponProxy.Instance.GetNextFragmentWeapon()!;
+        w.CurFragment = 5;
+        w.UnLocked = true;
+        WeaponProxy.Instance.CurWeaponId = w.Id;
+        string[] weaponKeys = { WeaponModel.CurFragmentKey + w.Id, WeaponModel.UnLockedKey + w.Id, WeaponModel.TryUseCntKey + w.Id, WeaponModel.ObtainCountKey + w.Id, WeaponProxy.EquipedWeaponKey, GamePanel.HintNumKey };
+        foreach (var key in weaponKeys) Store.SetInt(key, Store.GetInt(key, 1));
         var p = Open();
         Tap("TabAccess");
         Tap("ResetProgressBtn");
@@ -178,6 +184,9 @@ public class SettingPanelTests : ScreenFixture
         Assert.False(Store.HasKey(LevelProxy.CurLevelIDKey));
         Assert.False(Store.HasKey(PlayerModel.CurCoinKey));
         Assert.Equal(0, LevelProxy.Instance.CurLevelID);
+        Assert.All(weaponKeys, key => Assert.False(Store.HasKey(key), key + " was kept"));
+        Assert.False(WeaponProxy.Instance.WeaponList[w.Id].UnLocked);
+        Assert.Equal(0, WeaponProxy.Instance.WeaponList[w.Id].CurFragment);
         Assert.NotEqual(4321, PlayerModelProxy.Instance.PlayerModel.CurCoin);
         Assert.Equal(0.4f, Store.GetFloat(SettingModel.MusicKey), 3);
         Assert.Null(Panels.Get<SettingPanel>());

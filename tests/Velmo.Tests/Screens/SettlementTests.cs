@@ -37,15 +37,18 @@ public class SettlementTests : ScreenFixture
         Assert.Equal((before + 95).ToString(), s.CoinCntText!.text);
     }
 
-    [Fact]
-    public void APaymentThatCompletesAWeaponUnlocksAndEquipsIt()
+    [Theory]
+    [InlineData(10)] // past the target
+    [InlineData(0)]  // exactly on it
+    public void APaymentThatCompletesAWeaponUnlocksAndEquipsIt(int past)
     {
         var w = NextFragmentWeapon();
-        w.CurFragment = w.FragmentsNumber - 10;
+        w.CurFragment = w.FragmentsNumber + past - SettlementPanel.FragmentsPerLevel;
         var s = OpenSettlement(60);
         Host.RunFor(3f);
         Assert.True(w.UnLocked);
-        Assert.Equal(w.FragmentsNumber + 10, w.CurFragment);
+        Assert.True(Store.GetInt(WeaponModel.UnLockedKey + w.Id, 0) != 0);
+        Assert.Equal(w.FragmentsNumber + past, w.CurFragment);
         Assert.Equal(w.Id, WeaponProxy.Instance.CurWeaponId);
         Assert.Equal(w.Id, Store.GetInt(WeaponProxy.EquipedWeaponKey, -1));
         // The stored count passes the target; the bar shows the weapon complete, never "110/100".
@@ -98,7 +101,12 @@ public class SettlementTests : ScreenFixture
         pending!();
         Assert.Equal(new[] { "Settlement" }, Rewards);
         Assert.Equal(before + atPress, Coins);
+        Assert.Equal(before + atPress, Store.GetInt(PlayerModel.CurCoinKey, -1));
         Assert.False(s.BtnAdReward!.gameObject.activeSelf);
+        // A second reward notice for the same level pays nothing, however it arrives.
+        pending();
+        Assert.False(s.Settlement.PayAdCoins(atPress));
+        Assert.Equal(before + atPress, Coins);
     }
 
     [Fact]

@@ -89,6 +89,9 @@ public class SettlementTests : ScreenFixture
         Host.RunFor(4f);
         int before = Coins;
         int atPress = s.AdCoin;
+        // The offer is the earned coins times the band the slider stands in, and says so.
+        Assert.Equal((int)(100 * SettlementPanel.Multiplier(s.SldDoubleReward!.value)), atPress);
+        Assert.Equal(atPress.ToString(), s.TxtAdReward!.text);
         s.GetAdReward();
         // The ad covers the screen for a while; the slider must not move on behind it.
         var overlay = new object();
@@ -107,6 +110,9 @@ public class SettlementTests : ScreenFixture
         pending();
         Assert.False(s.Settlement.PayAdCoins(atPress));
         Assert.Equal(before + atPress, Coins);
+        // The counter's flight ends on the stored purse.
+        Host.RunFor(4f);
+        Assert.Equal((before + atPress).ToString(), s.CoinCntText!.text);
     }
 
     [Fact]

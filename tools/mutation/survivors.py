@@ -1,12 +1,18 @@
 #!/usr/bin/env python3
-"""Prints the score and every surviving or uncovered mutant of a stryker JSON report."""
+"""Prints the score and every surviving or uncovered mutant of a stryker JSON report.
+
+survivors.py REPORT.json [FIRST LAST]: with a line range, only the mutants starting on those lines count
+(the fixed-step loop is scored on Tick and Step alone)."""
 import json, sys
 from collections import Counter
 rep = json.load(open(sys.argv[1]))
+first, last = (int(sys.argv[2]), int(sys.argv[3])) if len(sys.argv) > 3 else (1, 10**9)
 totals = Counter()
 for path, f in sorted(rep["files"].items()):
     src = f["source"].splitlines()
     for m in sorted(f["mutants"], key=lambda m: m["location"]["start"]["line"]):
+        if not first <= m["location"]["start"]["line"] <= last:
+            continue
         totals[m["status"]] += 1
         if m["status"] in ("Survived", "NoCoverage"):
             ln = m["location"]["start"]["line"]

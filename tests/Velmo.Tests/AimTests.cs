@@ -109,6 +109,8 @@ public class AimTests
         f.Host.RunFor(2f);
         Assert.True(MathX.Angle(before, cam.forward) < 0.01f);
 
+        // The enemy may have walked on meanwhile: the sight goes back beside it, and the lock follows it as it walks.
+        AimAt(f, npc.AimPoint, yawOffset: 1.5f);
         SettingProxy.Instance.ModifyAutomaticLocking(true);
         f.Host.RunFor(2f);
         Assert.True(MathX.Angle(cam.forward, npc.AimPoint - cam.position) < 0.3f, $"off by {MathX.Angle(cam.forward, npc.AimPoint - cam.position)} target {LookControl.Instance!.m_AniTarget} before {MathX.Angle(before, npc.AimPoint - cam.position)}");

@@ -12,6 +12,8 @@ public class ProjectileTests
         var f = new GameFixture();
         f.StartLevel(0);
         var npc = f.Level.NpcList[0];
+        // A rocket at an enemy standing still: one on its beat would walk out of the rocket's line.
+        if (npc.GetComponent<NpcPatrol>() is { } beat) beat.enabled = false;
         var start = npc.AimPoint + new Vector3(0, 0, 15);
         var shell = Shell.CreateShell(start, npc.AimPoint - new Vector3(0, 0, 50), "Player", "RPG", 300)!;
         f.Host.RunFor(3f);

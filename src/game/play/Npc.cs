@@ -67,9 +67,31 @@ public sealed class Npc : Component, IHitReceiver
         NpcBody.GoLimp(gameObject, StrikeDir, hitBody);
         int r = RandomStreams.For("death sound").Next(1, 6);
         GameAudioControl.PlaySound(DeathSoundNames[r - 1], 1f);
+        AlertWitnesses();
         NpcManager.Hud?.RemoveEnemyTip(gameObject);
         if (NpcManager.HasInstance) NpcManager.Instance.RemoveNpc(this);
         Destroy(gameObject, BodyLifetime);
+    }
+
+    /// <summary>How far an enemy notices a kill it can see.</summary>
+    public const float WitnessRange = 80f;
+
+    // A kill in an enemy's sight alerts it: nothing of the map between its eyes and the body.
+    private void AlertWitnesses()
+    {
+        if (!NpcManager.HasInstance) return;
+        var list = NpcManager.Instance.NpcList;
+        var body = AimPoint;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var other = list[i];
+            if (ReferenceEquals(other, this) || other.isDie) continue;
+            var brain = other.GetComponent<NpcBrain>();
+            if (brain == null || brain.State != NpcAlertState.Idle) continue;
+            var eyes = other.transform.position + new Vector3(0, 1.6f, 0);
+            if (Vector3.DistanceSquared(eyes, body) > WitnessRange * WitnessRange) continue;
+            if (!Physics.Linecast(eyes, body, SightLine.MapLayers)) brain.Alert();
+        }
     }
 
     private static readonly string[] DeathSoundNames = { "death1", "death2", "death3", "death4", "death5" };

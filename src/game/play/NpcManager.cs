@@ -25,6 +25,8 @@ public sealed class NpcManager : Singleton<NpcManager>
     public const string NpcTemplatePrefix = "Npc/Terrorist/";
     /// <summary>Layer of NPC bodies, which shots and the aiming probe strike.</summary>
     public const int NpcLayer = 13;
+    /// <summary>Out of ten standing enemies, how many walk a patrol (where the map allows one).</summary>
+    public const int PatrolChanceInTen = 6;
 
     /// <summary>The in-game screen, when one is up.</summary>
     public static IGameHud? Hud { get => S.Hud; set => S.Hud = value; }
@@ -142,7 +144,16 @@ public sealed class NpcManager : Singleton<NpcManager>
         var npc = go.GetComponent<Npc>() ?? go.AddComponent<Npc>();
         var rifle = go.transform.FindDeep("AKMS")
             ?? throw new InvalidOperationException($"The template \"{path}\" has no \"AKMS\" descendant.");
-        NpcPose.Apply(go, point.Parent?.gameObject.Name ?? "", aniIndex, rifle.gameObject);
+        var kind = point.Parent?.gameObject.Name ?? "";
+        NpcPose.Apply(go, kind, aniIndex, rifle.gameObject);
+        if (kind == "Stand" && m_PlayerCreatePoint != null)
+        {
+            // Some standing enemies walk a short beat; the rest stand their ground as placed.
+            var patrolRandom = EngineInstance.Current.Randoms.For("npc patrol");
+            bool walk;
+            lock (patrolRandom) walk = patrolRandom.Next(0, 10) < PatrolChanceInTen;
+            NpcPatrol.Add(go, m_PlayerCreatePoint.position, aniIndex, rifle.gameObject, walk);
+        }
         NpcList.Add(npc);
         return npc;
     }

@@ -14,7 +14,8 @@ public static class NpcTemplate
 
     private static readonly Lazy<AnimatorController> Controller = new(() =>
         HumanoidPoses.CreateIndexedController("ActionIndex", 0.25f,
-            ("StandIndex", HumanoidPoses.Standing), ("LieIndex", HumanoidPoses.Lying), ("ClimbIndex", HumanoidPoses.Climbing)));
+            ("StandIndex", HumanoidPoses.Standing), ("LieIndex", HumanoidPoses.Lying), ("ClimbIndex", HumanoidPoses.Climbing),
+            (NpcPatrol.MoveIndex, new[] { HumanoidPoses.Walking, HumanoidPoses.AlertIdle })));
 
     private static readonly Mesh FlashCone = MeshFactory.Cone(8);
     private static readonly Mesh FlashBall = MeshFactory.Sphere(4, 8);

@@ -26,6 +26,13 @@ public sealed class NpcBrain : Component
     /// <summary>Beyond this distance it does not shoot.</summary>
     public float ShotRange { get; set; } = 200f;
     public float AlertedAt { get; private set; } = float.NegativeInfinity;
+    /// <summary>While set, an idle NPC looks slowly around its <see cref="BaseYaw"/>; off while something else turns it (a walk).</summary>
+    public bool IdleTurning { get; set; } = true;
+    /// <summary>The heading an idle NPC looks around, degrees about up.</summary>
+    public float BaseYaw { get => _baseYaw; set => _baseYaw = value; }
+
+    /// <summary>Raised once when the NPC is alerted.</summary>
+    public event Action<NpcBrain>? Alerted;
     public int ShotsFired { get; private set; }
 
     /// <summary>Raised when it fires at its target (for muzzle flashes and sounds).</summary>
@@ -48,6 +55,7 @@ public sealed class NpcBrain : Component
         State = NpcAlertState.Alert;
         AlertedAt = Time.GameTime;
         _nextShotAt = Time.GameTime + 1.2f + RandomStreams.For("npc alert").Next(16) * 0.1f;
+        Alerted?.Invoke(this);
     }
 
     /// <summary>The NPC died: it stops turning and shooting for good.</summary>
@@ -78,6 +86,7 @@ public sealed class NpcBrain : Component
         float dt = Time.DeltaTime;
         if (State == NpcAlertState.Idle)
         {
+            if (!IdleTurning) return;
             // A slow look around on the spot, so a watched NPC is not a statue.
             float yaw = _baseYaw + 12f * MathF.Sin(Time.GameTime * 0.4f + _idlePhase);
             transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);

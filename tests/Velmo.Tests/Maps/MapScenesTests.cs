@@ -65,10 +65,9 @@ public class MapScenesTests
             string blocked = "";
             foreach (var p in Children(player))
             {
-                var eye = p.position + new Vector3(0, 1.7f, 0);
-                var chest = e.position + new Vector3(0, 1.2f, 0);
-                if (!Physics.Linecast(eye, chest, out var hit) || hit.distance > Vector3.Distance(eye, chest) - 1.5f) seen++;
-                else blocked += $" {hit.collider.GetType().Name} at {hit.point}";
+                if (SightLine.Seen(p.position, e.position)) { seen++; continue; }
+                Physics.Linecast(p.position + new Vector3(0, SightLine.EyeHeight, 0), e.position + new Vector3(0, SightLine.ChestHeight, 0), out var hit);
+                blocked += $" {hit.collider.GetType().Name} at {hit.point}";
             }
             if (seen < 3) faults.Add($"{name} at {e.position} is hidden from {player.ChildCount - seen} player points by{blocked}");
         }
@@ -85,8 +84,8 @@ public class MapScenesTests
         foreach (var t in Children(player).Concat(Children(enemy.Find("Stand")!)).Concat(Children(enemy.Find("Lie")!)))
         {
             var p = t.position;
-            if (!Physics.Raycast(p + new Vector3(0, 3f, 0), -Vector3.UnitY, out var hit, 20f)) faults.Add($"{t.gameObject.Name}: nothing below");
-            else if (MathF.Abs(hit.point.Y - p.Y) > 1.2f) faults.Add($"{t.gameObject.Name} at {p}: stands {p.Y - hit.point.Y:F1} m off its ground");
+            if (!Physics.Raycast(p + new Vector3(0, 3f, 0), -Vector3.UnitY, out _, 20f)) faults.Add($"{t.gameObject.Name}: nothing below");
+            else if (!SightLine.Ground(p, out float ground)) faults.Add($"{t.gameObject.Name} at {p}: stands {p.Y - ground:F1} m off its ground");
         }
         Assert.True(faults.Count == 0, map + ": " + string.Join("; ", faults));
     }

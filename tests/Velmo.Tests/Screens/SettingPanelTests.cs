@@ -155,6 +155,11 @@ public class SettingPanelTests : ScreenFixture
         Assert.Equal(expected.Item4, a.FieldOfView, 2);
         Assert.Equal(expected.Item5, a.UiScale, 2);
         Assert.Equal(expected.Item6, a.MasterVolume, 2);
+
+        // Turned back on, the shot indicator is stored as on (its default is on, so off alone would not show it).
+        a.ShotIndicator = true;
+        Restart();
+        Assert.True(AccessSettings.Instance.ShotIndicator);
     }
 
     private static float Unlerp(float a, float b, float v) => (v - a) / (b - a);

@@ -25,6 +25,9 @@ bool blobs = Environment.GetEnvironmentVariable("VELMO_BLOBS") == "1";
 if (figures) PhysicsWorld.Install(engine);
 MapScenes.Register(engine);
 if (map != "empty") engine.Scenes.LoadNow(engine, map);
+// VELMO_TIME=dusk or dawn lights the map as a later stretch of levels does.
+int time = Array.IndexOf(MapLight.Names, Environment.GetEnvironmentVariable("VELMO_TIME") ?? "noon");
+if (map != "empty" && time > 0) MapLight.Apply(engine.Scenes.ActiveScene.RenderSettings, time);
 if (figures && map != "empty") StandFigures(blobs);
 var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
 cam.AddComponent<Camera>().FieldOfView = fov;

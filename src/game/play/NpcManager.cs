@@ -95,6 +95,7 @@ public sealed class NpcManager : Singleton<NpcManager>
     public void CreateAllNpc()
     {
         var level = LevelProxy.Instance.GetCurLevel();
+        MapLight.Apply(SceneManager.ActiveScene.RenderSettings, MapLight.TimeOf(level.ID));
         Place(level, level.StandPoints, StandPointList, "Stand");
         Place(level, level.LiePoints, LiePointList, "Lie");
         Place(level, level.ClimbPoints, ClimbPointList, "Climb");

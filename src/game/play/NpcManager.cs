@@ -131,18 +131,17 @@ public sealed class NpcManager : Singleton<NpcManager>
 
     public Npc CreateNpc(Transform point, int aniIndex, int? look = null)
     {
-        int r;
-        if (look is int chosen) r = chosen;
-        else
-        {
-            var random = TemplateRandom ?? RandomStreams.For("npc templates");
-            lock (random) r = random.Next(0, NpcTemplate.Variants);
-        }
+        // How often it fires is drawn as before the outfits came, so a look never changes the fight.
+        var random = TemplateRandom ?? RandomStreams.For("npc templates");
+        int cadence;
+        lock (random) cadence = random.Next(0, 3);
+        int r = look ?? cadence;
         var path = NpcTemplatePrefix + r;
         var template = LoadManager.Instance.Load<GameObject>(path)
             ?? throw new InvalidOperationException($"The template \"{path}\" is not registered.");
         var go = EngineObject.Instantiate(template, point.position, point.rotation);
         var npc = go.GetComponent<Npc>() ?? go.AddComponent<Npc>();
+        if (go.GetComponent<NpcBrain>() is { } brain) brain.ShotInterval = NpcTemplate.ShotIntervalOf(cadence);
         var rifle = go.transform.FindDeep("AKMS")
             ?? throw new InvalidOperationException($"The template \"{path}\" has no \"AKMS\" descendant.");
         var kind = point.Parent?.gameObject.Name ?? "";

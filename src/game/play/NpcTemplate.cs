@@ -40,6 +40,9 @@ public static class NpcTemplate
         _ => new HumanoidLook { Shirt = Color.FromHex("#22252A"), Vest = Color.FromHex("#111214"), Pants = Color.FromHex("#1C1E22"), Headwear = Color.FromHex("#18191C"), HeadwearStyle = HeadwearStyle.Helmet, VestStyle = HumanoidVest.PlateCarrier, Gloves = Color.FromHex("#5A1A16"), Skin = Color.FromHex("#B27E5C"), Bulk = 1.06f },
     };
 
+    /// <summary>Seconds between an enemy's shots for each of its three cadences.</summary>
+    public static float ShotIntervalOf(int cadence) => 3f + cadence * 0.4f;
+
     public static GameObject Build(int variant)
     {
         var go = HumanoidRig.Build("Terrorist" + variant, Look(variant), "AKMS", NpcManager.NpcLayer);
@@ -49,7 +52,7 @@ public static class NpcTemplate
         var brain = go.AddComponent<NpcBrain>();
         brain.ShootsBack = true;
         brain.ShotDamage = 2f;
-        brain.ShotInterval = 3f + variant % 3 * 0.4f;
+        brain.ShotInterval = ShotIntervalOf(variant % 3);
         brain.TurnSpeed = 70f;
         go.AddComponent<AudioSource>();
         go.AddComponent<NpcReloadSound>();

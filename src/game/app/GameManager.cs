@@ -59,5 +59,5 @@ public sealed class GameManager : Singleton<GameManager>
     }
 
     /// <summary>Settles the current level the first time it is asked; later calls return that settlement.</summary>
-    public LevelSettlement SettleOnce() => Settlement ??= LevelSettlement.Settle(GetCoin);
+    public LevelSettlement SettleOnce() => Settlement ??= LevelSettlement.Settle(GetCoin, Record);
 }

@@ -29,6 +29,12 @@ public sealed class LevelSettlement
     public int FragmentsAfter { get; private init; }
     public bool CompletedWeapon { get; private init; }
 
+    /// <summary>What the player did in the level (shots, hits, head shots, time), and the grade it earned.</summary>
+    public LevelRecord Record { get; private init; } = new();
+    public int Grade { get; private init; }
+    /// <summary>The level's best grade after this win.</summary>
+    public int BestGrade { get; private set; }
+
     /// <summary>Coins the multiplier ad paid on top; 0 until it pays.</summary>
     public int AdCoins { get; private set; }
 
@@ -36,8 +42,9 @@ public sealed class LevelSettlement
     public int PaidCoins => (int)Math.Min(int.MaxValue, (long)EarnedCoins + AdCoins);
 
     /// <summary>Settles the level being played: advances it and pays its coins and fragments, all in one commit.</summary>
-    public static LevelSettlement Settle(int earnedCoins)
+    public static LevelSettlement Settle(int earnedCoins, LevelRecord? record = null)
     {
+        record ??= new LevelRecord();
         var levels = LevelProxy.Instance;
         var player = PlayerModelProxy.Instance;
         var weapons = WeaponProxy.Instance;
@@ -57,6 +64,8 @@ public sealed class LevelSettlement
             FragmentsBefore = weapon?.CurFragment ?? 0,
             FragmentsAfter = weapon == null ? 0 : weapon.CurFragment + FragmentsPerLevel,
             CompletedWeapon = weapon != null && weapon.CurFragment + FragmentsPerLevel >= weapon.FragmentsNumber,
+            Record = record,
+            Grade = LevelGrade.Of(record),
         };
         using (var t = SettingsStore.BeginTransaction())
         {
@@ -71,6 +80,7 @@ public sealed class LevelSettlement
                 }
             }
             levels.CurLevelID = level + 1;
+            result.BestGrade = LevelGrade.Keep(level, result.Grade);
             t.Commit();
         }
         Log.Info($"level {level + 1} settled: {result.EarnedCoins} coins" + (weapon == null ? "" : $", {weapon.Name} {result.FragmentsAfter}/{weapon.FragmentsNumber} fragments") + (result.CompletedWeapon ? ", weapon completed" : ""));

@@ -63,6 +63,8 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     public Text? CoinCntText;
     public Button? BtnStore;
     public Text? TxtLevel;
+    /// <summary>The level card's stars: the best grade of the level about to be played.</summary>
+    public Image[]? ImgBestStars;
     public Image? ImgCurMap, ImgNextMap;
     public Image? ImgCurDistance;
     public Text? TxtCurDisTance;
@@ -154,6 +156,12 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         int cur = levels.GetCurMapDistance();
         int max = levels.GetMaxMapDistance(out var next);
         if (TxtLevel != null) TxtLevel.text = "Level " + (levels.CurLevelID + 1);
+        if (ImgBestStars != null)
+        {
+            int best = LevelGrade.Best(levels.CurLevelID);
+            for (int i = 0; i < ImgBestStars.Length; i++)
+                ImgBestStars[i].color = i < best ? new Color(1f, 0.82f, 0.25f, 1f) : new Color(1f, 1f, 1f, 0.18f);
+        }
         if (TxtCurDisTance != null) TxtCurDisTance.text = cur + "/" + max;
         if (ImgCurDistance != null) ImgCurDistance.fillAmount = max > 0 ? (float)cur / max : 0;
         if (CoinCntText != null) CoinCntText.text = PlayerModelProxy.Instance.PlayerModel.CurCoin.ToString();

@@ -135,6 +135,14 @@ public static class GamePanelLayout
         var lvl = ScreenStyle.Heading(card.transform, "TxtLevel", "Level 1", 58);
         lvl.rectTransform.Place(AnchorPreset.TopCenter, 0, -14, 600, 70);
         p.TxtLevel = lvl;
+        // The best grade this level has been won with (all dim when never).
+        p.ImgBestStars = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var best = UiBuilder.Icon(card.transform, "ImgBestStar" + i, UiSprites.Star, Color.White);
+            best.rectTransform.Place(AnchorPreset.TopRight, -30 - (2 - i) * 52, -22, 46, 46);
+            p.ImgBestStars[i] = best;
+        }
         var cur = UiBuilder.Image(card.transform, "ImgCurMap", null, Color.White);
         cur.preserveAspect = true;
         cur.rectTransform.Place(AnchorPreset.MiddleLeft, 50, -10, 300, 170);

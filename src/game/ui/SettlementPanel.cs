@@ -49,6 +49,19 @@ public sealed class SettlementPanel : UIPanel
     /// <summary>What the level paid: stored before this panel showed any of it.</summary>
     public LevelSettlement Settlement => _settlement;
 
+    /// <summary>Shots, hits, head shots and time of the level, and its one-to-three star grade.</summary>
+    public Text? TxtShotStats;
+    public Image[]? ImgGradeStars;
+
+    private static readonly Color StarOn = new(1f, 0.82f, 0.25f, 1f), StarOff = new(1f, 1f, 1f, 0.18f);
+
+    /// <summary>The stats line: shots fired, hits, head shots and the level's time (minutes:seconds).</summary>
+    public static string StatsText(LevelRecord r)
+    {
+        int seconds = (int)MathF.Round(r.Seconds);
+        return $"Shots {r.ShotsFired}   Hits {r.Hits}   Headshots {r.Headshots}   Time {seconds / 60}:{seconds % 60:00}";
+    }
+
     /// <summary>The coins earned by kills in the level just won.</summary>
     public int EarnedCoins => _settlement.EarnedCoins;
 
@@ -68,6 +81,9 @@ public sealed class SettlementPanel : UIPanel
         if (TxtCurDisTance != null) TxtCurDisTance.text = CurMapDic + "/" + MaxMapDic;
         if (ImgCurDistance != null) ImgCurDistance.fillAmount = (float)CurMapDic / MaxMapDic;
         if (CoinCntText != null) CoinCntText.text = s.CoinsBefore.ToString();
+        if (TxtShotStats != null) TxtShotStats.text = StatsText(s.Record);
+        if (ImgGradeStars != null)
+            for (int i = 0; i < ImgGradeStars.Length; i++) ImgGradeStars[i].color = i < s.Grade ? StarOn : StarOff;
         if (ImgCurMap != null) ImgCurMap.sprite = Resources.Load<Sprite>("Map/" + s.MapName);
         if (ImgNextMap != null) ImgNextMap.sprite = Resources.Load<Sprite>("Map/" + s.NextMapName);
         GetWeaponFragment();

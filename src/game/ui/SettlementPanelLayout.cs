@@ -75,6 +75,19 @@ public static class SettlementPanelLayout
         gtxt.color = ScreenStyle.Gold;
         gtxt.rectTransform.Place(AnchorPreset.MiddleCenter, 60, -20, 300, 90);
         p.TxtGetCoin = gtxt;
+        // What the level's shooting was, beside what it paid; it changes nothing that is paid.
+        var stats = ScreenStyle.Body(reward.transform, "TxtShotStats", "", 22, TextAnchor.MiddleCenter);
+        stats.color = ScreenStyle.TextDim;
+        stats.rectTransform.Place(AnchorPreset.BottomCenter, 0, 6, 540, 34);
+        p.TxtShotStats = stats;
+        // The grade: three stars beside the title, the unearned ones dim.
+        p.ImgGradeStars = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UiBuilder.Icon(t, "ImgGradeStar" + i, UiSprites.Star, Color.White);
+            star.rectTransform.Place(AnchorPreset.TopCenter, 400 + i * 66, -60, 60, 60);
+            p.ImgGradeStars[i] = star;
+        }
 
         // The multiplier offer: a track marked x1 x1.5 x2 x3 x2 x1.5 x1 and a sweeping handle.
         var sld = UiBuilder.Slider(t, "SldDoubleReward", 720, 50);

@@ -87,8 +87,12 @@ public class SettlementTests : ScreenFixture
         ScreenAds.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
         var s = OpenSettlement(100);
         Host.RunFor(4f);
+        // Pressed in the middle band, where the multiplier is more than 1.
+        s.SldDoubleReward!.value = 0.5f;
+        Host.Step();
         int before = Coins;
         int atPress = s.AdCoin;
+        Assert.True(atPress > 100, $"offer {atPress}");
         // The offer is the earned coins times the band the slider stands in, and says so.
         Assert.Equal((int)(100 * SettlementPanel.Multiplier(s.SldDoubleReward!.value)), atPress);
         Assert.Equal(atPress.ToString(), s.TxtAdReward!.text);

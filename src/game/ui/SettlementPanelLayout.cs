@@ -80,12 +80,12 @@ public static class SettlementPanelLayout
         stats.color = ScreenStyle.TextDim;
         stats.rectTransform.Place(AnchorPreset.BottomCenter, 0, 6, 540, 34);
         p.TxtShotStats = stats;
-        // The grade: three stars beside the title, the unearned ones dim.
+        // The grade: three stars left of the title (the coin counter has the right), the unearned ones dim.
         p.ImgGradeStars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuilder.Icon(t, "ImgGradeStar" + i, UiSprites.Star, Color.White);
-            star.rectTransform.Place(AnchorPreset.TopCenter, 400 + i * 66, -60, 60, 60);
+            star.rectTransform.Place(AnchorPreset.TopCenter, -532 + i * 66, -60, 60, 60);
             p.ImgGradeStars[i] = star;
         }
 

@@ -7,11 +7,15 @@ namespace Velmo.Tests;
 
 public class NpcLifeTests
 {
+    private const int PatrolSeed = 1;
+
     /// <summary>A level with several standing enemies, so that some of them walk.</summary>
     private static GameFixture Level(int minEnemies)
     {
         _ = new HeadlessHost();
         var f = new GameFixture();
+        // Who walks is drawn at random: a fixed seed keeps the same enemies walking on every run.
+        f.Host.Engine.SeedRandoms(PatrolSeed);
         f.StartLevel(LevelProxy.Instance.LevelList.First(l => l.NpcCount >= minEnemies && l.StandPoints.Count >= 3).ID);
         return f;
     }

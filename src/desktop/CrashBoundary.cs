@@ -15,6 +15,7 @@ public sealed class CrashBoundary
     private readonly string _dataFolder;
     private readonly IDisposable _store;
     private int _reported;
+    private readonly ManualResetEventSlim _reportDone = new();
 
     public CrashBoundary(string dataFolder, IDisposable store)
     {
@@ -28,7 +29,20 @@ public sealed class CrashBoundary
     /// <summary>Closes the store, writes the report and returns the exit code; only the first call reports.</summary>
     public int Report(Exception e)
     {
-        if (Interlocked.Exchange(ref _reported, 1) != 0) return ExitCode;
+        if (Interlocked.Exchange(ref _reported, 1) != 0)
+        {
+            // A second fault (often the main loop meeting the store the first report closed) must not end the
+            // process before the first report has written its line and file.
+            _reportDone.Wait(TimeSpan.FromSeconds(10));
+            return ExitCode;
+        }
+        try { Write(e); }
+        finally { _reportDone.Set(); }
+        return ExitCode;
+    }
+
+    private void Write(Exception e)
+    {
         string details = e.ToString();
         try { _store.Dispose(); }
         catch (Exception closing) { details += Environment.NewLine + "While closing the store: " + closing; }
@@ -53,7 +67,6 @@ public sealed class CrashBoundary
             ? $"velmo: internal error: {message} (details in {CrashFile})"
             : $"velmo: internal error: {message} (the crash file {path} could not be written)");
         Console.Error.Flush();
-        return ExitCode;
     }
 
     /// <summary>For <see cref="AppDomain.UnhandledException"/>: an exception on another thread ends the process here.</summary>

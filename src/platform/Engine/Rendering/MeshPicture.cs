@@ -78,8 +78,8 @@ public static class MeshPicture
                         var albedo = new Vector3(ca.R * wa + cb.R * wb + cc.R * wc, ca.G * wa + cb.G * wb + cc.G * wc, ca.B * wa + cb.B * wb + cc.B * wc);
                         float diffuse = MathF.Max(0, Vector3.Dot(n, key)) * 0.95f + MathF.Max(0, Vector3.Dot(n, fill)) * 0.3f + 0.32f + 0.12f * n.Y;
                         float rim = MathF.Pow(1 - MathF.Abs(n.Z), 3) * 0.35f;
-                        float spec = part.Shininess > 0 ? MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 8 + part.Shininess * 48) * part.Shininess * 0.9f : 0;
-                        color[i] = (albedo * diffuse + new Vector3(0.75f, 0.85f, 1f) * rim + new Vector3(spec)) * look.Brightness;
+                        float specular = part.Shininess > 0 ? MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 8 + part.Shininess * 48) * part.Shininess * 0.9f : 0;
+                        color[i] = (albedo * diffuse + new Vector3(0.75f, 0.85f, 1f) * rim + new Vector3(specular)) * look.Brightness;
                         alpha[i] = 1;
                     }
             }

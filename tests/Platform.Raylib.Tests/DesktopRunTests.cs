@@ -86,7 +86,7 @@ public sealed class DesktopRunTests : IDisposable
 
     internal static (int code, string output, string err) Run(params string[] args)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(Velmo.TestSupport.DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -99,14 +99,5 @@ public sealed class DesktopRunTests : IDisposable
         string output = child.StandardOutput.ReadToEnd();
         if (!child.WaitForExit(TimeSpan.FromMinutes(3))) { child.Kill(true); throw new TimeoutException("the game did not exit within 3 minutes"); }
         return (child.ExitCode, output, err.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

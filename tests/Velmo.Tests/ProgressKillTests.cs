@@ -21,7 +21,7 @@ public sealed class ProgressKillTests : IDisposable
 
     private Process StartChild(string mode)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(Velmo.TestSupport.DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -113,14 +113,5 @@ public sealed class ProgressKillTests : IDisposable
         int unlocked = store.GetInt(WeaponModel.UnLockedKey + id);
         // Bought (price spent, weapon unlocked) or not (purse whole, weapon locked): nothing in between.
         Assert.Equal(KillChild.PurseAtStart, coins + price * unlocked);
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -78,7 +78,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     [Fact]
     public void A_value_set_by_a_process_killed_right_after_is_there_on_reopening()
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(Velmo.TestSupport.DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -146,14 +146,5 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         using var again = new SqliteSettingsStore(Db);
         Assert.Null(again.RecoveredFrom);
         Assert.Equal(9, again.GetInt("fresh"));
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -75,10 +75,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         SqliteConnection? connection = null;
         using (var store = new SqliteSettingsStore(Db, c => connection = c) { RetryInterval = TimeSpan.FromMilliseconds(50) })
         {
-            store.SetInt("a", 1);
-            Scalar(connection!, "PRAGMA max_page_count = " + Scalar(connection!, "PRAGMA page_count;") + ";");
-            for (int i = 0; i < 50; i++) store.SetString("k" + i, new string('k', 300));
-            Assert.True(store.HasUnsavedChanges);
+            FillPastAFullDisk(store, connection!);
             // Lifted from outside the store's calls, as freed space would be. The transaction only holds the store
             // off the connection meanwhile; it is not committed, since a commit would write the changes itself.
             using (store.BeginTransaction())
@@ -97,10 +94,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         SqliteConnection? connection = null;
         using (var store = new SqliteSettingsStore(Db, c => connection = c) { RetryInterval = TimeSpan.FromHours(1) })
         {
-            store.SetInt("a", 1);
-            Scalar(connection!, "PRAGMA max_page_count = " + Scalar(connection!, "PRAGMA page_count;") + ";");
-            for (int i = 0; i < 50; i++) store.SetString("k" + i, new string('k', 300));
-            Assert.True(store.HasUnsavedChanges);
+            FillPastAFullDisk(store, connection!);
             using (store.BeginTransaction())
                 Scalar(connection!, "PRAGMA max_page_count = 1000000;");
         }
@@ -156,5 +150,14 @@ public sealed class SettingsStoreFaultTests : IDisposable
         // Refused, not moved aside nor written.
         if (before != null) Assert.Equal(before, File.ReadAllBytes(Db));
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.damaged-*"));
+    }
+
+    // The database may not grow, then 50 sets it must refuse: they wait in memory as unsaved changes.
+    private static void FillPastAFullDisk(SqliteSettingsStore store, SqliteConnection connection)
+    {
+        store.SetInt("a", 1);
+        Scalar(connection, "PRAGMA max_page_count = " + Scalar(connection, "PRAGMA page_count;") + ";");
+        for (int i = 0; i < 50; i++) store.SetString("k" + i, new string('k', 300));
+        Assert.True(store.HasUnsavedChanges);
     }
 }

@@ -20,6 +20,8 @@ internal sealed class GameFixture
     public GameFixture(int standPoints = 14, int liePoints = 8, int climbPoints = 6, int playerPoints = 4, int seed = 1)
     {
         Host = new HeadlessHost();
+        // Seeded, so when patrols set off and the like is the same on every run.
+        Host.Engine.SeedRandoms(seed);
         PhysicsWorld.Install(Host.Engine);
         PlayContent.Register(Host.Engine);
         NpcManager.TemplateRandom = new Random(seed);

@@ -149,7 +149,7 @@ public sealed class NpcManager : Singleton<NpcManager>
         if (kind == "Stand" && m_PlayerCreatePoint != null)
         {
             // Some standing enemies walk a short beat; the rest stand their ground as placed.
-            var patrolRandom = EngineInstance.Current.Randoms.For("npc patrol");
+            var patrolRandom = RandomStreams.For("npc patrol");
             bool walk;
             lock (patrolRandom) walk = patrolRandom.Next(0, 10) < PatrolChanceInTen;
             NpcPatrol.Add(go, m_PlayerCreatePoint.position, aniIndex, rifle.gameObject, walk);

@@ -114,7 +114,7 @@ public sealed class NpcPatrol : Component
         if (m_Brain != null) m_Brain.Alerted += OnAlerted;
         m_Length = Vector3.Distance(Flat(m_From), Flat(m_To));
         // Enemies set off at different moments, so a level's patrols do not march in step.
-        int wait = EngineInstance.Current.Randoms.For("npc patrol").Next(0, 30);
+        int wait = RandomStreams.For("npc patrol").Next(0, 30);
         m_StopUntil = Time.GameTime + wait * 0.1f;
         m_Leg = HasPath ? Leg.Stop : Leg.Start;
     }

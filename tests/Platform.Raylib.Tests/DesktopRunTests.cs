@@ -46,6 +46,10 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(bytes.GetProperty("steady_frames").GetInt32() > 0);
         Assert.True(bytes.GetProperty("under_fire_frames").GetInt32() > 0);
         Assert.True(root.GetProperty("gc").GetProperty("gen0").GetInt32() >= 0);
+        // The level's last kill is watched once, and the whole close-up lasts longer than the round's flight in it.
+        Assert.Equal(1, root.GetProperty("close_ups").GetInt32());
+        double flight = root.GetProperty("close_up_flight_max_s").GetDouble();
+        Assert.True(flight > 0 && flight < root.GetProperty("close_up_max_s").GetDouble());
         // Nothing draws without a window, so there are no draw figures to give.
         Assert.False(root.TryGetProperty("triangles_per_frame", out _));
     }

@@ -21,6 +21,9 @@ public sealed class BenchWatch : EngineSystem
     private int _shots, _level = -1;
     private float _levelSince = float.NaN;
     private float _lastShotAt = float.NegativeInfinity;
+    private FinishingShot? _closeUp, _counted;
+    private int _closeUps;
+    private float _longestCloseUp, _longestFlight;
 
     public BenchWatch(EngineInstance engine, BenchRecorder recorder, Autoplayer? autoplayer)
     {
@@ -47,6 +50,20 @@ public sealed class BenchWatch : EngineSystem
         // The first second of a level fills its pools and caches once; the figures are for the frames after.
         _recorder.InLevel = firing || (inLevel && _engine.Time.UnscaledTime - _levelSince >= WarmUpSeconds);
         if (inLevel && _level < 0) _level = LevelProxy.Instance.CurLevelID + 1;
+        WatchCloseUp();
+    }
+
+    // The real time each level's finishing shot holds the player, the longest of the run.
+    private void WatchCloseUp()
+    {
+        var shot = GameManager.HasInstance ? GameManager.Instance.FinishingShot : null;
+        if (shot != null && !ReferenceEquals(shot, _counted)) _closeUp = shot;
+        if (_closeUp == null || _closeUp.IsPlaying) return;
+        _counted = _closeUp;
+        _closeUps++;
+        _longestCloseUp = MathF.Max(_longestCloseUp, _closeUp.TotalSeconds);
+        _longestFlight = MathF.Max(_longestFlight, _closeUp.FlightSeconds);
+        _closeUp = null;
     }
 
     /// <summary>Writes which level was played and whether it was won into the recorder's notes.</summary>
@@ -54,6 +71,12 @@ public sealed class BenchWatch : EngineSystem
     {
         if (_level > 0) _recorder.Level = _level;
         if (_autoplayer != null) _recorder.Won = _autoplayer.LevelsWon >= _autoplayer.LevelsToPlay;
+        _recorder.SetFigure("close_ups", _closeUps);
+        if (_closeUps > 0)
+        {
+            _recorder.SetFigure("close_up_max_s", _longestCloseUp);
+            _recorder.SetFigure("close_up_flight_max_s", _longestFlight);
+        }
     }
 
     private static bool AnyAlerted()

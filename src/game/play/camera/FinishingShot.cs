@@ -15,11 +15,16 @@ public sealed class FinishingShot : Component
     public enum Stage { Flight, Fall, Done }
 
     /// <summary>Play speed while the body falls.</summary>
-    public const float FallTimeScale = 0.3f;
-    /// <summary>Real seconds the camera holds on the falling body.</summary>
-    public const float FallSeconds = 0.3f;
+    public const float FallTimeScale = 0.45f;
+    /// <summary>Real seconds the camera holds on the falling body, at most and at least.</summary>
+    public const float FallSeconds = 0.22f, MinFallSeconds = 0.12f;
+    /// <summary>
+    /// Real seconds the whole close-up may take: a slow frame rate stretches the flight, so the hold on the body
+    /// gives back what the flight overran (down to <see cref="MinFallSeconds"/>) and a level's end is not held up.
+    /// </summary>
+    public const float BudgetSeconds = 1.8f;
     /// <summary>How far the camera backs away from the body while it falls.</summary>
-    public const float EaseOutDistance = 2.5f;
+    public const float EaseOutDistance = 2.2f;
     /// <summary>The close-up's lens: the scope's narrow field would fill the picture with the round.</summary>
     public const float FieldOfView = 45f;
 
@@ -28,7 +33,7 @@ public sealed class FinishingShot : Component
     private Vector3 m_HitPoint;
     private GameObject? m_Camera;
     private Vector3 m_CameraFrom, m_CameraAway;
-    private float m_FallStartedAt;
+    private float m_FallStartedAt, m_FallFor = FallSeconds;
     private int m_StartFrame;
     private float m_StartedAt;
     private ApplicationState? m_App;
@@ -38,6 +43,9 @@ public sealed class FinishingShot : Component
     public bool IsPlaying => Current != Stage.Done;
     /// <summary>Whether it ended by a skip, a lost focus or a scene load rather than by itself.</summary>
     public bool WasCut { get; private set; }
+    /// <summary>Real seconds the round flew, and the whole close-up took, once each is over (0 before).</summary>
+    public float FlightSeconds { get; private set; }
+    public float TotalSeconds { get; private set; }
 
     /// <summary>
     /// Whether a hit on a live NPC is the level's finishing shot that earns a close-up: the last live NPC, struck by a
@@ -123,9 +131,14 @@ public sealed class FinishingShot : Component
         else { var main = Camera.Main?.transform; StartFall(main?.position ?? m_HitPoint, main?.rotation ?? Quaternion.Identity); }
     }
 
+    /// <summary>The hold on the body after a flight of <paramref name="flightSeconds"/> real seconds.</summary>
+    public static float FallFor(float flightSeconds) => Math.Clamp(BudgetSeconds - flightSeconds, MinFallSeconds, FallSeconds);
+
     private void StartFall(Vector3 at, Quaternion rotation)
     {
         Current = Stage.Fall;
+        FlightSeconds = Time.RealtimeSinceStartup - m_StartedAt;
+        m_FallFor = FallFor(FlightSeconds);
         Time.TimeScale = FallTimeScale;
         m_FallStartedAt = Time.UnscaledTime;
         m_Camera = new GameObject("ShotCamera");
@@ -146,7 +159,7 @@ public sealed class FinishingShot : Component
         if (!IsPlaying) return;
         if (Time.FrameCount > m_StartFrame && SkipPressed(Engine.Input)) { Cut(); return; }
         if (Current != Stage.Fall || m_Camera == null) return;
-        float t = Math.Clamp((Time.UnscaledTime - m_FallStartedAt) / FallSeconds, 0f, 1f);
+        float t = Math.Clamp((Time.UnscaledTime - m_FallStartedAt) / m_FallFor, 0f, 1f);
         float eased = 1f - (1f - t) * (1f - t) * (1f - t);
         var ct = m_Camera.transform;
         ct.position = m_CameraFrom + m_CameraAway * (EaseOutDistance * eased);
@@ -163,9 +176,11 @@ public sealed class FinishingShot : Component
     private void End(bool cut)
     {
         if (!IsPlaying) return;
+        TotalSeconds = Engine.Time.RealtimeSinceStartup - m_StartedAt;
+        if (Current == Stage.Flight) FlightSeconds = TotalSeconds;
         Current = Stage.Done;
         WasCut = cut;
-        Log.Info($"Finishing shot {(cut ? "cut short" : "shown")} after {Engine.Time.RealtimeSinceStartup - m_StartedAt:F2} s.");
+        Log.Info($"Finishing shot {(cut ? "cut short" : "shown")} after {TotalSeconds:F2} s (the round flew {FlightSeconds:F2} s).");
         try
         {
             // The round restores the time scale itself when it goes; its landing then finds the shot over.

@@ -80,6 +80,16 @@ public sealed class BenchRecorder
 
     public int Frames => _frames;
 
+    private readonly List<(string name, double value)> _figures = new();
+
+    /// <summary>A figure of the game's own (a name and a value), written with the others; a name set again keeps the last value.</summary>
+    public void SetFigure(string name, double value)
+    {
+        for (int i = 0; i < _figures.Count; i++)
+            if (_figures[i].name == name) { _figures[i] = (name, value); return; }
+        _figures.Add((name, value));
+    }
+
     public void BeginFrame()
     {
         long now = Stopwatch.GetTimestamp();
@@ -152,6 +162,7 @@ public sealed class BenchRecorder
             w.WriteNumber("gen1", _playing ? GC.CollectionCount(1) - _gen1 : 0);
             w.WriteNumber("gen2", _playing ? GC.CollectionCount(2) - _gen2 : 0);
             w.WriteEndObject();
+            foreach (var (name, value) in _figures) w.WriteNumber(name, Round(value));
             if (_drawnFrames > 0)
             {
                 w.WriteNumber("draw_calls_per_frame", Round(_drawCalls / (double)_drawnFrames));

@@ -9,7 +9,8 @@ using Velmo;
 //   xvfb-run -a -s "-screen 0 1600x900x24" dotnet run -c Release --project bench/Velmo.ArtShots -- weapons OUT.png
 //   ... -- icons OUT.png      every weapon's list picture ("WeaponUI/" + name) on one sheet
 //   ... -- enemies OUT.png    every enemy outfit in a row on the snow map, 25 m away
-//   ... -- scope OUT.png D [FOV] [dead]  one enemy D metres away seen through the scope's field of view (degrees, default 5)
+//   ... -- scope OUT.png D [FOV] [dead|aim]  one enemy D metres away seen through the scope's field of view (degrees,
+//            default 5): firing, a moment after the hit, or aiming side on (its rifle in profile)
 string mode = args.Length > 0 ? args[0] : "weapons";
 string output = args.Length > 1 ? args[1] : mode + ".png";
 
@@ -86,15 +87,23 @@ if (mode is "enemies" or "scope")
     var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flat));
     float distance = mode == "scope" && args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 9f;
     float fov = mode == "scope" ? (args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 5f) : 40f;
-    bool dead = args.Length > 4 && args[4] == "dead";
+    bool dead = args.Length > 4 && args[4] == "dead", aiming = args.Length > 4 && args[4] == "aim";
     int count = mode == "scope" ? 1 : 8;
     for (int i = 0; i < count; i++)
     {
         var template = Resources.Load<GameObject>("Npc/Terrorist/" + i)!;
         var at = enemy + side * ((i - (count - 1) * 0.5f) * 1.0f);
-        var go = EngineObject.Instantiate(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-flat.X, -flat.Z) + MathF.PI + (count > 1 ? 0.35f : MathF.PI + 0.3f)));
+        // Through the scope the enemy turns three-quarter towards the player with the rifle ready, so its rifle shows side on.
+        var go = EngineObject.Instantiate(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-flat.X, -flat.Z) + MathF.PI + (count > 1 ? 0.35f : aiming ? 1.1f : 0.7f)));
+        if (mode == "scope")
+        {
+            var animator = go.GetComponent<Animator>()!;
+            animator.SetFloat("ActionIndex", 0);
+            animator.SetFloat("StandIndex", aiming ? 3 : 2);
+            go.transform.FindDeep("AKMS")!.gameObject.SetActive(true);
+        }
         if (dead) go.GetComponent<Npc>()!.Die(flat, null);
-        else if (mode == "scope")
+        else if (mode == "scope" && !aiming)
         {
             // Held on for the picture: in play it shows for a few frames each shot.
             go.GetComponent<NpcMuzzleFlash>()!.enabled = false;
@@ -107,7 +116,9 @@ if (mode is "enemies" or "scope")
     // The map brings the player's own camera and weapon; this shot uses its own camera.
     foreach (var other in EngineObject.FindObjectsOfType<Camera>()) { other.enabled = false; other.gameObject.Tag = "Untagged"; }
     foreach (var fp in EngineObject.FindObjectsOfType<Platform.FirstPerson.FpsCharacter>()) fp.gameObject.SetActive(false);
+    // The player's weapon is made in the first frames, after this; it is hidden as it comes (see HideFirstPerson).
     var cam2 = new GameObject("Main Camera") { Tag = "MainCamera" };
+    cam2.AddComponent<HideFirstPerson>();
     var camera2 = cam2.AddComponent<Camera>();
     camera2.FieldOfView = fov;
     camera2.Depth = 100;

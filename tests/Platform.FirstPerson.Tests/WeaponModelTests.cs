@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Engine;
 using Platform.FirstPerson;
 
@@ -37,5 +38,22 @@ public class WeaponModelTests
         var a = WeaponModelBuilder.Describe(new(WeaponKind.Sniper, "TRG42"));
         var b = WeaponModelBuilder.Describe(new(WeaponKind.Sniper, "TRG42"));
         Assert.Equal(a, b);
+    }
+
+    [Theory]
+    [InlineData(WeaponKind.Rifle, "AKMS")]
+    [InlineData(WeaponKind.Sniper, "AWM")]
+    [InlineData(WeaponKind.Rifle, "M4A1")]
+    public void ALighterModelKeepsItsShapeWithFewerTriangles(WeaponKind kind, string name)
+    {
+        var style = new WeaponModelStyle(kind, name);
+        var (fine, fineMetal, fineMuzzle) = WeaponModelBuilder.BuildMeshes(style);
+        var (light, lightMetal, lightMuzzle) = WeaponModelBuilder.BuildMeshes(style, 0.5f);
+        int Tris(Mesh paint, Mesh? metal) => paint.TriangleCount + (metal?.TriangleCount ?? 0);
+        Assert.True(Tris(light, lightMetal) * 10 < Tris(fine, fineMetal) * 7, $"{Tris(light, lightMetal)} of {Tris(fine, fineMetal)} triangles");
+        Assert.Equal(fineMuzzle, lightMuzzle);
+        // Bevels and round parts lose at most a few millimetres of the outline.
+        Assert.True(Vector3.Distance(fine.BoundsMin, light.BoundsMin) < 0.006f && Vector3.Distance(fine.BoundsMax, light.BoundsMax) < 0.006f,
+            $"{fine.BoundsMin}..{fine.BoundsMax} against {light.BoundsMin}..{light.BoundsMax}");
     }
 }

@@ -50,6 +50,26 @@ public class EnemyLookTests
     }
 
     [Fact]
+    public void EveryEnemyHoldsTheKitsRifleWithTheFlashAtItsMuzzle()
+    {
+        _ = new HeadlessHost();
+        var (paint, metal, muzzle) = WeaponModelBuilder.BuildMeshes(NpcTemplate.RifleStyle, NpcTemplate.RifleDetail);
+        for (int v = 0; v < NpcTemplate.Variants; v++)
+        {
+            var rifle = NpcTemplate.Build(v).transform.FindDeep("AKMS")!;
+            var mesh = rifle.GetComponent<MeshRenderer>()!.Mesh!;
+            Assert.Equal((paint.Vertices.Length, paint.BoundsMin, paint.BoundsMax), (mesh.Vertices.Length, mesh.BoundsMin, mesh.BoundsMax));
+            Assert.Equal(metal!.Vertices.Length, rifle.Find(WeaponModelBuilder.MetalName)!.GetComponent<MeshRenderer>()!.Mesh!.Vertices.Length);
+            // A rifle's length, and cheap enough to stand in every enemy's hands.
+            Assert.InRange(MathF.Max(mesh.BoundsMax.Z, metal.BoundsMax.Z) - MathF.Min(mesh.BoundsMin.Z, metal.BoundsMin.Z), 0.8f, 1.15f);
+            Assert.InRange(paint.TriangleCount + metal.TriangleCount, 200, 1200);
+            Assert.Equal(muzzle, rifle.Find(NpcMuzzleFlash.FlashName)!.localPosition);
+            // It stops no shot: only the body parts are struck.
+            Assert.Empty(rifle.gameObject.GetComponentsInChildren<Collider>(true));
+        }
+    }
+
+    [Fact]
     public void AnEnemyShotShowsAFlashForAMomentAndAHitLeavesARedMist()
     {
         var f = new GameFixture();

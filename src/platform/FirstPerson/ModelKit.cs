@@ -20,6 +20,17 @@ public sealed class ModelKit
 
     private readonly Layer _paint = new(), _metal = new();
 
+    /// <summary>
+    /// How finely round and bevelled shapes are made, 1 for a model seen up close. Below 1 turned shapes get fewer
+    /// sides; below <see cref="BevelDetail"/> edges stay sharp and rails lose their slots (a model seen from afar).
+    /// </summary>
+    public float Detail { get; init; } = 1f;
+
+    /// <summary>The detail below which bevels and rail slots are left out.</summary>
+    public const float BevelDetail = 0.75f;
+
+    private int Sides(int segments) => Detail >= 1f ? segments : Math.Max(5, (int)MathF.Round(segments * Detail));
+
     public int TriangleCount => (_paint.I.Count + _metal.I.Count) / 3;
 
     /// <summary>A side profile extruded across X, its edges bevelled by <paramref name="bevel"/> (0 for sharp edges).</summary>
@@ -31,7 +42,7 @@ public sealed class ModelKit
         var pts = new Vector2[n];
         profile.CopyTo(pts);
         if (SignedArea(pts) < 0) Array.Reverse(pts);
-        bevel = MathF.Min(bevel, width * 0.45f);
+        bevel = Detail < BevelDetail ? 0f : MathF.Min(bevel, width * 0.45f);
         float half = width * 0.5f, inner = half - bevel;
         var inset = bevel > 0 ? Inset(pts, bevel) : pts;
         var rim = Shade(color, 1.12f);
@@ -68,6 +79,7 @@ public sealed class ModelKit
     public void Lathe(ReadOnlySpan<Vector2> profile, Vector3 origin, Vector3 axis, int segments, Color color, bool metal = false)
     {
         var L = metal ? _metal : _paint;
+        segments = Sides(segments);
         axis = Vector3.Normalize(axis);
         var side = MathF.Abs(axis.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, axis)) : Vector3.UnitX;
         var up = Vector3.Cross(axis, side);
@@ -146,6 +158,7 @@ public sealed class ModelKit
     public void Rail(Vector3 start, float length, float width, Color color, float slot = 0.012f)
     {
         Box(start + new Vector3(0, 0.004f, -length * 0.5f), new Vector3(width, 0.008f, length), 0.0015f, color, true);
+        if (Detail < BevelDetail) return;
         int teeth = Math.Max(1, (int)(length / (slot * 2)));
         float step = length / teeth;
         for (int i = 0; i < teeth; i++)

@@ -113,11 +113,15 @@ public static class WeaponModelBuilder
         };
     }
 
-    /// <summary>The meshes of a model without a scene object: painted parts, metal parts (or null) and where the muzzle is. Safe on any thread.</summary>
-    public static (Mesh Paint, Mesh? Metal, Vector3 Muzzle) BuildMeshes(WeaponModelStyle style)
+    /// <summary>
+    /// The meshes of a model without a scene object: painted parts, metal parts (or null) and where the muzzle is. A
+    /// <paramref name="detail"/> under 1 makes a lighter model for one seen from afar (see <see cref="ModelKit.Detail"/>).
+    /// Safe on any thread.
+    /// </summary>
+    public static (Mesh Paint, Mesh? Metal, Vector3 Muzzle) BuildMeshes(WeaponModelStyle style, float detail = 1f)
     {
         var l = Describe(style);
-        var k = new ModelKit();
+        var k = new ModelKit { Detail = detail };
         var muzzle = l.Family switch
         {
             WeaponFamily.Pistol => Pistol(k, l),

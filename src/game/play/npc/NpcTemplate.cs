@@ -17,6 +17,15 @@ public static class NpcTemplate
             ("StandIndex", HumanoidPoses.Standing), ("LieIndex", HumanoidPoses.Lying), ("ClimbIndex", HumanoidPoses.Climbing),
             (NpcPatrol.MoveIndex, new[] { HumanoidPoses.Walking, HumanoidPoses.AlertIdle })));
 
+    /// <summary>How finely the enemies' rifle is made: they are seen from 40 m out, so round parts need few sides.</summary>
+    public const float RifleDetail = 0.5f;
+
+    /// <summary>The rifle every enemy carries: the kit's model of the AKMS (curved magazine, wooden furniture), one copy shared.</summary>
+    private static readonly Lazy<(Mesh Paint, Mesh? Metal, System.Numerics.Vector3 Muzzle)> RifleModel =
+        new(() => WeaponModelBuilder.BuildMeshes(RifleStyle, RifleDetail));
+
+    public static readonly WeaponModelStyle RifleStyle = new(WeaponKind.Rifle, "AKMS");
+
     private static readonly Mesh FlashCone = MeshFactory.Cone(8);
     private static readonly Mesh FlashBall = MeshFactory.Sphere(4, 8);
 
@@ -57,10 +66,31 @@ public static class NpcTemplate
         go.AddComponent<AudioSource>();
         go.AddComponent<NpcReloadSound>();
         go.AddComponent<BlobShadow>();
+        DressRifle(go);
         AddFlashAndMist(go);
         go.AddComponent<NpcMuzzleFlash>();
         return go;
     }
+
+    /// <summary>Gives the figure's rifle the kit's model in place of the rig's plain one: painted wood and steel, the metal shinier.</summary>
+    private static void DressRifle(GameObject go)
+    {
+        var rifle = go.transform.FindDeep("AKMS");
+        var renderer = rifle?.GetComponent<MeshRenderer>();
+        if (rifle == null || renderer == null) return;
+        var (paint, metal, _) = RifleModel.Value;
+        renderer.Mesh = paint;
+        renderer.Material = new Material { Shininess = WeaponModelBuilder.PaintShininess(RifleStyle) };
+        if (metal == null) return;
+        var child = new GameObject(WeaponModelBuilder.MetalName) { Layer = rifle.gameObject.Layer };
+        child.transform.SetParent(rifle, false);
+        var mr = child.AddComponent<MeshRenderer>();
+        mr.Mesh = metal;
+        mr.Material = new Material { Shininess = WeaponModelBuilder.MetalShininess };
+    }
+
+    /// <summary>Where the enemies' rifle ends, in the rifle's own space (the muzzle flash sits there).</summary>
+    public static System.Numerics.Vector3 RifleMuzzle => RifleModel.Value.Muzzle;
 
     private static void AddFlashAndMist(GameObject go)
     {
@@ -70,7 +100,7 @@ public static class NpcTemplate
             // A bright star at the muzzle with a tongue of fire forward; drawn unlit, so it shows in shade and fog alike.
             var flash = new GameObject(NpcMuzzleFlash.FlashName);
             flash.transform.SetParent(rifle, false);
-            flash.transform.localPosition = new System.Numerics.Vector3(0, 0.06f, -0.7f);
+            flash.transform.localPosition = RifleMuzzle;
             var fire = new Material { Color = new Color(1f, 0.82f, 0.4f, 0.95f), Unlit = true, Emission = 1f, Transparent = true };
             var ball = flash.AddComponent<MeshRenderer>();
             ball.Mesh = FlashBall; ball.Material = fire; ball.CastShadows = false;

@@ -6,6 +6,7 @@ using Velmo;
 
 // Real window frames of a map seen from one of its player points, under Xvfb or on a desktop:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velmo.WindowBench -- SnowMountain|Bridge|empty [frames] [point] [shot.png|-] [fov] [WxH]
+// VELMO_TIME=noon|dusk|dawn and VELMO_WEATHER=clear|snowfall|haze light the map as a stretch of levels does.
 // Prints one JSON line: ms from the process start to the first drawn frame, frame times, triangles per frame.
 // "empty" is a bare window with one camera.
 // First, so the figure of the first drawn frame counts from as near the process start as the program can see.
@@ -28,6 +29,9 @@ if (map != "empty") engine.Scenes.LoadNow(engine, map);
 // VELMO_TIME=dusk or dawn lights the map as a later stretch of levels does.
 int time = Array.IndexOf(MapLight.Names, Environment.GetEnvironmentVariable("VELMO_TIME") ?? "noon");
 if (map != "empty" && time > 0) MapLight.Apply(engine.Scenes.ActiveScene.RenderSettings, time);
+// VELMO_WEATHER=snowfall or haze sets the weather a stretch of levels may bring.
+int weather = Array.IndexOf(MapWeather.Names, Environment.GetEnvironmentVariable("VELMO_WEATHER") ?? "clear");
+if (map != "empty" && weather > 0) MapWeather.Dress(engine.Scenes.ActiveScene, weather);
 if (figures && map != "empty") StandFigures(blobs);
 var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
 cam.AddComponent<Camera>().FieldOfView = fov;

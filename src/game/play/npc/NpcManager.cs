@@ -96,6 +96,7 @@ public sealed class NpcManager : Singleton<NpcManager>
     {
         var level = LevelProxy.Instance.GetCurLevel();
         MapLight.Apply(SceneManager.ActiveScene.RenderSettings, MapLight.TimeOf(level.ID));
+        MapWeather.Dress(SceneManager.ActiveScene, MapWeather.Of(level.ID, level.MapName));
         Place(level, level.StandPoints, StandPointList, "Stand");
         Place(level, level.LiePoints, LiePointList, "Lie");
         Place(level, level.ClimbPoints, ClimbPointList, "Climb");

@@ -34,7 +34,7 @@ public class PlayThroughTests
         GameBoot.Start(host.Engine, options);
         // A scripted run comes with its autoplayer; without the HUD it sends the screen's commands itself.
         var auto = host.Engine.GetSystem<Autoplayer>()!;
-        if (!screens) GameController.OpenGamePanel = null;
+        if (!screens) VelmoGame.Of(host.Engine).OpenGamePanel = null;
         // The screens drop every listener of the end-of-level message when the HUD closes, so the test watches the state.
         int coinsSeen = 0;
         NpcManager? counted = null;

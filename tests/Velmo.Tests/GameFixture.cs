@@ -24,7 +24,6 @@ internal sealed class GameFixture
         Host.Engine.SeedRandoms(seed);
         PhysicsWorld.Install(Host.Engine);
         PlayContent.Register(Host.Engine);
-        NpcManager.TemplateRandom = new Random(seed);
         foreach (var map in new[] { "SnowMountain", "Bridge" })
             Host.Engine.Scenes.RegisterBuilder(map, scene => TestMap.Build(scene, playerPoints, standPoints, liePoints, climbPoints));
     }

@@ -33,8 +33,7 @@ public static class KillChild
     {
         Log.ToStdErr = false;
         var host = new HeadlessHost(new SqliteSettingsStore(db));
-        ScreenAds.Reset();
-        ScreenAds.Interstitial = (_, next, _, _) => next();
+        VelmoGame.Of(host.Engine).Ads.Interstitial = (_, next, _, _) => next();
         GamePanel.FirstOpen = false;
         UiContent.Register(host.Engine);
         foreach (var map in new[] { "SnowMountain", "Bridge" }) host.Engine.Scenes.RegisterBuilder(map, _ => { });
@@ -46,7 +45,7 @@ public static class KillChild
     {
         var host = Host(db);
         Action? reward = null;
-        ScreenAds.Reward = (r, _, _, _) => reward = r;
+        VelmoGame.Of(host.Engine).Ads.Reward = (r, _, _, _) => reward = r;
         GameManager.Instance.GetCoin = 90;
         var panel = PanelManager.Instance.Open<SettlementPanel>(UILayer.Common);
         host.Step();
@@ -71,7 +70,7 @@ public static class KillChild
         TweenSystem.Install(engine);
         UiSystem.Install(engine);
         ShopPanels.Register(engine);
-        WeaponPanel.Services = new RecordingShopServices();
+        VelmoGame.Of(engine).Shop = new RecordingShopServices();
         new GameObject("MVC").AddComponent<ZetMVCApplication>();
         PlayerModelProxy.Instance.SetCoin(PurseAtStart);
         var model = WeaponProxy.Instance.WeaponList.First(w => w.Name == BoughtWeapon);

@@ -94,7 +94,7 @@ public class PopulationTests
     {
         var f = new GameFixture();
         var hud = new RecordingHud();
-        NpcManager.Hud = hud;
+        VelmoGame.Of(f.Engine).Hud = hud;
         f.StartLevel(0);
         Assert.Equal(f.Level.NpcList.Count, hud.Marked.Count);
         GameFixture.Shoot(f.Level.NpcList[0]);
@@ -104,13 +104,13 @@ public class PopulationTests
         int rows = LevelProxy.Instance.LevelList.Count;
         var g = new GameFixture();
         var hud2 = new RecordingHud();
-        NpcManager.Hud = hud2;
+        VelmoGame.Of(g.Engine).Hud = hud2;
         // The table wraps round: a player past the last row meets the first row's markers again.
         g.StartLevel(rows);
         Assert.Equal(g.Level.NpcList.Count, hud2.Marked.Count);
         var h = new GameFixture();
         var hud3 = new RecordingHud();
-        NpcManager.Hud = hud3;
+        VelmoGame.Of(h.Engine).Hud = hud3;
         h.StartLevel(1);
         Assert.Empty(hud3.Marked);
     }

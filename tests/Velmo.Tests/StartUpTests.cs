@@ -11,7 +11,7 @@ public class StartUpTests
     {
         var f = new GameFixture();
         int servicesStarted = 0;
-        InitGame.StartServiceLayer = () => servicesStarted++;
+        VelmoGame.Of(f.Engine).StartServiceLayer = () => servicesStarted++;
         f.StartLevel(0);
         var mvc = ZetApplicationBasse.Instance;
         var audio = GameAudioControl.Instance;

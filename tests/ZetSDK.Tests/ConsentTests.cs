@@ -207,19 +207,12 @@ public class ConsentTests
     public void The_region_lookup_is_cached_and_a_failure_means_consent_applies()
     {
         using var f = new AdFixture(s => s.RegionInEea = false);
-        var fetch = RegionLookup.Fetch;
-        int calls = 0;
-        try
-        {
-            RegionLookup.Fetch = url => { calls++; return fetch(url); };
-            Assert.False(SdkGDPRConsentDialog.IsGDPRApplicable);
-            Assert.False(SdkGDPRConsentDialog.IsGDPRApplicable);
-            Assert.Equal(1, calls);
-            SdkGDPRConsentDialog.ResetRegionCache();
-            f.Network.Settings.RegionLookupFails = true;
-            Assert.True(SdkGDPRConsentDialog.IsGDPRApplicable);
-        }
-        finally { RegionLookup.Fetch = fetch; SdkGDPRConsentDialog.ResetRegionCache(); }
+        Assert.False(SdkGDPRConsentDialog.IsGDPRApplicable);
+        // The endpoint now fails: a cached answer does not ask it again.
+        f.Network.Settings.RegionLookupFails = true;
+        Assert.False(SdkGDPRConsentDialog.IsGDPRApplicable);
+        SdkGDPRConsentDialog.ResetRegionCache();
+        Assert.True(SdkGDPRConsentDialog.IsGDPRApplicable);
     }
 }
 

@@ -8,7 +8,7 @@ public sealed class CountersTests : IDisposable
     private readonly SdkFixture _f = new();
     private DateTime _now = new(2024, 3, 1, 10, 0, 0);
 
-    public CountersTests() => Daily.Now = () => _now;
+    public CountersTests() => _f.Host.Engine.Application.LocalClock = () => _now;
 
     public void Dispose() => _f.Dispose();
 
@@ -92,7 +92,6 @@ public sealed class CountersTests : IDisposable
         Daily.Init();
         Assert.Equal("2024-03-01 10:00:00", SettingsStore.GetString("StartDateTime"));
         Daily.Reset();
-        Daily.Now = () => _now;
         SettingsStore.SetString("StartDateTime", "01/03/2024 10:00");
         Daily.Init();
         Assert.Equal(_now, Daily.StartDateTime);

@@ -42,7 +42,7 @@ public class SDKMgrTests
         using var f = new AdFixture();
         var launch = new DateTime(2024, 3, 1, 10, 0, 0);
         var now = launch;
-        Daily.Now = () => now;
+        f.Host.Engine.Application.LocalClock = () => now;
         SDKMgr.Instance.InitSDK(new NoSdk(), SDKConfig.Instance);
         Assert.Equal(Daily.Format(launch), SettingsStore.GetString("StartDateTime"));
         now = launch.AddHours(hoursToFirstAd);

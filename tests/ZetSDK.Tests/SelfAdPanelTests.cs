@@ -26,7 +26,6 @@ public sealed class SelfAdPanelTests : IDisposable
 
     public void Dispose()
     {
-        FullSelfAdsPanel.RewardDraw = null;
         _f.Dispose();
     }
 
@@ -43,7 +42,7 @@ public sealed class SelfAdPanelTests : IDisposable
 
     private void ShowReward(int draw)
     {
-        FullSelfAdsPanel.RewardDraw = () => draw;
+        _mgr.RewardDraw = () => draw;
         _mgr.ShowRewardSelfAds(_log.HandleState, () => rewards++, null, 10);
         _f.Host.Step(0.05f);
     }
@@ -114,7 +113,7 @@ public sealed class SelfAdPanelTests : IDisposable
         var screen = _f.Host.Engine.Screen;
         screen.KeepAwake = false;
         Time.TimeScale = 0.5f;
-        FullSelfAdsPanel.RewardDraw = () => 0;
+        _mgr.RewardDraw = () => 0;
         var second = new StateLog();
         if (firstRewarded) _mgr.ShowRewardSelfAds(_log.HandleState, () => rewards++, null, 10);
         else _mgr.ShowFullSelfAds(_log.HandleState, null, 10);

@@ -23,7 +23,6 @@ public sealed class SelfAdUnitTests : IDisposable
 
     public void Dispose()
     {
-        FullSelfAdsPanel.RewardDraw = null;
         _f.Dispose();
     }
 
@@ -81,7 +80,7 @@ public sealed class SelfAdUnitTests : IDisposable
     [Fact]
     public void APromotionRewardReachesTheGamesRewardCallbackOnce()
     {
-        FullSelfAdsPanel.RewardDraw = () => 0;
+        SelfAdsMgr.Instance.RewardDraw = () => 0;
         var m = new TestRewards("no-fill");
         m.AddAd(new SelfReward(m.AdList.Count, SDKConfig.Instance.SelfAds_RewardedAdID!, false));
         int rewards = 0;

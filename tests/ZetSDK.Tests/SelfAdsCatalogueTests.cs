@@ -14,7 +14,6 @@ public sealed class SelfAdsCatalogueTests : IDisposable
 
     public void Dispose()
     {
-        SelfAdsMgr.SeedSource = null;
         SelfAdPictures.ClearCache();
         _f.Dispose();
     }
@@ -171,7 +170,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     {
         var m = Manager(Catalogue(1, ("A", "p.a", "3"), ("B", "p.b", "1")), Catalogue(2, ("R", "p.r", "4")));
         var seeds = new Random(12345);
-        SelfAdsMgr.SeedSource = () => seeds.Next();
+        m.SeedSource = () => seeds.Next();
         Log.DebugEnabled = false;
         var counts = new Dictionary<string, int> { ["A"] = 0, ["B"] = 0, ["R"] = 0 };
         const int draws = 8000;
@@ -185,7 +184,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     public void NamedPackagesWinUnlessUnknownAndATotalBelowOneAlwaysGivesTheFirstGame()
     {
         var m = Manager(Catalogue(1, ("A", "p.a", "0.5"), ("B", "p.b", "0.5")));
-        SelfAdsMgr.SeedSource = () => 7;
+        m.SeedSource = () => 7;
         Assert.Equal("B", m.GetSelfAd(new[] { "p.b" })!.Name);
         Assert.Equal("A", m.GetSelfAd(new[] { "p.unknown" })!.Name);
         for (int i = 0; i < 20; i++) Assert.Equal("A", m.GetSelfAd((IReadOnlyList<string?>?)null)!.Name);

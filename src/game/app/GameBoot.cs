@@ -36,19 +36,10 @@ public static class GameBoot
         var autoplayer = options.AutoplayLevels > 0 ? Autoplayer.Start(engine, options.AutoplayLevels, device: options.AutoplayDevice) : null;
         if (options.Recorder != null) options.Recorder.Summarise = engine.AddSystem(new BenchWatch(engine, options.Recorder, autoplayer)).Summarise;
         UiContent.Register(engine);
-        ConnectScreensToServiceLayer();
-        InitGame.StartServiceLayer = () => ZetSDK.SDKMgr.Instance.InitSDK(new SDKImp(), ZetSDK.Config.SDKConfig.Instance);
+        VelmoGame.Of(engine).StartServiceLayer = static () => ZetSDK.SDKMgr.Instance.InitSDK(new SDKImp(), ZetSDK.Config.SDKConfig.Instance);
         if (options.Acceptance) AcceptanceReport.Start(engine, engine.Application.DataPath);
         RegisterBootScene(engine);
         engine.Scenes.LoadScene(LoadingScene);
-    }
-
-    /// <summary>The screens reach ads and the privacy choice only through the SDK manager's facade.</summary>
-    private static void ConnectScreensToServiceLayer()
-    {
-        ScreenAds.Interstitial = (adPos, next, selfAd, gap) => ZetSDK.SDKMgr.Instance.ShowInterstitial(adPos, next, selfAd, gap);
-        ScreenAds.Reward = (reward, adPos, selfAd, tips) => ZetSDK.SDKMgr.Instance.ShowReward(reward, adPos, selfAd, tips);
-        ScreenAds.Privacy = ZetSDK.SDKMgr.ShowPrivacy;
     }
 
     private static AdNetworkSettings LoadAdNetworkSettings(EngineInstance engine, GameOptions options)

@@ -188,7 +188,8 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         KeyBindings.Instance.Changed -= RefreshKeyCaps;
         AccessSettings.Instance.Changed -= ApplyAccess;
         ZetApplicationBasse.Instance?.RemoveMediator(GamePanelMediator.NAME);
-        if (ReferenceEquals(NpcManager.Hud, this)) NpcManager.Hud = null;
+        var game = VelmoGame.Of(Engine);
+        if (ReferenceEquals(game.Hud, this)) game.Hud = null;
         // A fire press must not stay held when the screen goes mid-press.
         if (EtAim != null && PressHeld) CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, false);
     }
@@ -519,7 +520,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         }
         if (S.adsCD <= 0)
         {
-            ScreenAds.ShowInterstitial("GameStart", () =>
+            VelmoGame.Of(Engine).Ads.ShowInterstitial("GameStart", () =>
             {
                 if (IsDestroyed || !IsLevelCardShown) return;
                 StartSteps();
@@ -580,7 +581,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
             else
             {
                 // The reward may come after the enemy died or the panel closed: mark only a live enemy.
-                ScreenAds.ShowReward(() =>
+                VelmoGame.Of(Engine).Ads.ShowReward(() =>
                 {
                     if (IsDestroyed || enemy.IsDestroyed) return;
                     var n = enemy.GetComponent<Npc>();
@@ -701,7 +702,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         PlayUI?.SetActive(false);
         yield return new WaitForSeconds(2f);
         if (IsDestroyed) yield break;
-        ScreenAds.ShowInterstitial("", () =>
+        VelmoGame.Of(Engine).Ads.ShowInterstitial("", () =>
         {
             var pm = PanelManager.Instance;
             pm.Open<SettlementPanel>(UILayer.Common);
@@ -730,7 +731,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
             PanelManager.Instance.Open<SettingPanel>(UILayer.PopUp);
             return;
         }
-        ScreenAds.ShowInterstitial("SettingPanel", () => PanelManager.Instance.Open<SettingPanel>(UILayer.PopUp), true, 1.0f);
+        VelmoGame.Of(Engine).Ads.ShowInterstitial("SettingPanel", () => PanelManager.Instance.Open<SettingPanel>(UILayer.PopUp), true, 1.0f);
     }
 
     /// <summary>

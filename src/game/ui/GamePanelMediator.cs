@@ -35,7 +35,7 @@ public sealed class GamePanelMediator : Mediator
     public override void OnRegister()
     {
         S.GamePanelExpan = _panel;
-        NpcManager.Hud = _panel;
+        VelmoGame.Of(_panel.Engine).Hud = _panel;
     }
 
     private void OnShowSight(object? obj) => _panel.ShowSight(obj is true);

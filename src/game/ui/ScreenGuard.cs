@@ -27,7 +27,7 @@ public sealed class ScreenGuard : EngineSystem
         if (pm.TopPanel != null) { _emptyFrames = 0; return; }
         if (++_emptyFrames < 3) return;
         _emptyFrames = 0;
-        GameController.OpenGamePanel?.Invoke();
+        VelmoGame.Of(_engine).OpenGamePanel?.Invoke();
     }
 
     public override void OnSceneLoaded(Scene scene) => _emptyFrames = 0;

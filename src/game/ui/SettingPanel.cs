@@ -267,7 +267,7 @@ public sealed class SettingPanel : UIPanel
         RelashBulletCameraUI();
     }
 
-    public void OnPrivacyBtnClick() => ScreenAds.Privacy();
+    public void OnPrivacyBtnClick() => VelmoGame.Of(Engine).Ads.Privacy();
 
     public void OnContinueBtnClick() => CloseAni(ClosePanel);
     public void OnCloseBtnClick() => CloseAni(ClosePanel);

@@ -214,7 +214,7 @@ public sealed class SettlementPanel : UIPanel
         _pendingFrames = 0;
         var settlement = _settlement;
         int amount = _pressedAdCoin;
-        ScreenAds.ShowReward(() =>
+        VelmoGame.Of(Engine).Ads.ShowReward(() =>
         {
             // Stored when the reward arrives, even if the panel went in the meantime; the amount is the press's.
             if (!settlement.PayAdCoins(amount)) return;

@@ -19,7 +19,7 @@ public static class UiContent
         pm.Register<SettingPanel>(SettingPanelLayout.Build);
         pm.Register<GetNewWeaponPanel>(GetNewWeaponPanelLayout.Build);
         ShopPanels.Register(engine);
-        GameController.OpenGamePanel = () => PanelManager.Instance.Open<GamePanel>(UILayer.Common);
+        VelmoGame.Of(engine).OpenGamePanel = static () => PanelManager.Instance.Open<GamePanel>(UILayer.Common);
         pm.EscapeWithoutPopup -= OnEscape;
         pm.EscapeWithoutPopup += OnEscape;
         engine.Application.FocusChanged -= OnFocusChanged;

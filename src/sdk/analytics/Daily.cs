@@ -20,7 +20,6 @@ public static class Daily
         public DateTime _start = DateTime.MinValue;
         public DateTime _window = DateTime.MinValue;
         public bool _loaded;
-        public Func<DateTime> Now = () => DateTime.Now;
     }
 
     private static EngineState S => PerEngine<EngineState>.Value;
@@ -28,9 +27,6 @@ public static class Daily
     /// <summary>The stored date format, read and written with the invariant culture.</summary>
     public const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
-
-    /// <summary>The clock the counters read; tests set it.</summary>
-    public static Func<DateTime> Now { get => S.Now; set => S.Now = value; }
 
     /// <summary>The first-start date of the installation.</summary>
     public static DateTime StartDateTime
@@ -57,7 +53,7 @@ public static class Daily
     /// <summary>The day index: 1 on the first calendar day it is asked, then one more on each later day it is asked.</summary>
     public static int EveryDayEvent()
     {
-        var today = Now();
+        var today = Application.LocalNow;
         string marker = today.Year.ToString(CultureInfo.InvariantCulture) + "_" + today.Month.ToString(CultureInfo.InvariantCulture)
             + "_" + today.Day.ToString(CultureInfo.InvariantCulture) + "_EveryDayEvent";
         int day = S.EveryDay.Value;
@@ -74,7 +70,7 @@ public static class Daily
     public static int Within24HoursEvent()
     {
         int index = S.Window.Value;
-        var now = Now();
+        var now = Application.LocalNow;
         if ((now - Within24HoursDateTime).TotalHours >= 24)
         {
             index++;
@@ -87,7 +83,7 @@ public static class Daily
     /// <summary>Whether today is the start date's calendar day; counts its calls on that day.</summary>
     public static bool NewPlayerSameDayEvent()
     {
-        bool same = StartDateTime.Date == Now().Date;
+        bool same = StartDateTime.Date == Application.LocalNow.Date;
         if (same) S.SameDay.Value = S.SameDay.Value + 1;
         return same;
     }
@@ -95,7 +91,7 @@ public static class Daily
     /// <summary>Whether less than 24 hours (in total) have passed since the start date; counts its calls in that period.</summary>
     public static bool NewPlayer24HoursEvent()
     {
-        bool within = (Now() - StartDateTime).TotalHours < 24;
+        bool within = (Application.LocalNow - StartDateTime).TotalHours < 24;
         if (within) S.First24Hours.Value = S.First24Hours.Value + 1;
         return within;
     }
@@ -105,7 +101,6 @@ public static class Daily
     {
         S._loaded = false;
         S._start = S._window = DateTime.MinValue;
-        Now = () => DateTime.Now;
         S.EveryDay.Forget();
         S.Window.Forget();
         S.SameDay.Forget();
@@ -121,11 +116,11 @@ public static class Daily
 
     private static DateTime Read(string key)
     {
-        if (!SettingsStore.HasKey(key)) return Now();
+        if (!SettingsStore.HasKey(key)) return Application.LocalNow;
         string text = SettingsStore.GetString(key, "");
         if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value)) return value;
         // An unreadable date must not stop the counters: start afresh from now and say so.
         Analytics.ReportFailure(new FormatException($"\"{text}\" is not a date of the form {DateFormat}"), nameof(EventType.Other), key);
-        return Now();
+        return Application.LocalNow;
     }
 }

@@ -15,6 +15,7 @@ public static class SdkTools
     {
         public string StoreWebUrl = "https://play.google.com/store/apps/details?id=";
         public string? ProductName;
+        public string GameWebPageBase = "https://zettaplay.com/games/";
     }
 
     private static EngineState S => PerEngine<EngineState>.Value;
@@ -71,7 +72,7 @@ public static class SdkTools
     }
 
     /// <summary>Where the maker's games have their web pages: this followed by a game's package name.</summary>
-    public static string GameWebPageBase { get; set; } = "https://zettaplay.com/games/";
+    public static string GameWebPageBase { get => S.GameWebPageBase; set => S.GameWebPageBase = value; }
 
     /// <summary>The web page of a promoted game, or null when the configured base is not an http or https address.</summary>
     public static string? GameWebPage(string? package)

@@ -14,14 +14,6 @@ using AdState = ZetSDK.Ad.AdState;
 /// </summary>
 public sealed class FullSelfAdsPanel : SelfAdsPanelBase
 {
-    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
-    private sealed class EngineState
-    {
-        public Func<int>? RewardDraw;
-    }
-
-    private static EngineState S => PerEngine<EngineState>.Value;
-
     public const string BtnSelfAd = "BtnSelfAd";
     public const string BtnGame1Path = "ImgBg/BtnGame1";
     public const string BtnGame2Path = "ImgBg/BtnGame2";
@@ -48,8 +40,8 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
     private CardParts? m_Card1, m_Card2;
     private SelfAdElement? m_IconLabel;
 
-    /// <summary>Draws the rewarded mode's count-down length; a value in 0..99, by default the engine's shared generator.</summary>
-    public static Func<int>? RewardDraw { get => S.RewardDraw; set => S.RewardDraw = value; }
+    /// <summary>Draws the rewarded mode's count-down length, a value in 0..99; set by the manager that shows it, else the engine's stream.</summary>
+    public Func<int>? RewardDraw { get; set; }
 
     public bool IsRewardMode => m_Reward != null;
 

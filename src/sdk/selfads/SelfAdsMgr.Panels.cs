@@ -95,7 +95,10 @@ public sealed partial class SelfAdsMgr
     public void ShowRewardSelfAds(Action<AdState>? actionAdState, Action? reward, IReadOnlyList<string?>? configAds, float refreshTime)
     {
         Ev(SelfAdsEnum.ShowSelfAdReward);
-        FullPanel()?.ShowRewardSelfAd(ClickThen(SelfAdsEnum.ShowSelfAdReward, actionAdState), reward, Picker(configAds), refreshTime);
+        var panel = FullPanel();
+        if (panel == null) return;
+        panel.RewardDraw = RewardDraw;
+        panel.ShowRewardSelfAd(ClickThen(SelfAdsEnum.ShowSelfAdReward, actionAdState), reward, Picker(configAds), refreshTime);
     }
 
     public void ShowFullCenterSelfAds(Action<AdState>? actionAdState, IReadOnlyList<string?>? configAds, float refreshTime)

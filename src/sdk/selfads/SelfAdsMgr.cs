@@ -17,14 +17,6 @@ namespace ZetSDK.SelfAds;
 /// </summary>
 public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
 {
-    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
-    private sealed class EngineState
-    {
-        public Func<int>? SeedSource;
-    }
-
-    private static EngineState S => PerEngine<EngineState>.Value;
-
     public const string GameAdsXmlPathAndroid = "SelfAds/SelfAds_Android";
     public const string GameAdsXmlPathIOS = "SelfAds/SelfAds_IOS";
     public const string RemoteSelfAdsXMLData = "RemoteSelfAdsXMLData";
@@ -46,7 +38,10 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     protected override bool WantsFrameSteps => false;
 
     /// <summary>Where the seed of each weighted draw comes from; the platform's secure random bytes unless replaced (tests).</summary>
-    public static Func<int>? SeedSource { get => S.SeedSource; set => S.SeedSource = value; }
+    public Func<int>? SeedSource { get; set; }
+
+    /// <summary>Draws the rewarded promotion's count-down length, a value in 0..99; the engine's stream unless replaced (tests).</summary>
+    public Func<int>? RewardDraw { get; set; }
 
     /// <summary>The downloader of remote pictures (tests point it at a loopback listener's limits).</summary>
     public HttpDownload Downloader { get; set; } = new();
@@ -174,7 +169,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     }
 
     /// <summary>A 32-bit seed from the run's seed when one was given, else from the platform's cryptographic source.</summary>
-    public static int GetRandomSeed()
+    public int GetRandomSeed()
     {
         if (SeedSource != null) return SeedSource();
         if (RandomStreams.Seeded) return RandomStreams.For("self-promotion").Next();

@@ -12,9 +12,9 @@ public sealed class HudControlsTests : IDisposable
 
     public HudControlsTests()
     {
-        ScreenAds.Reset();
-        ScreenAds.Interstitial = (pos, next, _, _) => { _interstitials.Add(pos); next(); };
-        ScreenAds.Reward = (reward, _, _, _) => reward();
+        var ads = VelmoGame.Of(_f.Engine).Ads;
+        ads.Interstitial = (pos, next, _, _) => { _interstitials.Add(pos); next(); };
+        ads.Reward = (reward, _, _, _) => reward();
         GamePanel.FirstOpen = false;
         GamePanel.adsCD = -1;
         UiContent.Register(_f.Engine);
@@ -23,7 +23,6 @@ public sealed class HudControlsTests : IDisposable
 
     public void Dispose()
     {
-        ScreenAds.Reset();
         GamePanel.FirstOpen = true;
         GamePanel.adsCD = -1;
         _f.Engine.Time.TimeScale = 1f;

@@ -18,7 +18,7 @@ public class HudFaultTests : ScreenFixture
     public void AHintRewardForAnEnemyThatDiedMeanwhileMarksNothing()
     {
         Action? pending = null;
-        ScreenAds.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
+        Ads.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
         var npc = AddEnemy("Enemy");
         var hud = OpenHud();
         Tap("BtnStart");

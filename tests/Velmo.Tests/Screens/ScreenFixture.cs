@@ -21,9 +21,9 @@ public abstract class ScreenFixture : IDisposable
     protected HeadlessHost NewHost(int width, int height)
     {
         var host = new HeadlessHost(Store, width, height);
-        ScreenAds.Reset();
-        ScreenAds.Interstitial = (pos, next, _, _) => { Interstitials.Add(pos); next(); };
-        ScreenAds.Reward = (reward, pos, _, _) => { Rewards.Add(pos); if (RewardEarned) reward(); };
+        var ads = VelmoGame.Of(host.Engine).Ads;
+        ads.Interstitial = (pos, next, _, _) => { Interstitials.Add(pos); next(); };
+        ads.Reward = (reward, pos, _, _) => { Rewards.Add(pos); if (RewardEarned) reward(); };
         GamePanel.FirstOpen = false;
         GamePanel.adsCD = -1;
         UiContent.Register(host.Engine);
@@ -38,6 +38,9 @@ public abstract class ScreenFixture : IDisposable
     }
 
     protected EngineInstance Engine => Host.Engine;
+
+    /// <summary>The screens' ads of the current host's game.</summary>
+    protected ScreenAds Ads => VelmoGame.Of(Engine).Ads;
     protected PanelManager Panels => PanelManager.Instance;
 
     protected GamePanel OpenHud()
@@ -61,7 +64,6 @@ public abstract class ScreenFixture : IDisposable
 
     public void Dispose()
     {
-        ScreenAds.Reset();
         GamePanel.FirstOpen = true;
         GamePanel.adsCD = -1;
         Engine.Time.TimeScale = 1f;

@@ -84,7 +84,7 @@ public class SettingPanelTests : ScreenFixture
     public void PrivacyGoesToTheServiceLayer()
     {
         int asked = 0;
-        ScreenAds.Privacy = () => asked++;
+        Ads.Privacy = () => asked++;
         Open();
         Tap("OhterPanelPrivacyBtn");
         Assert.Equal(1, asked);

@@ -84,7 +84,7 @@ public class SettlementTests : ScreenFixture
     public void TheRewardPaysTheMultiplierOfThePressEvenWhenTheAdReturnsLater()
     {
         Action? pending = null;
-        ScreenAds.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
+        Ads.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
         var s = OpenSettlement(100);
         Host.RunFor(4f);
         // Pressed in the middle band, where the multiplier is more than 1.

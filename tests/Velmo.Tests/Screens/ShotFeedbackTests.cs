@@ -13,9 +13,9 @@ public sealed class ShotFeedbackTests : IDisposable
 
     public ShotFeedbackTests()
     {
-        ScreenAds.Reset();
-        ScreenAds.Interstitial = (_, next, _, _) => next();
-        ScreenAds.Reward = (reward, _, _, _) => reward();
+        var ads = VelmoGame.Of(_f.Engine).Ads;
+        ads.Interstitial = (_, next, _, _) => next();
+        ads.Reward = (reward, _, _, _) => reward();
         GamePanel.FirstOpen = false;
         GamePanel.adsCD = -1;
         UiContent.Register(_f.Engine);
@@ -23,7 +23,6 @@ public sealed class ShotFeedbackTests : IDisposable
 
     public void Dispose()
     {
-        ScreenAds.Reset();
         GamePanel.FirstOpen = true;
         GamePanel.adsCD = -1;
         _f.Engine.Time.TimeScale = 1f;

@@ -18,8 +18,9 @@ public abstract class ShopFixture : DataFixture
         TweenSystem.Install(engine);
         UiSystem.Install(engine);
         ShopPanels.Register(engine);
-        WeaponPanel.Services = Services;
-        WeaponPanel.PickRandom = _ => PickIndex;
+        var game = VelmoGame.Of(engine);
+        game.Shop = Services;
+        game.PickShopWeapon = _ => PickIndex;
         new GameObject("MVC").AddComponent<ZetMVCApplication>();
         Host.Step();
     }

@@ -53,7 +53,7 @@ public class ShopPageTests : ShopFixture
     public void The_pick_is_uniform_over_locked_weapons_of_the_tabs()
     {
         int? seen = null;
-        WeaponPanel.PickRandom = n => { seen = n; return 0; };
+        VelmoGame.Of(Host.Engine).PickShopWeapon = n => { seen = n; return 0; };
         OpenShop();
         // 24 weapons with tabs, of which M1911 and M40A5 start unlocked.
         Assert.Equal(22, seen);

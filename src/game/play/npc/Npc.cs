@@ -68,7 +68,7 @@ public sealed class Npc : Component, IHitReceiver
         int r = RandomStreams.For("death sound").Next(1, 6);
         GameAudioControl.PlaySound(DeathSoundNames[r - 1], 1f);
         AlertWitnesses();
-        NpcManager.Hud?.RemoveEnemyTip(gameObject);
+        VelmoGame.Of(Engine).Hud?.RemoveEnemyTip(gameObject);
         if (NpcManager.HasInstance) NpcManager.Instance.RemoveNpc(this);
         Destroy(gameObject, BodyLifetime);
     }

@@ -10,15 +10,6 @@ namespace Velmo;
 /// </summary>
 public sealed class NpcManager : Singleton<NpcManager>
 {
-    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
-    private sealed class EngineState
-    {
-        public Random? TemplateRandom;
-        public IGameHud? Hud;
-    }
-
-    private static EngineState S => PerEngine<EngineState>.Value;
-
     public const string PlayerPointName = "PlayerPoint";
     public const string EnemyPointName = "EnemyPoint";
     public const string PlayerTemplate = "Player/Player";
@@ -28,11 +19,7 @@ public sealed class NpcManager : Singleton<NpcManager>
     /// <summary>Out of ten standing enemies, how many walk a patrol (where the map allows one).</summary>
     public const int PatrolChanceInTen = 6;
 
-    /// <summary>The in-game screen, when one is up.</summary>
-    public static IGameHud? Hud { get => S.Hud; set => S.Hud = value; }
-
-    /// <summary>Picks the NPC templates; null means the engine's stream for them. Tests set their own.</summary>
-    public static Random? TemplateRandom { get => S.TemplateRandom; set => S.TemplateRandom = value; }
+    private static IGameHud? Hud => EngineSystems.Find<VelmoGame>()?.Hud;
 
     public GameObject? Player;
     public readonly List<Transform> StandPointList = new();
@@ -100,8 +87,9 @@ public sealed class NpcManager : Singleton<NpcManager>
         Place(level, level.StandPoints, StandPointList, "Stand");
         Place(level, level.LiePoints, LiePointList, "Lie");
         Place(level, level.ClimbPoints, ClimbPointList, "Climb");
-        if (level.ID == 0 && Hud != null)
-            for (int i = 0; i < NpcList.Count; i++) Hud.AddEnemyTip(NpcList[i].gameObject);
+        var hud = Hud;
+        if (level.ID == 0 && hud != null)
+            for (int i = 0; i < NpcList.Count; i++) hud.AddEnemyTip(NpcList[i].gameObject);
     }
 
     private void Place(LevelModel level, Dictionary<int, int> entries, List<Transform> points, string kind)
@@ -133,7 +121,7 @@ public sealed class NpcManager : Singleton<NpcManager>
     public Npc CreateNpc(Transform point, int aniIndex, int? look = null)
     {
         // How often it fires is drawn as before the outfits came, so a look never changes the fight.
-        var random = TemplateRandom ?? RandomStreams.For("npc templates");
+        var random = RandomStreams.For("npc templates");
         int cadence;
         lock (random) cadence = random.Next(0, 3);
         int r = look ?? cadence;

@@ -159,7 +159,7 @@ public sealed class Autoplayer : EngineSystem
 
     private void AfterWin()
     {
-        bool screens = GameController.OpenGamePanel != null;
+        bool screens = VelmoGame.Of(_engine).OpenGamePanel != null;
         // After the last win, wait for the settlement to come up, so the progress is stored as a player's would be.
         if (LevelsWon >= LevelsToPlay && (!screens || Control(ContinueButton) != null || Now - _phaseSince > 20f))
         {

@@ -3,13 +3,13 @@ using Platform.Engine;
 namespace Velmo;
 
 /// <summary>The shop's reach into the game: the screens' ad seam (bound to the SDK manager at boot), the HUD and the new-weapon pop-up.</summary>
-public sealed class GameShopServices : IShopServices
+public sealed class GameShopServices(ScreenAds ads) : IShopServices
 {
     public void ShowReward(Action rewardAction, string adPos, bool isNoFillShowSelfAd, string timeOutTips) =>
-        ScreenAds.ShowReward(rewardAction, adPos, isNoFillShowSelfAd, timeOutTips);
+        ads.ShowReward(rewardAction, adPos, isNoFillShowSelfAd, timeOutTips);
 
     public void ShowInterstitial(string adPos, Action showNextAction, bool isNoFillShowSelfAd, float showInterstitialCDTime) =>
-        ScreenAds.ShowInterstitial(adPos, showNextAction, isNoFillShowSelfAd, showInterstitialCDTime);
+        ads.ShowInterstitial(adPos, showNextAction, isNoFillShowSelfAd, showInterstitialCDTime);
 
     public void OpenNewWeapon(CommonPanelData<RewardItemCarrier> data) => PanelManager.Instance.Open<GetNewWeaponPanel>(UILayer.PopUp, data);
 

@@ -125,7 +125,7 @@ public sealed class GetCoinByADPanel : UIPanel
         WeaponPanel.PlayButtonSound();
         if (m_Closing) return;
         var record = OpenData;
-        WeaponPanel.Services.ShowReward(() =>
+        VelmoGame.Of(Engine).Shop.ShowReward(() =>
         {
             Log.Debug("Get Self Ad Reward");
             // Stored at once: the close animation only decides when the opener hears of it.

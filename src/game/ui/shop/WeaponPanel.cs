@@ -12,15 +12,6 @@ namespace Velmo;
 /// </summary>
 public sealed class WeaponPanel : UIPanel
 {
-    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
-    private sealed class EngineState
-    {
-        public IShopServices Services = new GameShopServices();
-        public Func<int, int> PickRandom = n => RandomStreams.For("shop").Next(n);
-    }
-
-    private static EngineState S => PerEngine<EngineState>.Value;
-
     public new const string Name = "WeaponPanel";
     public const string RewardPlacement = "PVPWeaponInspire", InterstitialPlacement = "WeaponPanel";
     public const string AdFailedTips = "AD load Failed，please try again";
@@ -33,11 +24,8 @@ public sealed class WeaponPanel : UIPanel
     public static readonly string RotateGroupId = typeof(WeaponPanel).FullName + "RotateWeapon";
     private static readonly string IntroGroupId = typeof(WeaponPanel).FullName + "Intro";
 
-    /// <summary>The ads and screens the shop reaches; the game's by default.</summary>
-    public static IShopServices Services { get => S.Services; set => S.Services = value; }
-
-    /// <summary>Picks an index below the count for the preselection at open (uniform); tests make it fixed.</summary>
-    public static Func<int, int> PickRandom { get => S.PickRandom; set => S.PickRandom = value; }
+    /// <summary>The ads and screens the shop reaches (the game's, on <see cref="VelmoGame.Shop"/>).</summary>
+    private IShopServices Services => VelmoGame.Of(Engine).Shop;
 
     public List<WeaponItemUI> WeaponItemUIPoolList = new();
     public List<WeaponTypeItemUI> WeaponTypeItemUIList = new();
@@ -198,7 +186,7 @@ public sealed class WeaponPanel : UIPanel
         }
         // Dictionary order is insertion order here (ids ascending), so the pick is reproducible for a given index.
         locked.Sort((a, b) => a.Id.CompareTo(b.Id));
-        var pick = locked[Math.Clamp(PickRandom(locked.Count), 0, locked.Count - 1)];
+        var pick = locked[Math.Clamp(VelmoGame.Of(Engine).PickShopWeapon(locked.Count), 0, locked.Count - 1)];
         var typeData = page.TypeData(pick.WeaponType)!;
         SelectTab(typeData);
         typeData.SelectWeaponId = pick.Id;

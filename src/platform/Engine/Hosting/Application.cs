@@ -7,6 +7,8 @@ public static class Application
     public static string DataPath => A.DataPath;
     public static string PackageName => A.PackageName;
     public static bool IsHeadless => A.IsHeadless;
+    /// <summary>The device's local date and time (see <see cref="ApplicationState.LocalClock"/>).</summary>
+    public static DateTime LocalNow => A.LocalClock();
     public static bool IsFocused => A.IsFocused;
     public static void Quit(int exitCode = 0) => A.Quit(exitCode);
 

@@ -13,6 +13,9 @@ public sealed class ApplicationState
 
     public string Version { get; set; } = "1.0.0";
 
+    /// <summary>The device's local date and time, for calendar dates a player sees (not for game timing); tests set a fixed one.</summary>
+    public Func<DateTime> LocalClock { get; set; } = static () => DateTime.Now;
+
     /// <summary>True when no window is shown (tests and --headless).</summary>
     public bool IsHeadless { get; set; } = true;
 

@@ -38,7 +38,7 @@ public abstract class Tween
     internal Action? OnCompleteAction, OnKillAction, OnUpdateAction, OnStartAction, OnStepCompleteAction;
 
     /// <summary>The easing used when none is set.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public const Ease DefaultEase = Ease.OutQuad;
 
     /// <summary>Delay plus every loop: the time from start to completion (infinite for endless loops).</summary>
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Math.Max(1, Loops);

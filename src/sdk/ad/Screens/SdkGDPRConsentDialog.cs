@@ -73,7 +73,7 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
             bool applicable;
             try
             {
-                string text = RegionLookup.Download(EU_QUERY_URL);
+                string text = Platform.AdNetwork.AdNetwork.Current.FetchPublicConfig(EU_QUERY_URL);
                 Log.Debug("AD: Download EU_QUERY_URL: " + text);
                 applicable = ParseApplicable(text);
             }

@@ -21,7 +21,7 @@ public abstract class SdkScreen : Component
     /// <summary>A click (press and release) at a window point.</summary>
     protected internal virtual void Click(Vector2 position) { }
 
-    /// <summary>Whether scripted runs may close this screen by itself (see <see cref="SdkScreenLayer.AutoCloseDialogsAfterSeconds"/>).</summary>
+    /// <summary>Whether scripted runs may close this screen by itself (after the ad network's auto-close time).</summary>
     protected internal virtual bool CanAutoClose => false;
 
     /// <summary>Closes the screen as its confirm button would.</summary>

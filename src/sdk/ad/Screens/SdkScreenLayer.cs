@@ -10,14 +10,6 @@ namespace ZetSDK.Ad;
 /// </summary>
 public sealed class SdkScreenLayer : EngineSystem
 {
-    /// <summary>What this type keeps per engine (never shared between two engines).</summary>
-    private sealed class EngineState
-    {
-        public double? AutoCloseDialogsAfterSeconds;
-    }
-
-    private static EngineState S => PerEngine<EngineState>.Value;
-
     private readonly EngineInstance _engine;
     private readonly List<SdkScreen> _screens = new();
     private SdkScreen? _pressed;
@@ -30,13 +22,6 @@ public sealed class SdkScreenLayer : EngineSystem
     public static SdkScreenLayer For(EngineInstance engine) => engine.GetSystem<SdkScreenLayer>() ?? engine.AddSystem(new SdkScreenLayer(engine));
 
     public IReadOnlyList<SdkScreen> Screens => _screens;
-
-    /// <summary>
-    /// For scripted runs, where nobody answers: dialogs close themselves (as their confirm button would) this many
-    /// real seconds after they opened. When unset, the ad network's auto-close setting serves, so runs whose ads
-    /// close by themselves never stay behind a dialog.
-    /// </summary>
-    public static double? AutoCloseDialogsAfterSeconds { get => S.AutoCloseDialogsAfterSeconds; set => S.AutoCloseDialogsAfterSeconds = value; }
 
     internal void Add(SdkScreen s)
     {
@@ -79,7 +64,9 @@ public sealed class SdkScreenLayer : EngineSystem
 
     private void AutoCloseDue()
     {
-        double? after = AutoCloseDialogsAfterSeconds ?? _engine.GetSystem<AdNetwork>()?.Settings.AutoCloseAfterSeconds;
+        // Scripted runs, where nobody answers: dialogs close (as their confirm button would) when the network's
+        // full-screen ads would, so such runs never stay behind a dialog.
+        double? after = _engine.GetSystem<AdNetwork>()?.Settings.AutoCloseAfterSeconds;
         if (after is not { } wait) return;
         double now = _engine.Time.RealtimeSinceStartupDouble;
         for (int i = _screens.Count - 1; i >= 0; i--)

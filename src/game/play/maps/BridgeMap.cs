@@ -58,9 +58,33 @@ public static class BridgeMap
         BuildBridge(g, points);
         BuildDeckTraffic(g, points, rng);
         BuildYards(g, points, rng, G);
+        FarRoad(g, H);
         Scatter(g, rng, noise, H, points);
         g.Build("Props", material);
         points.Build(Name, counts);
+        // Gulls over the river, and now and then a lorry on the far bank's road past the bridge's far end (the deck
+        // itself is blocked by the stalled traffic, the checkpoint and the enemies' posts).
+        var gulls = MapLife.Birds("Gulls");
+        gulls.AddCircle(new Vector3(40, 36, -170), 40f, 4, Seed);
+        gulls.AddCircle(new Vector3(-80, 58, -110), 28f, 3, Seed + 1);
+        MapLife.Lorry(new Vector3(-FarRoadHalfLength, 0, FarRoadZ - 1.8f), new Vector3(FarRoadHalfLength, 0, FarRoadZ - 1.8f), H,
+            Paints[3], Paints[4], material, 18f);
+    }
+
+    /// <summary>Where the road along the far bank runs (z) and how far it goes each way from the bridge (x).</summary>
+    public const float FarRoadZ = -328f, FarRoadHalfLength = 170f;
+
+    /// <summary>The road along the far bank, laid on the ground in short straight pieces, and its spur to the bridge's far end.</summary>
+    private static void FarRoad(MapGeometry g, Func<float, float, float> h)
+    {
+        const float piece = 10f;
+        for (float x = -FarRoadHalfLength; x < FarRoadHalfLength; x += piece)
+        {
+            var a = new Vector3(x, h(x, FarRoadZ) + 0.06f, FarRoadZ);
+            var b = new Vector3(x + piece, h(x + piece, FarRoadZ) + 0.06f, FarRoadZ);
+            g.Beam(a, b, 7.5f, 0.14f, Asphalt, solid: false);
+        }
+        g.Beam(new Vector3(0, h(0, DeckEnd - 3f) + 0.06f, DeckEnd - 3f), new Vector3(0, h(0, FarRoadZ) + 0.06f, FarRoadZ), 9f, 0.14f, Asphalt, solid: false);
     }
 
     private static void BuildBridge(MapGeometry g, MapSpawnPoints points)
@@ -196,7 +220,7 @@ public static class BridgeMap
         for (int tries = 0; tries < 3000 && pines < 200; tries++)
         {
             float x = (float)(rng.NextDouble() * 460 - 230), z = (float)(rng.NextDouble() * 460 - 410);
-            if (MathF.Abs(x) < 28 || (z > -40 && z < 50 && MathF.Abs(x) < 100)) continue;
+            if (MathF.Abs(x) < 28 || (z > -40 && z < 50 && MathF.Abs(x) < 100) || MathF.Abs(z - FarRoadZ) < 9f) continue;
             float y = h(x, z);
             if (y < 3f) continue;
             float slope = MathF.Abs(h(x + 2, z) - h(x - 2, z)) + MathF.Abs(h(x, z + 2) - h(x, z - 2));

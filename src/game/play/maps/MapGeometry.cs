@@ -52,6 +52,14 @@ public sealed class MapGeometry
     /// <summary>Only a collider, for shapes drawn by other meshes.</summary>
     public void Solid(Vector3 center, Vector3 size, Quaternion? rotation = null) => _solids.Add((center, size, rotation ?? Quaternion.Identity));
 
+    /// <summary>Every part merged into one mesh, without colliders (for something that moves, such as a vehicle).</summary>
+    public Mesh Merge(string name)
+    {
+        var all = new List<(Mesh, Matrix4x4, Color)>();
+        foreach (var parts in _chunks.Values) all.AddRange(parts);
+        return MeshFactory.Combine(all, name);
+    }
+
     /// <summary>Creates the merged renderers and colliders under a new root object.</summary>
     public GameObject Build(string name, Material material)
     {

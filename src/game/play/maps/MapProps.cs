@@ -121,8 +121,15 @@ public static class MapProps
             float t = (i + 0.5f) / 4f, w = width * (1f - t);
             g.Box(At(ground, yaw, 0, wallHeight + rise * t * 0.9f, 0), new Vector3(w, rise / 4f * 0.95f, depth - 0.05f), Wood, q, false);
         }
-        g.Box(At(ground, yaw, -width * 0.28f, wallHeight + rise + 0.4f, -depth * 0.2f), new Vector3(0.6f, 1.8f, 0.6f), Stone, q);
+        g.Box(ChimneyTop(ground, yaw, width, depth, wallHeight) - new Vector3(0, 0.9f, 0), new Vector3(0.6f, 1.8f, 0.6f), Stone, q);
         return At(ground, yaw, 0, wallHeight + rise + 0.1f, 0);
+    }
+
+    /// <summary>The top of a hut's chimney (world), where its smoke leaves.</summary>
+    public static Vector3 ChimneyTop(Vector3 ground, float yaw, float width = 6f, float depth = 5f, float wallHeight = 2.8f)
+    {
+        float rise = MathF.Tan(0.6f) * (width * 0.5f + 0.4f);
+        return At(ground, yaw, -width * 0.28f, wallHeight + rise + 1.3f, -depth * 0.2f);
     }
 
     /// <summary>A wooden watch tower; returns the platform's centre (world) and the ladder's foot.</summary>

@@ -74,6 +74,22 @@ public static class SnowMountainMap
         Scatter(g, noise, rng, H, huts, points);
         g.Build("Props", material);
         points.Build(Name, counts);
+        Life(huts, H, G);
+    }
+
+    /// <summary>Smoke from every hut's chimney and ravens circling over the valley.</summary>
+    private static void Life((float x, float z, float yaw)[] huts, Func<float, float, float> h, Func<float, float, Vector3> ground)
+    {
+        for (int i = 0; i < huts.Length; i++)
+        {
+            var (x, z, yaw) = huts[i];
+            // The hut stands on the lowest of its corners, as it was built.
+            var at = new Vector3(x, MathF.Min(MathF.Min(h(x - 3, z - 3), h(x + 3, z - 3)), MathF.Min(h(x - 3, z + 3), h(x + 3, z + 3))) + 0.2f, z);
+            MapLife.ChimneySmoke(MapProps.ChimneyTop(at, yaw), Seed + i);
+        }
+        var ravens = MapLife.Birds("Ravens");
+        ravens.AddCircle(ground(-10, -140) + new Vector3(0, 42, 0), 32f, 4, Seed);
+        ravens.AddCircle(ground(70, -230) + new Vector3(0, 58, 0), 24f, 3, Seed + 1);
     }
 
     /// <summary>A split-rail fence round the back of a hut, following the ground.</summary>

@@ -48,7 +48,7 @@ public static class Program
             return BadInputExitCode;
         }
         DataFolderLock? folderLock;
-        try { folderLock = DataFolderLock.TryAcquire(dataPath); }
+        try { folderLock = DataFolderLock.TryAcquire(dataPath, GameIdentity.LockFileName); }
         catch (DataFolderException e)
         {
             Console.Error.WriteLine($"velmo-desktop: {e.Message}");

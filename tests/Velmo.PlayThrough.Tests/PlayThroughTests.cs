@@ -59,6 +59,8 @@ public class PlayThroughTests
         Assert.Equal(screens, auto.UsedScreens);
         // Every sound the level, its screens and its settlement asked for is one the bank makes.
         Assert.Equal(Array.Empty<string>(), GameAudioControl.RequestedSoundNames.Where(n => !SoundBank.Knows(n)).ToArray());
+        // The game names itself to the engine, so the promotions never offer the game being played.
+        Assert.DoesNotContain(ZetSDK.SelfAds.SelfAdsMgr.Instance.SelfAdsList, ad => ad.Pacakge == GameIdentity.PackageName);
     }
 
     [Fact]

@@ -12,12 +12,17 @@ public sealed class SdkFixture : IDisposable
     private readonly object _gate = new();
     private readonly List<(LogLevel Level, string Text)> _lines = new();
 
+    /// <summary>The package of the game the tests stand in for.</summary>
+    public const string OwnPackage = "com.velmo.sniper";
+
     public SdkFixture(Action<ServiceSettings>? configure = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "zetsdk-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost();
         Host.Engine.Application.DataPath = DataDir;
+        // The service layer serves the game whose promotion catalogue ships in content/, which lists the game itself.
+        Host.Engine.Application.PackageName = OwnPackage;
         var settings = ServiceSettings.Instant();
         configure?.Invoke(settings);
         Hub = new ServiceHub(DataDir, settings);

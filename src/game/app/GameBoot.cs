@@ -19,6 +19,7 @@ public static class GameBoot
     public static void Start(EngineInstance engine, GameOptions options)
     {
         engine.MakeCurrent();
+        engine.Application.PackageName = GameIdentity.PackageName;
         engine.SeedRandoms(options.Seed);
         if (options.Seed is int seed) Log.Info($"random seed {seed}");
         var adSettings = LoadAdNetworkSettings(engine, options);

@@ -17,6 +17,7 @@ public static class GameArt
     {
         var r = engine.Resources;
         void Add(string path, Func<Sprite> make) { if (!r.Exists(path)) r.Register(path, make); }
+        HudSprites.Register(engine);
         Add(ShapeMarker, ShapeMarkerPicture);
         Add(ShotFeedback.HitMarkerSprite, ShotFeedback.HitMarkerPicture);
         Add("Map/SnowMountain", () => MapPicture(new Color(0.55f, 0.72f, 0.95f), new Color(0.92f, 0.95f, 1f), new Color(0.45f, 0.52f, 0.62f), snow: true));
@@ -45,13 +46,13 @@ public static class GameArt
         return p.ToSprite();
     }
 
-    /// <summary>The kit's silhouette for a weapon type.</summary>
+    /// <summary>The silhouette for a weapon type.</summary>
     public static string TypeIcon(WeaponType type) => type switch
     {
-        WeaponType.Pistol => UiSprites.Pistol,
-        WeaponType.Sniper => UiSprites.SniperRifle,
-        WeaponType.RPG => UiSprites.RocketLauncher,
-        _ => UiSprites.Rifle,
+        WeaponType.Pistol => HudSprites.Pistol,
+        WeaponType.Sniper => HudSprites.SniperRifle,
+        WeaponType.RPG => HudSprites.RocketLauncher,
+        _ => HudSprites.Rifle,
     };
 
     private static Sprite Tinted(string path, Color c)

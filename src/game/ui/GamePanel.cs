@@ -343,7 +343,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         var img = marker.GetComponent<Image>();
         if (img == null) return;
         bool shape = AccessSettings.Instance.ShapeMarkers;
-        img.sprite = Resources.Load<Sprite>(shape ? GameArt.ShapeMarker : UiSprites.EnemyMarker);
+        img.sprite = Resources.Load<Sprite>(shape ? GameArt.ShapeMarker : HudSprites.EnemyMarker);
         img.color = shape ? ShapeMarkerColor : Color.White;
     }
 

@@ -25,23 +25,23 @@ public static class GamePanelLayout
         mirror.gameObject.SetActive(false);
 
         var markers = UiBuilder.Fill(play.transform, "Markers");
-        var marker = UiBuilder.Icon(markers.transform, "ImgNpcPos", UiSprites.EnemyMarker, Color.White);
+        var marker = UiBuilder.Icon(markers.transform, "ImgNpcPos", HudSprites.EnemyMarker, Color.White);
         marker.rectTransform.anchorMin = marker.rectTransform.anchorMax = Vector2.Zero;
         marker.rectTransform.pivot = new Vector2(0.5f, 0);
         marker.rectTransform.sizeDelta = new Vector2(52, 52);
-        var arrow = UiBuilder.Icon(marker.transform, "Arrow", UiSprites.MarkerArrow, Color.White);
+        var arrow = UiBuilder.Icon(marker.transform, "Arrow", HudSprites.MarkerArrow, Color.White);
         arrow.rectTransform.sizeDelta = new Vector2(60, 60);
         arrow.gameObject.SetActive(false);
         marker.gameObject.SetActive(false);
         p.ImgNpcPos = marker.gameObject;
 
         // Points from the centre towards an enemy that just fired at the player.
-        var hitDir = UiBuilder.Icon(play.transform, "ImgHitDirection", UiSprites.MarkerArrow, new Color(1f, 0.3f, 0.2f, 0.95f));
+        var hitDir = UiBuilder.Icon(play.transform, "ImgHitDirection", HudSprites.MarkerArrow, new Color(1f, 0.3f, 0.2f, 0.95f));
         hitDir.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 90, 90);
         hitDir.gameObject.SetActive(false);
         p.ImgHitDirection = hitDir;
 
-        var star = UiBuilder.Icon(play.transform, "ImgStar", UiSprites.Crosshair, Color.White);
+        var star = UiBuilder.Icon(play.transform, "ImgStar", HudSprites.Crosshair, Color.White);
         star.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 72, 72);
         star.gameObject.SetActive(false);
         p.ImgStar = star.gameObject;
@@ -50,9 +50,9 @@ public static class GamePanelLayout
         var kills = UiBuilder.Rect(play.transform, "HorKillTips").Place(AnchorPreset.TopCenter, 0, -24, 900, 64);
         var row = kills.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 8; row.childAlignment = TextAnchor.MiddleCenter;
-        var tip = UiBuilder.Icon(kills.transform, "ImgKillTip", UiSprites.KillIcon, Color.White);
+        var tip = UiBuilder.Icon(kills.transform, "ImgKillTip", HudSprites.KillIcon, Color.White);
         tip.rectTransform.sizeDelta = new Vector2(56, 56);
-        var mark = UiBuilder.Icon(tip.transform, "Killed", UiSprites.KillMark, Color.White);
+        var mark = UiBuilder.Icon(tip.transform, "Killed", HudSprites.KillMark, Color.White);
         mark.rectTransform.Stretch(-4, -4, -4, -4);
         mark.gameObject.SetActive(false);
         tip.gameObject.SetActive(false);
@@ -63,7 +63,7 @@ public static class GamePanelLayout
         // Fire control: a big round button at the lower right.
         var fire = UiBuilder.Image(play.transform, "EtAim", UiSprites.RoundButton, new Color(1f, 0.38f, 0.3f, 0.92f), raycast: true);
         fire.rectTransform.Place(AnchorPreset.BottomRight, -90, 90, 220, 220);
-        var bullet = UiBuilder.Icon(fire.transform, "Icon", UiSprites.Bullet, Color.White);
+        var bullet = UiBuilder.Icon(fire.transform, "Icon", HudSprites.Bullet, Color.White);
         bullet.rectTransform.Stretch(60, 60, 60, 60);
         var fireTxt = ScreenStyle.Heading(fire.transform, "Txt", "FIRE", 30);
         fireTxt.rectTransform.Place(AnchorPreset.BottomCenter, 0, 20, 180, 40);
@@ -86,7 +86,7 @@ public static class GamePanelLayout
         p.BtnWeapon = weaponBox.gameObject.AddComponent<Button>();
         p.BtnWeapon.targetGraphic = weaponBox;
         weaponBox.rectTransform.Place(AnchorPreset.BottomLeft, 40, 40, 250, 110);
-        var wIcon = UiBuilder.Icon(weaponBox.transform, "ImgWeaponType", UiSprites.Rifle, Color.White);
+        var wIcon = UiBuilder.Icon(weaponBox.transform, "ImgWeaponType", HudSprites.Rifle, Color.White);
         wIcon.rectTransform.Place(AnchorPreset.TopCenter, 0, -6, 200, 66);
         var wTxt = ScreenStyle.Body(weaponBox.transform, "TxtWeaponType", "", 24, TextAnchor.MiddleCenter);
         wTxt.rectTransform.Place(AnchorPreset.BottomCenter, 0, 4, 236, 34);
@@ -169,7 +169,7 @@ public static class GamePanelLayout
         p.BtnStart = play1;
         ScreenStyle.SetKeyCap(ScreenStyle.KeyCap(play1.transform, "CapStart", AnchorPreset.TopRight, -8, -8), "Enter");
 
-        var store = ScreenStyle.Button(start.transform, "BtnStore", UiSprites.ButtonOrange, "WEAPONS", new Vector2(330, 100), UiSprites.Rifle, 34);
+        var store = ScreenStyle.Button(start.transform, "BtnStore", UiSprites.ButtonOrange, "WEAPONS", new Vector2(330, 100), HudSprites.Rifle, 34);
         store.GetComponent<RectTransform>()!.Place(AnchorPreset.BottomLeft, 40, 56, 330, 100);
         p.BtnStore = store;
 
@@ -208,7 +208,7 @@ public static class GamePanelLayout
         if (type == WeaponType.Sniper)
         {
             var frame = holder.gameObject.AddComponent<ScopeFrame>();
-            var lens = UiBuilder.Image(holder.transform, "Lens", UiSprites.Scope, Color.White);
+            var lens = UiBuilder.Image(holder.transform, "Lens", HudSprites.Scope, Color.White);
             lens.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 900, 900);
             var left = UiBuilder.Image(holder.transform, "Left", null, Color.Black);
             left.rectTransform.anchorMin = new Vector2(0, 0); left.rectTransform.anchorMax = new Vector2(0, 1); left.rectTransform.pivot = new Vector2(0, 0.5f);
@@ -218,7 +218,7 @@ public static class GamePanelLayout
             return;
         }
         // The other weapons aim through a red-dot ring.
-        var ring = UiBuilder.Icon(holder.transform, "Ring", UiSprites.Crosshair, new Color(1f, 0.3f, 0.25f));
+        var ring = UiBuilder.Icon(holder.transform, "Ring", HudSprites.Crosshair, new Color(1f, 0.3f, 0.25f));
         ring.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, type == WeaponType.RPG ? 160 : 120, type == WeaponType.RPG ? 160 : 120);
     }
 }

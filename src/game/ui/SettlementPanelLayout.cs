@@ -113,7 +113,7 @@ public static class SettlementPanelLayout
             l.rectTransform.Stretch();
         }
         sld.handleRect!.sizeDelta = new Vector2(40, 84);
-        sld.handleRect.gameObject.GetComponent<Image>()!.sprite = Resources.Load<Sprite>(UiSprites.MarkerArrow);
+        sld.handleRect.gameObject.GetComponent<Image>()!.sprite = Resources.Load<Sprite>(HudSprites.MarkerArrow);
         sld.handleRect.transform.localEulerAngles = new Vector3(0, 0, 180);
         sld.handleRect.anchoredPosition = new Vector2(0, 40);
         p.SldDoubleReward = sld;

@@ -237,7 +237,7 @@ public sealed class HudControlsTests : IDisposable
         StartLevel(1);
         Hud.EnemyTip();
         var marker = Hud.NpcPosDic.Values.First().GetComponent<Image>()!;
-        Assert.Equal(Resources.Load<Sprite>(UiSprites.EnemyMarker), marker.sprite);
+        Assert.Equal(Resources.Load<Sprite>(HudSprites.EnemyMarker), marker.sprite);
         AccessSettings.Instance.ShapeMarkers = true;
         Assert.Equal(Resources.Load<Sprite>(GameArt.ShapeMarker), marker.sprite);
         Assert.Equal(GamePanel.ShapeMarkerColor, marker.color);

@@ -8,8 +8,8 @@ public sealed class ApplicationState
     /// <summary>The folder for persistent data (settings, logs, caches).</summary>
     public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "engine-data");
 
-    /// <summary>The application's package identifier.</summary>
-    public string PackageName { get; set; } = "com.velmo.sniper";
+    /// <summary>The application's package identifier; the application sets its own.</summary>
+    public string PackageName { get; set; } = "com.example.app";
 
     public string Version { get; set; } = "1.0.0";
 

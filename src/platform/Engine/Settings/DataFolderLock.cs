@@ -7,9 +7,6 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    /// <summary>The lock file's name inside the data folder.</summary>
-    public const string FileName = "velmo.lock";
-
     private FileStream? _file;
 
     private DataFolderLock(string path, FileStream file)
@@ -20,10 +17,11 @@ public sealed class DataFolderLock : IDisposable
 
     public string LockPath { get; }
 
-    /// <summary>Takes the folder's lock, or null when another process holds it.</summary>
-    public static DataFolderLock? TryAcquire(string dataFolder)
+    /// <summary>Takes the folder's lock (on the application's <paramref name="fileName"/> in it), or null when another process holds it.</summary>
+    public static DataFolderLock? TryAcquire(string dataFolder, string fileName)
     {
-        string path = Path.Combine(dataFolder, FileName);
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
+        string path = Path.Combine(dataFolder, fileName);
         try
         {
             // FileShare.None takes an exclusive advisory lock (flock) on Unix and a share lock on Windows.

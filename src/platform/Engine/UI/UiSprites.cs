@@ -4,8 +4,8 @@ namespace Platform.Engine;
 
 /// <summary>
 /// The kit's pictures, drawn in code when first loaded and registered by path ("UI/Panel", "UI/Icon/Coin", ...):
-/// rounded panels and buttons with gradients and borders (nine-sliced), icons, weapon silhouettes, the scope
-/// overlay, markers and kill icons, slider and toggle parts. Load them with <c>Resources.Load&lt;Sprite&gt;(path)</c>.
+/// rounded panels and buttons with gradients and borders (nine-sliced), common icons, slider and toggle parts.
+/// Load them with <c>Resources.Load&lt;Sprite&gt;(path)</c>.
 /// </summary>
 public static class UiSprites
 {
@@ -15,12 +15,9 @@ public static class UiSprites
     public const string Round = "UI/Round", RoundButton = "UI/RoundButton", Pill = "UI/Pill", Glow = "UI/Glow", Frame = "UI/Frame", White = "UI/White";
     public const string SliderTrack = "UI/SliderTrack", SliderFill = "UI/SliderFill", SliderHandle = "UI/SliderHandle";
     public const string ToggleBg = "UI/ToggleBg", ToggleKnob = "UI/ToggleKnob";
-    public const string Scope = "UI/Scope", Crosshair = "UI/Crosshair", EnemyMarker = "UI/EnemyMarker", MarkerArrow = "UI/MarkerArrow";
-    public const string KillIcon = "UI/KillIcon", KillMark = "UI/KillMark";
     public const string Coin = "UI/Icon/Coin", Gear = "UI/Icon/Gear", Lock = "UI/Icon/Lock", Play = "UI/Icon/Play", Close = "UI/Icon/Close";
-    public const string Video = "UI/Icon/Video", Star = "UI/Icon/Star", Home = "UI/Icon/Home", Eye = "UI/Icon/Eye", Bullet = "UI/Icon/Bullet";
+    public const string Video = "UI/Icon/Video", Star = "UI/Icon/Star", Home = "UI/Icon/Home", Eye = "UI/Icon/Eye";
     public const string Plus = "UI/Icon/Plus", Minus = "UI/Icon/Minus", Shop = "UI/Icon/Shop", Check = "UI/Icon/Check", Shield = "UI/Icon/Shield";
-    public const string Pistol = "UI/Icon/Pistol", Rifle = "UI/Icon/Rifle", SniperRifle = "UI/Icon/SniperRifle", RocketLauncher = "UI/Icon/RocketLauncher";
 
     private static readonly Color Outline = new(0, 0, 0, 0.45f);
 
@@ -79,31 +76,6 @@ public static class UiSprites
         }));
         r.Register(ToggleBg, () => RoundSprite(48, 24, new Color(0.1f, 0.11f, 0.15f, 0.95f), new Color(0.2f, 0.22f, 0.28f, 0.95f), 2, new Color(1, 1, 1, 0.2f)));
         r.Register(ToggleKnob, () => Paint(64, p => { p.Circle(new Vector2(32, 34), 28, new Color(0, 0, 0, 0.35f)); p.ShadedDisc(new Vector2(32), 27, new Color(0.55f, 0.95f, 0.4f), new Color(0.2f, 0.65f, 0.15f)); }));
-        r.Register(Scope, () => ScopeSprite());
-        r.Register(Crosshair, () => Paint(64, p =>
-        {
-            var c = new Color(1, 1, 1, 0.95f);
-            p.Line(new(32, 4), new(32, 24), 3, c); p.Line(new(32, 40), new(32, 60), 3, c);
-            p.Line(new(4, 32), new(24, 32), 3, c); p.Line(new(40, 32), new(60, 32), 3, c);
-            p.Circle(new Vector2(32), 2.5f, new Color(1, 0.2f, 0.2f));
-        }));
-        r.Register(EnemyMarker, () => Paint(64, p =>
-        {
-            p.Polygon([new(10, 8), new(54, 8), new(32, 44)], new Color(0, 0, 0, 0.5f));
-            p.Polygon([new(13, 10), new(51, 10), new(32, 40)], new Color(1f, 0.2f, 0.15f));
-            p.Circle(new Vector2(32, 21), 6, Color.White);
-        }));
-        r.Register(MarkerArrow, () => Paint(64, p =>
-        {
-            p.Polygon([new(32, 4), new(56, 44), new(32, 34), new(8, 44)], new Color(0, 0, 0, 0.45f));
-            p.Polygon([new(32, 8), new(52, 40), new(32, 31), new(12, 40)], new Color(1f, 0.25f, 0.2f));
-        }));
-        r.Register(KillIcon, () => Paint(64, p => Skull(p, new Color(0.85f, 0.87f, 0.9f))));
-        r.Register(KillMark, () => Paint(64, p =>
-        {
-            p.Line(new(12, 12), new(52, 52), 9, new Color(0, 0, 0, 0.5f)); p.Line(new(52, 12), new(12, 52), 9, new Color(0, 0, 0, 0.5f));
-            p.Line(new(12, 12), new(52, 52), 6, new Color(1f, 0.15f, 0.1f)); p.Line(new(52, 12), new(12, 52), 6, new Color(1f, 0.15f, 0.1f));
-        }));
         r.Register(Coin, () => Paint(64, p =>
         {
             p.Circle(new Vector2(32, 34), 29, new Color(0.55f, 0.3f, 0.02f));
@@ -152,12 +124,6 @@ public static class UiSprites
             p.Line(new(32, 2), new(32, 14), 4, Color.White); p.Line(new(32, 50), new(32, 62), 4, Color.White);
             p.Line(new(2, 32), new(14, 32), 4, Color.White); p.Line(new(50, 32), new(62, 32), 4, Color.White);
         }));
-        r.Register(Bullet, () => Paint(64, p =>
-        {
-            p.Polygon([new(24, 24), new(32, 4), new(40, 24)], new Color(1f, 0.75f, 0.35f));
-            p.RoundBox(new RectF(24, 22, 16, 30), 2, new Color(1f, 0.85f, 0.4f), new Color(0.85f, 0.55f, 0.15f));
-            p.RoundBox(new RectF(22, 50, 20, 10), 2, new Color(0.8f, 0.5f, 0.15f), new Color(0.6f, 0.35f, 0.1f));
-        }));
         r.Register(Plus, () => Paint(64, p => { p.Line(new(32, 12), new(32, 52), 10, Color.White); p.Line(new(12, 32), new(52, 32), 10, Color.White); }));
         r.Register(Minus, () => Paint(64, p => p.Line(new(12, 32), new(52, 32), 10, Color.White)));
         r.Register(Check, () => Paint(64, p => { p.Line(new(12, 34), new(26, 48), 9, Color.White); p.Line(new(26, 48), new(54, 16), 9, Color.White); }));
@@ -167,10 +133,6 @@ public static class UiSprites
             p.Polygon([new(4, 10), new(14, 10), new(20, 40), new(52, 40), new(58, 18), new(18, 18)], Color.White);
             p.Circle(new Vector2(24, 50), 5, Color.White); p.Circle(new Vector2(48, 50), 5, Color.White);
         }));
-        r.Register(Pistol, () => WeaponSprite([new(10, 20), new(86, 20), new(86, 34), new(46, 34), new(42, 44), new(34, 70), new(18, 70), new(24, 34), new(10, 34)]));
-        r.Register(Rifle, () => WeaponSprite([new(4, 30), new(30, 24), new(40, 18), new(100, 18), new(100, 24), new(124, 24), new(124, 30), new(92, 30), new(86, 48), new(78, 48), new(80, 30), new(60, 30), new(54, 52), new(44, 52), new(46, 34), new(26, 40), new(4, 46)]));
-        r.Register(SniperRifle, () => WeaponSprite([new(2, 34), new(28, 28), new(40, 28), new(44, 14), new(82, 14), new(82, 24), new(66, 24), new(66, 28), new(126, 28), new(126, 32), new(70, 34), new(60, 36), new(50, 54), new(40, 54), new(42, 38), new(24, 44), new(2, 50)]));
-        r.Register(RocketLauncher, () => WeaponSprite([new(2, 24), new(14, 20), new(112, 20), new(126, 14), new(126, 44), new(112, 38), new(70, 38), new(66, 56), new(56, 56), new(58, 38), new(40, 38), new(36, 54), new(26, 54), new(28, 38), new(14, 38), new(2, 34)]));
     }
 
     private static Sprite Solid()
@@ -208,43 +170,6 @@ public static class UiSprites
         return p.ToSprite(20);
     }
 
-    private static Sprite ScopeSprite()
-    {
-        const int S = 512;
-        var p = new UiPainter(S, S);
-        var c = new Vector2(S / 2f);
-        float r = S / 2f - 4;
-        // Black outside the lens, a dark rim, then the reticle.
-        p.Fill((x, y) => Math.Clamp(Vector2.Distance(new(x, y), c) - r + 0.5f, 0, 1), Color.Black);
-        p.Ring(c, r - 14, r, new Color(0.05f, 0.05f, 0.05f, 0.85f));
-        p.Fill((x, y) => { float d = Vector2.Distance(new(x, y), c) / r; return d < 1 ? MathF.Pow(d, 6) * 0.55f : 0; }, Color.Black);
-        var ink = new Color(0.02f, 0.02f, 0.02f, 0.95f);
-        p.Line(new(c.X, 20), new(c.X, c.Y - 14), 2.5f, ink); p.Line(new(c.X, c.Y + 14), new(c.X, S - 20), 2.5f, ink);
-        p.Line(new(20, c.Y), new(c.X - 14, c.Y), 2.5f, ink); p.Line(new(c.X + 14, c.Y), new(S - 20, c.Y), 2.5f, ink);
-        p.Line(new(c.X, 20), new(c.X, 120), 7, ink); p.Line(new(c.X, S - 120), new(c.X, S - 20), 7, ink);
-        p.Line(new(20, c.Y), new(120, c.Y), 7, ink); p.Line(new(S - 120, c.Y), new(S - 20, c.Y), 7, ink);
-        for (int i = 1; i <= 4; i++)
-        {
-            float o = i * 24;
-            float w = i % 2 == 0 ? 14 : 8;
-            p.Line(new(c.X - w, c.Y + o), new(c.X + w, c.Y + o), 2, ink);
-            p.Line(new(c.X + o, c.Y - w * 0.6f), new(c.X + o, c.Y + w * 0.6f), 2, ink);
-            p.Line(new(c.X - o, c.Y - w * 0.6f), new(c.X - o, c.Y + w * 0.6f), 2, ink);
-        }
-        p.Circle(c, 2.5f, new Color(1f, 0.1f, 0.05f));
-        return p.ToSprite();
-    }
-
-    private static Sprite WeaponSprite(Vector2[] pts)
-    {
-        var p = new UiPainter(128, 72);
-        var shadow = new Vector2[pts.Length];
-        for (int i = 0; i < pts.Length; i++) shadow[i] = pts[i] + new Vector2(2, 3);
-        p.Polygon(shadow, new Color(0, 0, 0, 0.4f));
-        p.Polygon(pts, Color.White);
-        return p.ToSprite();
-    }
-
     private static void StarShape(UiPainter p, Vector2 c, float outer, float inner, Color col)
     {
         Span<Vector2> pts = stackalloc Vector2[10];
@@ -270,15 +195,5 @@ public static class UiSprites
                 int i = (y * p.Width + x) * 4 + 3;
                 px[i] = (byte)(px[i] * keep);
             }
-    }
-
-    private static void Skull(UiPainter p, Color c)
-    {
-        p.Circle(new Vector2(32, 28), 22, c);
-        p.RoundBox(new RectF(20, 38, 24, 18), 4, c, c);
-        var dark = new Color(0.12f, 0.12f, 0.15f);
-        p.Circle(new Vector2(24, 28), 6, dark); p.Circle(new Vector2(40, 28), 6, dark);
-        p.Polygon([new(32, 36), new(28, 43), new(36, 43)], dark);
-        p.Line(new(27, 49), new(27, 55), 2, dark); p.Line(new(32, 49), new(32, 55), 2, dark); p.Line(new(37, 49), new(37, 55), 2, dark);
     }
 }

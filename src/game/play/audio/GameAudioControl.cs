@@ -3,8 +3,8 @@ using Platform.Engine;
 namespace Velmo;
 
 /// <summary>
-/// The sound hub of a map scene: plays the map's music, plays named effects once, and keeps every registered
-/// source at the player's effects volume and the music at the music volume.
+/// The sound hub of a map scene: plays the map's music and its ambience (see <see cref="MapAmbience"/>), plays named
+/// effects once, and keeps every registered source at the player's effects volume and the music at the music volume.
 /// </summary>
 public sealed class GameAudioControl : Component
 {
@@ -45,6 +45,7 @@ public sealed class GameAudioControl : Component
         var m = music.AddComponent<AudioSource>();
         m.Loop = true;
         hub.m_AudioMusic = m;
+        MapAmbience.AddTo(go);
         go.SetActive(true);
         return go;
     }

@@ -14,14 +14,21 @@ public static class SoundBank
     private static readonly ConcurrentDictionary<string, float[]> Made = new(StringComparer.Ordinal);
 
     /// <summary>Every sound name the bank can make.</summary>
-    public static readonly string[] Names =
+    public static readonly string[] Names = WithAmbience(new[]
     {
         "Weapon/shot_rifle", "Weapon/shot_sniper", "Weapon/shot_pistol", "Weapon/shot_launcher", "Weapon/npc_shot",
         "Weapon/reload", "Weapon/reload_launcher", "Weapon/empty", "Weapon/explosion", "Weapon/MagOut", "Weapon/MagIn", "Weapon/BoltPull",
         "death1", "death2", "death3", "death4", "death5", "hit", "GetCoin", "Button", "btn", "Victory", "RollCoin", "GetWeapon",
         "OpenMetaldoor", "OpenWooddoor",
         "bala_slow_motion_2", "SnowMountain", "Bridge",
-    };
+    });
+
+    private static string[] WithAmbience(string[] effects)
+    {
+        var all = new List<string>(effects);
+        all.AddRange(AmbientSound.AllNames());
+        return all.ToArray();
+    }
 
     /// <summary>Registers every sound as a resource of the engine (made on first load).</summary>
     public static void Register(EngineInstance engine)
@@ -38,6 +45,8 @@ public static class SoundBank
         // A theme takes a tenth of a second to compose: it is made when a device first plays it, or ahead on a pool
         // thread during the splash, and never in a run without sound.
         ? new AudioClip(name, MusicTrack.SampleCount(name), () => Samples(name), Synth.Rate)
+        // The same for a map's ambience, which its player composes on a pool thread (see MapAmbience).
+        : AmbientSound.IsAmbient(name) ? new AudioClip(name, AmbientSound.SampleCount, () => Samples(name), Synth.Rate)
         : new AudioClip(name, Samples(name), Synth.Rate);
 
     public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
@@ -75,6 +84,7 @@ public static class SoundBank
         "bala_slow_motion_2" => SlowMotion(43),
         "SnowMountain" => MusicTrack.SnowMountain(),
         "Bridge" => MusicTrack.Bridge(),
+        _ when AmbientSound.IsAmbient(name) => AmbientSound.Make(name),
         _ => throw new ArgumentException($"The sound bank makes no sound named \"{name}\".", nameof(name)),
     };
 

@@ -9,6 +9,13 @@ namespace Velmo;
 /// </summary>
 public sealed class InitGame : Component
 {
+    /// <summary>Whether this engine's game has started the service layer (from its first map scene on).</summary>
+    public static bool isInitSdk
+    {
+        get => EngineSystems.Find<VelmoGame>()?.ServiceLayerStarted ?? false;
+        set => EngineSystems.Require(VelmoGame.Of).ServiceLayerStarted = value;
+    }
+
     public const string GameApplicationPath = "ZetGameApplication";
     public const string GameControllerPath = "GameController";
     public const string GameAudioControlPath = "GameAudioControl";

@@ -20,13 +20,13 @@ public sealed class SettingsProperties
     }
 
     [Fact]
-    public void MutationsOfTheShippedFilesGiveSettingsOrAFormatFault()
+    public void Mutations_of_the_shipped_files_give_settings_or_a_format_fault()
     {
         foreach (var name in new[] { AdNetworkSettings.FileName, "adnetwork-nofill.json" })
             Mutations.Text(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", name))).Sample(SettingsOrFormatFault, iter: 500, threads: 1);
     }
 
     [Fact]
-    public void ArbitraryTextGivesSettingsOrAFormatFault() =>
+    public void Arbitrary_text_gives_settings_or_a_format_fault() =>
         Mutations.AnyText.Sample(SettingsOrFormatFault, iter: 800, threads: 1);
 }

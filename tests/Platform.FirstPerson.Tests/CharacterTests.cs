@@ -7,7 +7,7 @@ namespace Platform.FirstPerson.Tests;
 public class CharacterTests
 {
     [Fact]
-    public void TheCameraIsTheMainCameraAndTheCharacterAnnouncesItself()
+    public void The_camera_is_the_main_camera_and_the_character_announces_itself()
     {
         var host = new HeadlessHost();
         var kit = FirstPersonKit.Install(host.Engine);
@@ -20,7 +20,7 @@ public class CharacterTests
     }
 
     [Fact]
-    public void DamageNeverTakesHitPointsBelowTheFloorAndEachChangeIsReported()
+    public void Damage_never_takes_hit_points_below_the_floor_and_each_change_is_reported()
     {
         var f = new KitFixture();
         f.Character.MinHitPoints = 1;
@@ -35,7 +35,7 @@ public class CharacterTests
     [InlineData(0f, 100f, 85f)]
     [InlineData(0f, -200f, -85f)]
     [InlineData(190f, 0f, -170f)]
-    public void LookKeepsPitchWithinItsLimitsAndYawWrapped(float yaw, float pitch, float expected)
+    public void Look_keeps_pitch_within_its_limits_and_yaw_wrapped(float yaw, float pitch, float expected)
     {
         var f = new KitFixture();
         f.Character.SetLook(yaw, pitch);
@@ -43,7 +43,7 @@ public class CharacterTests
     }
 
     [Fact]
-    public void CrouchingLowersTheEyeAndIsReportedOnChangeOnly()
+    public void Crouching_lowers_the_eye_and_is_reported_on_change_only()
     {
         var f = new KitFixture();
         f.Character.SetCrouch(true);

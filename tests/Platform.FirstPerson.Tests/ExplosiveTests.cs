@@ -7,7 +7,7 @@ namespace Platform.FirstPerson.Tests;
 public class ExplosiveTests
 {
     [Fact]
-    public void ABlastReachesEveryReceiverWithinItsRadiusOnce()
+    public void A_blast_reaches_every_receiver_within_its_radius_once()
     {
         var f = new KitFixture();
         var near = Place("Near", new Vector3(2, 0, 0));
@@ -29,7 +29,7 @@ public class ExplosiveTests
     }
 
     [Fact]
-    public void AnExplosiveWeaponsRoundFliesExplodesOnImpactOnceAndIsRemoved()
+    public void An_explosive_weapons_round_flies_explodes_on_impact_once_and_is_removed()
     {
         var f = new KitFixture();
         var weapon = f.Arm(new WeaponStats { Name = "Launcher", Kind = WeaponKind.Launcher, Explosive = true, ExplosionRadius = 4, FireInterval = 2, RoundsPerLoad = 1, MagazineCapacity = 3, Damage = 500, Range = 300 });
@@ -50,7 +50,7 @@ public class ExplosiveTests
     }
 
     [Fact]
-    public void ARoundThatMeetsNothingIsRemovedPastItsEndPointWithoutExploding()
+    public void A_round_that_meets_nothing_is_removed_past_its_end_point_without_exploding()
     {
         var f = new KitFixture();
         var p = ExplosiveProjectile.Launch(Vector3.Zero, new Vector3(0, 0, -10), "P", "W", 100, 3);

@@ -7,7 +7,7 @@ namespace Platform.FirstPerson.Tests;
 public class NpcBrainTests
 {
     [Fact]
-    public void AnAlertedNpcTurnsToFaceItsTargetAndAnIdleOneDoesNot()
+    public void An_alerted_npc_turns_to_face_its_target_and_an_idle_one_does_not()
     {
         var f = new KitFixture();
         var npc = new GameObject("Npc");
@@ -24,7 +24,7 @@ public class NpcBrainTests
     }
 
     [Fact]
-    public void ShootingBackHurtsButNeverBelowTheFloorAndADeadNpcStops()
+    public void Shooting_back_hurts_but_never_below_the_floor_and_a_dead_npc_stops()
     {
         var f = new KitFixture();
         f.Character.MinHitPoints = 1;

@@ -7,7 +7,7 @@ namespace Platform.FirstPerson.Tests;
 public class PhysicsTracerTests
 {
     [Fact]
-    public void AShotThroughTheEnginesCollidersReachesTheReceiverOfTheStruckLimb()
+    public void A_shot_through_the_engines_colliders_reaches_the_receiver_of_the_struck_limb()
     {
         var f = new KitFixture();
         PhysicsWorld.Install(f.Host.Engine);

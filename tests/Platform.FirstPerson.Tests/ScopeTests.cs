@@ -11,7 +11,7 @@ public class ScopeTests
     [InlineData(60f, 30f)]
     [InlineData(20f, 20f)]
     [InlineData(2f, 5f)]
-    public void TheScopesFieldOfViewStaysWithinTheWeaponsZoomLevels(float asked, float expected)
+    public void The_scopes_field_of_view_stays_within_the_weapons_zoom_levels(float asked, float expected)
     {
         var f = new KitFixture();
         f.Arm(Sniper());
@@ -23,7 +23,7 @@ public class ScopeTests
     }
 
     [Fact]
-    public void ZoomingShowsTheSightOnceAndHidesTheModelAndUnzoomingRestores()
+    public void Zooming_shows_the_sight_once_and_hides_the_model_and_unzooming_restores()
     {
         var f = new KitFixture();
         var w = f.Arm(Sniper());
@@ -39,7 +39,7 @@ public class ScopeTests
     }
 
     [Fact]
-    public void CyclingStepsThroughTheLevelsThenZoomsOut()
+    public void Cycling_steps_through_the_levels_then_zooms_out()
     {
         var f = new KitFixture();
         f.Arm(Sniper());
@@ -51,7 +51,7 @@ public class ScopeTests
     }
 
     [Fact]
-    public void AWeaponWithoutAScopeNeverZooms()
+    public void A_weapon_without_a_scope_never_zooms()
     {
         var f = new KitFixture();
         f.Arm(KitFixture.Rifle());

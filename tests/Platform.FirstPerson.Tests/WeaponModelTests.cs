@@ -7,7 +7,7 @@ namespace Platform.FirstPerson.Tests;
 public class WeaponModelTests
 {
     [Fact]
-    public void EveryWeaponOfATableLooksDifferentAndCarriesItsParts()
+    public void Every_weapon_of_a_table_looks_different_and_carries_its_parts()
     {
         var host = new HeadlessHost();
         var rows = new (WeaponKind, string)[]
@@ -33,7 +33,7 @@ public class WeaponModelTests
     }
 
     [Fact]
-    public void TheSameRowAlwaysBuildsTheSameModel()
+    public void The_same_row_always_builds_the_same_model()
     {
         var a = WeaponModelBuilder.Describe(new(WeaponKind.Sniper, "TRG42"));
         var b = WeaponModelBuilder.Describe(new(WeaponKind.Sniper, "TRG42"));
@@ -44,7 +44,7 @@ public class WeaponModelTests
     [InlineData(WeaponKind.Rifle, "AKMS")]
     [InlineData(WeaponKind.Sniper, "AWM")]
     [InlineData(WeaponKind.Rifle, "M4A1")]
-    public void ALighterModelKeepsItsShapeWithFewerTriangles(WeaponKind kind, string name)
+    public void A_lighter_model_keeps_its_shape_with_fewer_triangles(WeaponKind kind, string name)
     {
         var style = new WeaponModelStyle(kind, name);
         var (fine, fineMetal, fineMuzzle) = WeaponModelBuilder.BuildMeshes(style);

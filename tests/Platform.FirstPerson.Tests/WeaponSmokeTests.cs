@@ -13,7 +13,7 @@ public class WeaponSmokeTests
     [InlineData(0.075f, 0.25f, 2)]
     [InlineData(1.5f, 0.6f, 1)]
     [InlineData(0.075f, 0f, 0)]
-    public void AShotLeavesAPuffSizedToTheWeaponAndAFastWeaponNoCloud(float interval, float scale, int puffs)
+    public void A_shot_leaves_a_puff_sized_to_the_weapon_and_a_fast_weapon_no_cloud(float interval, float scale, int puffs)
     {
         var f = new KitFixture();
         var stats = new WeaponStats { Name = "Smoker", Kind = WeaponKind.Rifle, FireInterval = interval, RoundsPerLoad = 100, MagazineCapacity = 0, Range = 100, SmokeScale = scale };

@@ -10,7 +10,7 @@ public class WeaponTests
     [InlineData(0.1f, 1.0f, 10)]
     [InlineData(0.25f, 1.0f, 4)]
     [InlineData(1.5f, 3.0f, 2)]
-    public void HoldingTheTriggerFiresAtTheWeaponsCadence(float interval, float hold, int expected)
+    public void Holding_the_trigger_fires_at_the_weapons_cadence(float interval, float hold, int expected)
     {
         var f = new KitFixture();
         var w = f.Arm(KitFixture.Rifle(interval, perLoad: 100, reserve: 0));
@@ -20,7 +20,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void ReleasingTheTriggerStopsFireAndTheNextPressWaitsForTheCadence()
+    public void Releasing_the_trigger_stops_fire_and_the_next_press_waits_for_the_cadence()
     {
         var f = new KitFixture();
         var w = f.Arm(KitFixture.Rifle(interval: 1f, perLoad: 100, reserve: 0));
@@ -34,7 +34,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void AnEmptyMagazineReloadsFromTheReserveAndFiringWaitsForIt()
+    public void An_empty_magazine_reloads_from_the_reserve_and_firing_waits_for_it()
     {
         var f = new KitFixture();
         var w = f.Arm(KitFixture.Rifle(interval: 0.05f, perLoad: 5, reserve: 7, reload: 2f));
@@ -55,7 +55,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void WithNothingLeftTheWeaponReportsOutOfAmmoOncePerPress()
+    public void With_nothing_left_the_weapon_reports_out_of_ammo_once_per_press()
     {
         var f = new KitFixture();
         var w = f.Arm(KitFixture.Rifle(interval: 0.05f, perLoad: 2, reserve: 0));
@@ -67,7 +67,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void AHaltedCharacterNeverFires()
+    public void A_halted_character_never_fires()
     {
         var f = new KitFixture();
         var w = f.Arm(KitFixture.Rifle());
@@ -77,7 +77,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void ATracedShotReachesTheReceiverOnTheStruckObjectsAncestor()
+    public void A_traced_shot_reaches_the_receiver_on_the_struck_objects_ancestor()
     {
         var f = new KitFixture();
         var w = f.Arm(KitFixture.Rifle());
@@ -98,7 +98,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void AShotStopsAtTheFirstObjectAndMissesWhatIsOutOfRangeOrOffItsLayers()
+    public void A_shot_stops_at_the_first_object_and_misses_what_is_out_of_range_or_off_its_layers()
     {
         var f = new KitFixture();
         f.Arm(KitFixture.Rifle(interval: 0.05f));
@@ -124,7 +124,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void RecoilIsHandedOverOnceToTheLookOwner()
+    public void Recoil_is_handed_over_once_to_the_look_owner()
     {
         var f = new KitFixture();
         f.Arm(KitFixture.Rifle(interval: 0.5f));

@@ -14,5 +14,5 @@ public class KeyMapTests
     [InlineData((int)KeyboardKey.KpEnter, Key.None)] // not a key the engine reports
     [InlineData(0, Key.None)]
     [InlineData(100000, Key.None)]
-    public void QueuedKeyCodesBecomeEngineKeys(int code, Key expected) => Assert.Equal(expected, KeyMap.ToEngine(code));
+    public void Queued_key_codes_become_engine_keys(int code, Key expected) => Assert.Equal(expected, KeyMap.ToEngine(code));
 }

@@ -16,7 +16,7 @@ public sealed class AnalyticsServiceTests
     }
 
     [Fact]
-    public void EachEventIsOneFlushedJsonLineWithTimeNameAndParameters()
+    public void Each_event_is_one_flushed_json_line_with_time_name_and_parameters()
     {
         using var dir = new TempFolder();
         using var hub = new ServiceHub(dir.Path, TempFolder.Instant());
@@ -37,7 +37,7 @@ public sealed class AnalyticsServiceTests
     }
 
     [Fact]
-    public void WhileTheFileCannotBeWrittenEventsWaitUpToTheBoundThenGoOutInOrder()
+    public void While_the_file_cannot_be_written_events_wait_up_to_the_bound_then_go_out_in_order()
     {
         using var dir = new TempFolder();
         var settings = TempFolder.Instant();
@@ -59,7 +59,7 @@ public sealed class AnalyticsServiceTests
     }
 
     [Fact]
-    public void WithCollectionOffNothingIsRecorded()
+    public void With_collection_off_nothing_is_recorded()
     {
         using var dir = new TempFolder();
         using var hub = new ServiceHub(dir.Path, TempFolder.Instant());

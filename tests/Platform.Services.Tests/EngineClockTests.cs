@@ -14,7 +14,7 @@ public sealed class EngineClockTests
     }
 
     [Fact]
-    public void AnalyticsWithoutAStartUpDelayWritesItsFirstEventAtOnce()
+    public void Analytics_without_a_start_up_delay_writes_its_first_event_at_once()
     {
         using var dir = new TempFolder();
         using var hub = new ServiceHub(dir.Path, TempFolder.Instant(), TimeProvider.System, new HeldScheduler());
@@ -26,7 +26,7 @@ public sealed class EngineClockTests
     [Theory]
     [InlineData(0.3, 1f / 60f)]
     [InlineData(2.0, 0.25f)]
-    public void OnTheHeadlessHostAServiceAnswersInTheFrameItsDelayEnds(double delay, float frame)
+    public void On_the_headless_host_a_service_answers_in_the_frame_its_delay_ends(double delay, float frame)
     {
         using var dir = new TempFolder();
         var host = new HeadlessHost();

@@ -3,7 +3,7 @@ namespace Platform.Services.Tests;
 public sealed class MessagingAndReviewTests
 {
     [Fact]
-    public async Task ATokenReachesListenersOnAPoolThreadAndSubscriptionsAreKept()
+    public async Task A_token_reaches_listeners_on_a_pool_thread_and_subscriptions_are_kept()
     {
         using var dir = new TempFolder();
         using var hub = new ServiceHub(dir.Path, TempFolder.Instant());
@@ -27,7 +27,7 @@ public sealed class MessagingAndReviewTests
     }
 
     [Fact]
-    public async Task FailureModesFaultOrCancelTheTasks()
+    public async Task Failure_modes_fault_or_cancel_the_tasks()
     {
         using var dir = new TempFolder();
         var s = TempFolder.Instant();
@@ -49,7 +49,7 @@ public sealed class MessagingAndReviewTests
     [InlineData(ReviewFailure.None, true, 1)]
     [InlineData(ReviewFailure.RequestFails, false, 0)]
     [InlineData(ReviewFailure.LaunchFails, true, 0)]
-    public async Task AReviewIsPreparedThenLaunchedOnce(ReviewFailure mode, bool prepared, int shown)
+    public async Task A_review_is_prepared_then_launched_once(ReviewFailure mode, bool prepared, int shown)
     {
         using var dir = new TempFolder();
         var s = TempFolder.Instant();
@@ -69,7 +69,7 @@ public sealed class MessagingAndReviewTests
     [Theory]
     [InlineData(DependencyFailure.None, DependencyStatus.Available)]
     [InlineData(DependencyFailure.Unavailable, DependencyStatus.UnavailableMissing)]
-    public async Task TheDependencyCheckAnswersFromAPoolThread(DependencyFailure mode, DependencyStatus expected)
+    public async Task The_dependency_check_answers_from_a_pool_thread(DependencyFailure mode, DependencyStatus expected)
     {
         using var dir = new TempFolder();
         var s = TempFolder.Instant();
@@ -83,5 +83,5 @@ public sealed class MessagingAndReviewTests
     [InlineData("abcdefghijklmnopqrstuvwxyz012345", false)]
     [InlineData("ABC", false)]
     [InlineData(null, false)]
-    public void AttributionKeysMustBe32UpperCaseLettersAndDigits(string? key, bool ok) => Assert.Equal(ok, AttributionService.IsWellFormedKey(key));
+    public void Attribution_keys_must_be_32_upper_case_letters_and_digits(string? key, bool ok) => Assert.Equal(ok, AttributionService.IsWellFormedKey(key));
 }

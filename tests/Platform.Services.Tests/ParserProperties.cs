@@ -26,11 +26,11 @@ public sealed class ParserProperties
     }
 
     [Fact]
-    public void ServicesSettingsMutationsGiveSettingsAndNamedProblems() =>
+    public void Services_settings_mutations_give_settings_and_named_problems() =>
         Mutations.Text(ContentPaths.ReadAllText(ServiceSettings.FileName)).Sample(Settings, iter: 600, threads: 1);
 
     [Fact]
-    public void RemoteValueMutationsGiveValuesOrAJsonFault() =>
+    public void Remote_value_mutations_give_values_or_a_json_fault() =>
         Mutations.Text(JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["SelfGamesConfig"] = "<GamesConfig><Version>3</Version><Games><G><Name>A</Name></G></Games></GamesConfig>",
@@ -39,6 +39,6 @@ public sealed class ParserProperties
         })).Sample(Values, iter: 600, threads: 1);
 
     [Fact]
-    public void ArbitraryTextGivesSettingsAndValuesOrAJsonFault() =>
+    public void Arbitrary_text_gives_settings_and_values_or_a_json_fault() =>
         Mutations.AnyText.Sample(text => { Settings(text); Values(text); }, iter: 800, threads: 1);
 }

@@ -13,7 +13,7 @@ public sealed class RemoteConfigServiceTests
     }
 
     [Fact]
-    public async Task AFetchFromTheLoopbackIsReadableOnlyAfterActivationAndOnlyAsText()
+    public async Task A_fetch_from_the_loopback_is_readable_only_after_activation_and_only_as_text()
     {
         using var server = new LoopbackServer(200, "{\"SelfGamesConfig\": \"<SelfAds/>\", \"Number\": 5, \"Empty\": \"\"}");
         var (dir, hub) = Make(s => s.RemoteConfigAddress = server.Address);
@@ -32,7 +32,7 @@ public sealed class RemoteConfigServiceTests
     }
 
     [Fact]
-    public async Task ThePackagedDefaultIsFetchedWhenNothingElseIsConfigured()
+    public async Task The_packaged_default_is_fetched_when_nothing_else_is_configured()
     {
         var (dir, hub) = Make(_ => { });
         using (dir) using (hub)
@@ -58,7 +58,7 @@ public sealed class RemoteConfigServiceTests
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public async Task FailuresEndTheTaskAndAreRecordedInTheFetchInfo(string server, RemoteConfigFailure mode, LastFetchStatus status, FetchFailureReason? reason)
+    public async Task Failures_end_the_task_and_are_recorded_in_the_fetch_info(string server, RemoteConfigFailure mode, LastFetchStatus status, FetchFailureReason? reason)
     {
         using var srv = server switch
         {
@@ -115,7 +115,7 @@ public sealed class RemoteConfigServiceTests
 
     [Theory]
     [MemberData(nameof(Reasons))]
-    public async Task AFailedFetchRecordsItsRealReasonAndReadsNoMoreThanTheCap(string source, string reason, FetchErrorKind kind)
+    public async Task A_failed_fetch_records_its_real_reason_and_reads_no_more_than_the_cap(string source, string reason, FetchErrorKind kind)
     {
         using var dir = new TempFolder();
         string large = Path.Combine(dir.Path, "large.json");

@@ -5,7 +5,7 @@ namespace Platform.Services.Tests;
 public sealed class ServiceSettingsTests
 {
     [Fact]
-    public void TheShippedFileParsesWithoutProblemsAndEverythingWorks()
+    public void The_shipped_file_parses_without_problems_and_everything_works()
     {
         var s = ServiceSettings.Parse(ContentPaths.ReadAllText(ServiceSettings.FileName), "services.json");
         Assert.Empty(s.Problems);
@@ -23,7 +23,7 @@ public sealed class ServiceSettingsTests
     [InlineData("{\"Social\": 4, \"RemoteConfig\": {\"Address\": 5}}", 2)]
     [InlineData("{\"Analytic\": {\"Failure\": \"Error\"}}", 1)]
     [InlineData("{\"Review\": {\"Delay\": 3, \"failure\": \"Error\"}}", 2)]
-    public void BadTextOrMembersAreReportedAndTheDefaultsKept(string json, int problems)
+    public void Bad_text_or_members_are_reported_and_the_defaults_kept(string json, int problems)
     {
         var s = ServiceSettings.Parse(json, "bad.json");
         Assert.Equal(problems, s.Problems.Count);
@@ -37,13 +37,13 @@ public sealed class ServiceSettingsTests
     [Theory]
     [InlineData("{\"Analytic\": {}}", "bad.json: \"Analytic\" is not a known member; it is ignored")]
     [InlineData("{\"RemoteConfig\": {\"Adress\": \"x\"}}", "bad.json: \"RemoteConfig.Adress\" is not a known member; it is ignored")]
-    public void AnUnknownMemberIsNamedWithItsFile(string json, string problem)
+    public void An_unknown_member_is_named_with_its_file(string json, string problem)
     {
         Assert.Equal(new[] { problem }, ServiceSettings.Parse(json, "bad.json").Problems);
     }
 
     [Fact]
-    public void FailureModesAndTimingsAreRead()
+    public void Failure_modes_and_timings_are_read()
     {
         var s = ServiceSettings.Parse("""
             { "Dependencies": { "DelaySeconds": 1.5, "Failure": "unavailable" },
@@ -57,7 +57,7 @@ public sealed class ServiceSettingsTests
     }
 
     [Fact]
-    public void TheDataFoldersFileWinsOverThePackagedOne()
+    public void The_data_folders_file_wins_over_the_packaged_one()
     {
         using var dir = new TempFolder();
         File.WriteAllText(Path.Combine(dir.Path, ServiceSettings.FileName), "{\"Review\": {\"Failure\": \"BothFail\"}}");

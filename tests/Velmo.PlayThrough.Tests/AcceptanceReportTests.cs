@@ -12,7 +12,7 @@ namespace Velmo.PlayThrough.Tests;
 public class AcceptanceReportTests
 {
     [Fact]
-    public void ClicksAtTheReportedRectanglesAnswerConsentAndStartTheLevelWithEnemiesOnScreen()
+    public void Clicks_at_the_reported_rectangles_answer_consent_and_start_the_level_with_enemies_on_screen()
     {
         var data = Path.Combine(Path.GetTempPath(), "velmo-acceptance-" + Guid.NewGuid().ToString("N"));
         try

@@ -13,7 +13,7 @@ public class PlayThroughTests
     [InlineData("Bridge", 2, false)]
     [InlineData("SnowMountain", 2, true)]
     [InlineData("Bridge", 2, true)]
-    public void TheAutoplayerWinsTheFirstLevelsOfAMapThroughThePlayersInput(string map, int levels, bool screens)
+    public void The_autoplayer_wins_the_first_levels_of_a_map_through_the_players_input(string map, int levels, bool screens)
     {
         string data = Path.Combine(Path.GetTempPath(), "velmo-playthrough-" + Guid.NewGuid().ToString("N"));
         try { PlayThrough(data, map, levels, screens); }
@@ -64,7 +64,7 @@ public class PlayThroughTests
     }
 
     [Fact]
-    public void EveryLevelsLastKillIsWatchedOnceAndItsSettlementOpensOnce()
+    public void Every_levels_last_kill_is_watched_once_and_its_settlement_opens_once()
     {
         string data = Path.Combine(Path.GetTempPath(), "velmo-playthrough-" + Guid.NewGuid().ToString("N"));
         try { WatchTwoLevels(data); }

@@ -40,7 +40,7 @@ public class AimTests
     }
 
     [Fact]
-    public void WithAutoShotOffAZoomedSniperFiresOnceTheSightHasBeenUpForThreeTenths()
+    public void With_auto_shot_off_a_zoomed_sniper_fires_once_the_sight_has_been_up_for_three_tenths()
     {
         var f = Level();
         Assert.Equal(WeaponType.Sniper, (WeaponType)f.Player.CurrentWeapon!.Stats.TypeCode);
@@ -56,7 +56,7 @@ public class AimTests
     }
 
     [Fact]
-    public void WithAutoShotOnARifleFiresWithoutATouchAndLetsGoWhenTheCrosshairLeaves()
+    public void With_auto_shot_on_a_rifle_fires_without_a_touch_and_lets_go_when_the_crosshair_leaves()
     {
         var f = Level(autoShot: true);
         Equip(WeaponType.Assault);
@@ -82,7 +82,7 @@ public class AimTests
     }
 
     [Fact]
-    public void AProbeThatStrikesLayerThirtyOneCountsNoNpc()
+    public void A_probe_that_strikes_layer_thirty_one_counts_no_npc()
     {
         var f = Level(autoShot: true);
         Equip(WeaponType.Assault);
@@ -96,7 +96,7 @@ public class AimTests
     }
 
     [Fact]
-    public void WithLockingOffTheViewHoldsStillAndWithLockingOnItSettlesOnALiveNpc()
+    public void With_locking_off_the_view_holds_still_and_with_locking_on_it_settles_on_a_live_npc()
     {
         var f = Level(locking: false);
         // A rifle's scope: no sniper shot fires by itself here.
@@ -118,7 +118,7 @@ public class AimTests
     }
 
     [Fact]
-    public void LockingNeverPicksADeadNpc()
+    public void Locking_never_picks_a_dead_npc()
     {
         var f = Level(locking: true);
         Equip(WeaponType.Assault);
@@ -135,7 +135,7 @@ public class AimTests
     [InlineData(1f / 30f)]
     [InlineData(1f / 60f)]
     [InlineData(1f / 144f)]
-    public void TheSameDragTurnsTheViewTheSameAtAnyFrameRate(float frame)
+    public void The_same_drag_turns_the_view_the_same_at_any_frame_rate(float frame)
     {
         var f = Level();
         var cam = f.Player.Camera!.transform;
@@ -148,7 +148,7 @@ public class AimTests
         Assert.True(yaw > 0, "a drag to the right turns the view to the right");
     }
     [Fact]
-    public void ALookGestureIsLoggedOnceNotOnEveryFrame()
+    public void A_look_gesture_is_logged_once_not_on_every_frame()
     {
         var f = Level();
         int lines = 0;
@@ -167,7 +167,7 @@ public class AimTests
     }
 
     [Fact]
-    public void TheAutoplayerTurnsOntoATargetFurtherAwayThanOneDragCanReach()
+    public void The_autoplayer_turns_onto_a_target_further_away_than_one_drag_can_reach()
     {
         var f = Level();
         var target = f.Level.NpcList[0];

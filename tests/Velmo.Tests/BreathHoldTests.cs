@@ -22,7 +22,7 @@ public class BreathHoldTests
     [InlineData(4.5f, 2f, 0.83f, true, 1.7f, 1.8f)]
     // let go long enough to refill: the usual sway again
     [InlineData(4.5f, 3.6f, 1f, false, 0.9f, 1.1f)]
-    public void TheBreathDrainsWhileHeldForAtMostFourSecondsThenTheSwayComesBackStrongerUntilItRefills(
+    public void The_breath_drains_while_held_for_at_most_four_seconds_then_the_sway_comes_back_stronger_until_it_refills(
         float held, float released, float meter, bool exhausted, float swayMin, float swayMax)
     {
         var b = Run((true, held), (false, released));
@@ -32,7 +32,7 @@ public class BreathHoldTests
     }
 
     [Fact]
-    public void HoldingWhileOutOfBreathDoesNotSteadyTheAim()
+    public void Holding_while_out_of_breath_does_not_steady_the_aim()
     {
         var b = Run((true, 4.2f), (true, 1f));
         Assert.True(b.Exhausted);
@@ -42,7 +42,7 @@ public class BreathHoldTests
     }
 
     [Fact]
-    public void ThroughTheScopeAHeldBreathTakesTheSwayOutOfTheView()
+    public void Through_the_scope_a_held_breath_takes_the_sway_out_of_the_view()
     {
         _ = new HeadlessHost();
         var f = new GameFixture();

@@ -49,7 +49,7 @@ public class BulletCloseUpTests
     [InlineData(1f / 30f)]
     [InlineData(1f / 60f)]
     [InlineData(1f / 144f)]
-    public void TheGameStaysFrozenWhileTheRoundFliesThenResumesOnceWithTheRoundOneUnitShort(float frame)
+    public void The_game_stays_frozen_while_the_round_flies_then_resumes_once_with_the_round_one_unit_short(float frame)
     {
         var f = Level();
         var hit = new Vector3(3, 1, -60);
@@ -79,7 +79,7 @@ public class BulletCloseUpTests
     [InlineData(1f)]
     [InlineData(0.5f)]
     [InlineData(0f)]
-    public void AShotOfOneUnitOrLessEndsInItsFirstFrameWithTheRoundAtTheMuzzle(float length)
+    public void A_shot_of_one_unit_or_less_ends_in_its_first_frame_with_the_round_at_the_muzzle(float length)
     {
         var f = Level();
         var shot = new Shot(Muzzle, Muzzle + new Vector3(0, 0, -length));
@@ -96,7 +96,7 @@ public class BulletCloseUpTests
     [InlineData(CutShort.SceneLoad)]
     [InlineData(CutShort.RoundSwitchedOff)]
     [InlineData(CutShort.RoundDestroyed)]
-    public void ACloseUpCutShortStillResumesTheGameAndCompletesOnce(CutShort how)
+    public void A_close_up_cut_short_still_resumes_the_game_and_completes_once(CutShort how)
     {
         var f = Level();
         var level = f.Level;
@@ -122,7 +122,7 @@ public class BulletCloseUpTests
     }
 
     [Fact]
-    public void WithoutARoundToShowTheActionRunsAtOnceAndTheGameNeverFreezes()
+    public void Without_a_round_to_show_the_action_runs_at_once_and_the_game_never_freezes()
     {
         var host = new HeadlessHost();
         int done = 0;
@@ -134,7 +134,7 @@ public class BulletCloseUpTests
     }
 
     [Fact]
-    public void WithoutACameraTheRoundStillFliesAndLands()
+    public void Without_a_camera_the_round_still_flies_and_lands()
     {
         var f = Level();
         f.Player.Camera!.gameObject.Tag = "Untagged";
@@ -150,7 +150,7 @@ public class BulletCloseUpTests
     }
 
     [Fact]
-    public void TheRoundIsASmallLowPolyModelWithATrailBehindIt()
+    public void The_round_is_a_small_low_poly_model_with_a_trail_behind_it()
     {
         _ = new HeadlessHost();
         var round = BulletCloseUp.BuildTemplate();

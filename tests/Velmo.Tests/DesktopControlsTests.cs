@@ -7,7 +7,7 @@ namespace Velmo.Tests;
 public class DesktopControlsTests
 {
     [Fact]
-    public void TheMouseLooksFiresAndZoomsWhileCapturedAndEscLetsItGo()
+    public void The_mouse_looks_fires_and_zooms_while_captured_and_esc_lets_it_go()
     {
         var f = new GameFixture();
         f.Engine.Application.IsHeadless = false;

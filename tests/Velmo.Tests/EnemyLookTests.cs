@@ -17,7 +17,7 @@ public class EnemyLookTests
     }
 
     [Fact]
-    public void TheSameLevelAlwaysShowsTheSamePeopleAndTheSeedChangesTheCast()
+    public void The_same_level_always_shows_the_same_people_and_the_seed_changes_the_cast()
     {
         _ = new HeadlessHost();
         int id = LevelProxy.Instance.LevelList.Find(l => l.NpcCount >= 6)!.ID;
@@ -30,7 +30,7 @@ public class EnemyLookTests
     }
 
     [Fact]
-    public void EveryOutfitIsDrawnSomewhereAndEachIsItsOwn()
+    public void Every_outfit_is_drawn_somewhere_and_each_is_its_own()
     {
         var host = new HeadlessHost();
         var seen = new HashSet<int>();
@@ -50,7 +50,7 @@ public class EnemyLookTests
     }
 
     [Fact]
-    public void EveryEnemyHoldsTheKitsRifleWithTheFlashAtItsMuzzle()
+    public void Every_enemy_holds_the_kits_rifle_with_the_flash_at_its_muzzle()
     {
         _ = new HeadlessHost();
         var (paint, metal, muzzle) = WeaponModelBuilder.BuildMeshes(NpcTemplate.RifleStyle, NpcTemplate.RifleDetail);
@@ -70,7 +70,7 @@ public class EnemyLookTests
     }
 
     [Fact]
-    public void AnEnemyShotShowsAFlashForAMomentAndAHitLeavesARedMist()
+    public void An_enemy_shot_shows_a_flash_for_a_moment_and_a_hit_leaves_a_red_mist()
     {
         var f = new GameFixture();
         f.StartLevel(0);

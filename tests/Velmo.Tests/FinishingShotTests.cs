@@ -17,7 +17,7 @@ public class FinishingShotTests
     private static int CloseUpSounds(GameFixture f) => f.Engine.Audio.PlaysOf(BulletCloseUp.SoundName);
 
     [Fact]
-    public void OnlyTheShotThatKillsTheLastEnemyStartsAClose_UpAndOnlyOnce()
+    public void Only_the_shot_that_kills_the_last_enemy_starts_a_close_up_and_only_once()
     {
         var f = LevelWith(2);
         var npcs = f.Level.NpcList.ToList();
@@ -57,7 +57,7 @@ public class FinishingShotTests
     [InlineData(Ending.Enter)]
     [InlineData(Ending.FocusLost)]
     [InlineData(Ending.SceneLoad)]
-    public void HoweverItEndsPlayRunsAtFullSpeedAfterIt(Ending ending)
+    public void However_it_ends_play_runs_at_full_speed_after_it(Ending ending)
     {
         var f = LevelWith(1);
         GameFixture.Shoot(f.Level.NpcList[0]);
@@ -91,7 +91,7 @@ public class FinishingShotTests
     [InlineData(false, false, false)]
     [InlineData(false, true, true)]
     [InlineData(true, true, true)]
-    public void TheScopeAlwaysEarnsTheClose_UpAndTheSettingGivesItToEveryWeapon(bool bulletCamera, bool zoomed, bool expected)
+    public void The_scope_always_earns_the_close_up_and_the_setting_gives_it_to_every_weapon(bool bulletCamera, bool zoomed, bool expected)
     {
         var f = LevelWith(1);
         SettingProxy.Instance.SetBulletCamera(bulletCamera);
@@ -103,7 +103,7 @@ public class FinishingShotTests
     }
 
     [Fact]
-    public void ABlastOnTheLastEnemyHasNoRoundToFollow()
+    public void A_blast_on_the_last_enemy_has_no_round_to_follow()
     {
         var f = LevelWith(1);
         var npc = f.Level.NpcList[0];
@@ -113,7 +113,7 @@ public class FinishingShotTests
     }
 
     [Fact]
-    public void TheSettingIsStoredOnByDefault()
+    public void The_setting_is_stored_on_by_default()
     {
         _ = new HeadlessHost();
         Assert.True(SettingProxy.Instance.Setting.BulletCamera);

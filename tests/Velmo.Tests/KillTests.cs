@@ -18,7 +18,7 @@ public class KillTests
     }
 
     [Fact]
-    public void EveryKillPaysThirtyOnceAndTheLastEndsTheLevelWonExactlyOnce()
+    public void Every_kill_pays_thirty_once_and_the_last_ends_the_level_won_exactly_once()
     {
         var (f, overs) = LevelWithAtLeast(2);
         var npcs = f.Level.NpcList.ToList();
@@ -36,7 +36,7 @@ public class KillTests
     }
 
     [Fact]
-    public void ABodyGoesFourSecondsOfGameTimeAfterDeathWhateverTheTimeScale()
+    public void A_body_goes_four_seconds_of_game_time_after_death_whatever_the_time_scale()
     {
         var (f, _) = LevelWithAtLeast(1);
         var npc = f.Level.NpcList[0];
@@ -51,7 +51,7 @@ public class KillTests
     }
 
     [Fact]
-    public void ADeadNpcFallsAsARagdollCriesOnceAndIsNoLongerATarget()
+    public void A_dead_npc_falls_as_a_ragdoll_cries_once_and_is_no_longer_a_target()
     {
         var (f, _) = LevelWithAtLeast(1);
         var npc = f.Level.NpcList[0];
@@ -70,7 +70,7 @@ public class KillTests
     }
 
     [Fact]
-    public void TheCoinsOfALevelStartFromZeroAtEveryLevelStart()
+    public void The_coins_of_a_level_start_from_zero_at_every_level_start()
     {
         var (f, _) = LevelWithAtLeast(1);
         GameFixture.Shoot(f.Level.NpcList[0]);

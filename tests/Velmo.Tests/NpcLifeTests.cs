@@ -23,7 +23,7 @@ public class NpcLifeTests
     [Theory]
     [InlineData("SnowMountain")]
     [InlineData("Bridge")]
-    public void APatrolOnARealMapStaysOnTheGroundAndInSightFromThePlayersPointAllAlongIt(string map)
+    public void A_patrol_on_a_real_map_stays_on_the_ground_and_in_sight_from_the_players_point_all_along_it(string map)
     {
         var host = new HeadlessHost();
         PhysicsWorld.Install(host.Engine);
@@ -59,7 +59,7 @@ public class NpcLifeTests
     }
 
     [Fact]
-    public void APatrollingEnemyWalksItsBeatOnTheGroundStopsAndComesBack()
+    public void A_patrolling_enemy_walks_its_beat_on_the_ground_stops_and_comes_back()
     {
         var f = Level(1);
         var patrol = f.Level.NpcList.Select(n => n.GetComponent<NpcPatrol>()).FirstOrDefault(p => p != null && p.HasPath);
@@ -84,7 +84,7 @@ public class NpcLifeTests
     }
 
     [Fact]
-    public void AMissNearAnEnemyAlertsItItRaisesItsRifleStaysAndFiresBack()
+    public void A_miss_near_an_enemy_alerts_it_it_raises_its_rifle_stays_and_fires_back()
     {
         var f = Level(1);
         var npc = f.Level.NpcList.First(n => n.GetComponent<NpcPatrol>() is { HasPath: true });
@@ -104,7 +104,7 @@ public class NpcLifeTests
     }
 
     [Fact]
-    public void AKillInAnEnemysSightAlertsItAndOnlyIt()
+    public void A_kill_in_an_enemys_sight_alerts_it_and_only_it()
     {
         var f = Level(3);
         var npcs = f.Level.NpcList.ToList();

@@ -22,7 +22,7 @@ public class PopulationTests
     }
 
     [Fact]
-    public void EveryEntryOfTheRowGetsAnNpcOnItsPointInRowOrderStandingFirst()
+    public void Every_entry_of_the_row_gets_an_npc_on_its_point_in_row_order_standing_first()
     {
         int id = RowWith(l => l.StandPoints.Count >= 1 && l.LiePoints.Count + l.ClimbPoints.Count >= 1);
         var f = new GameFixture();
@@ -53,7 +53,7 @@ public class PopulationTests
     [InlineData("Lie", 2, false)]
     [InlineData("Lie", 4, true)]
     [InlineData("Climb", 1, false)]
-    public void TheRifleShowsExactlyInThePosesThatHoldIt(string kind, int ani, bool shown)
+    public void The_rifle_shows_exactly_in_the_poses_that_hold_it(string kind, int ani, bool shown)
     {
         var f = new GameFixture();
         f.StartLevel(0);
@@ -63,7 +63,7 @@ public class PopulationTests
     }
 
     [Fact]
-    public void ThePlayerStandsOnTheLevelsPlayerPointWithTheMainCamera()
+    public void The_player_stands_on_the_levels_player_point_with_the_main_camera()
     {
         int id = RowWith(l => l.PlayerPoint > 0);
         var f = new GameFixture();
@@ -77,7 +77,7 @@ public class PopulationTests
     }
 
     [Fact]
-    public void APointIndexTheMapLacksStopsTheLevelWithAnErrorNamingLevelPointAndMap()
+    public void A_point_index_the_map_lacks_stops_the_level_with_an_error_naming_level_point_and_map()
     {
         int id = RowWith(l => l.MapName == "SnowMountain" && l.StandPoints.Keys.Any(k => k >= 2));
         var f = new GameFixture(standPoints: 2);
@@ -90,7 +90,7 @@ public class PopulationTests
     }
 
     [Fact]
-    public void OnlyTheFirstRowOfTheTableMarksItsEnemiesAndKillsRefreshTheCount()
+    public void Only_the_first_row_of_the_table_marks_its_enemies_and_kills_refresh_the_count()
     {
         var f = new GameFixture();
         var hud = new RecordingHud();

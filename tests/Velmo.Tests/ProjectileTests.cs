@@ -7,7 +7,7 @@ namespace Velmo.Tests;
 public class ProjectileTests
 {
     [Fact]
-    public void ARocketExplodesOnceOnImpactKillsWhatIsNearAndIsRemoved()
+    public void A_rocket_explodes_once_on_impact_kills_what_is_near_and_is_removed()
     {
         var f = new GameFixture();
         f.StartLevel(0);
@@ -25,7 +25,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void ARocketThatMeetsNothingIsRemovedAtItsEndPoint()
+    public void A_rocket_that_meets_nothing_is_removed_at_its_end_point()
     {
         var f = new GameFixture();
         f.StartLevel(0);
@@ -36,7 +36,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void ATracerFliesToTheEndOfItsShotAndGoes()
+    public void A_tracer_flies_to_the_end_of_its_shot_and_goes()
     {
         var f = new GameFixture();
         f.StartLevel(0);
@@ -48,7 +48,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void AGrenadeArcsDownExplodesOnceWhereItLandsAndIsRemoved()
+    public void A_grenade_arcs_down_explodes_once_where_it_lands_and_is_removed()
     {
         var f = new GameFixture();
         f.StartLevel(0);

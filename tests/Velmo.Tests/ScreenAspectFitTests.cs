@@ -11,7 +11,7 @@ public class ScreenAspectFitTests
     [InlineData(2560, 720, 2f, 3f, 4f, 4f, 6f, 8f)]        // twice as wide: twice the size
     [InlineData(960, 720, 2f, 3f, 4f, 1.5f, 2.25f, 3f)]    // narrower: smaller
     [InlineData(1280, 0, 2f, 3f, 4f, 2f, 3f, 4f)]          // no height yet: taken as the design screen
-    public void A3DElementScalesEvenlyWithTheScreenAspect(int w, int h, float x, float y, float z, float ex, float ey, float ez)
+    public void A_3D_element_scales_evenly_with_the_screen_aspect(int w, int h, float x, float y, float z, float ex, float ey, float ez)
     {
         var fit = Fitted<Mode3DFix>(w, h, new Vector3(x, y, z), out var t);
         Assert.Equal(new Vector3(x, y, z), fit.initScale);
@@ -22,7 +22,7 @@ public class ScreenAspectFitTests
     [InlineData(1280, 720, 2f, 2f)]
     [InlineData(2560, 720, 2f, 4f)]
     [InlineData(960, 720, 2f, 1.5f)]
-    public void ABackgroundStretchesOnlyItsWidth(int w, int h, float x, float ex)
+    public void A_background_stretches_only_its_width(int w, int h, float x, float ex)
     {
         var fit = Fitted<SpriteBgFix>(w, h, new Vector3(x, 3f, 4f), out var t);
         Assert.Equal(new Vector3(x, 3f, 4f), fit.bgScale);

@@ -10,7 +10,7 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(AllSounds))]
-    public void EverySoundIsMadeFiniteLoudEnoughAndWithinRange(string name)
+    public void Every_sound_is_made_finite_loud_enough_and_within_range(string name)
     {
         var s = SoundBank.Samples(name);
         Assert.True(s.Length > 1000, $"{name} is too short");
@@ -21,7 +21,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void MusicLoopsLastLongEnoughAndEachMapHasItsOwn()
+    public void Music_loops_last_long_enough_and_each_map_has_its_own()
     {
         var snow = SoundBank.Clip("SnowMountain");
         var bridge = SoundBank.Clip("Bridge");
@@ -33,7 +33,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void TheHubPlaysTheMapsMusicAndFollowsTheVolumeSettings()
+    public void The_hub_plays_the_maps_music_and_follows_the_volume_settings()
     {
         var host = new HeadlessHost();
         PlayContent.Register(host.Engine);
@@ -62,7 +62,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void WithoutASoundDeviceTheMapsMusicPlaysByItsLengthAndIsNeverComposed()
+    public void Without_a_sound_device_the_maps_music_plays_by_its_length_and_is_never_composed()
     {
         var host = new HeadlessHost();
         PlayContent.Register(host.Engine);
@@ -76,7 +76,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void ASoundIsLoadedOnceHoweverOftenItPlays()
+    public void A_sound_is_loaded_once_however_often_it_plays()
     {
         var host = new HeadlessHost();
         PlayContent.Register(host.Engine);
@@ -96,7 +96,7 @@ public class SoundTests
     [InlineData(20f, 0.5f)]
     [InlineData(40f, 0f)]
     [InlineData(50f, 0f)]
-    public void AnNpcsWeaponSoundsFadeWithDistance(float distance, float volume) =>
+    public void An_npcs_weapon_sounds_fade_with_distance(float distance, float volume) =>
         Assert.Equal(volume, NpcReloadSound.VolumeAt(distance), 4);
 
     [Theory]
@@ -105,5 +105,5 @@ public class SoundTests
     [InlineData(125, "02:05")]
     [InlineData(600, "10:00")]
     [InlineData(6000, "100:00")]
-    public void SecondsAreShownAsMinutesAndSeconds(int seconds, string text) => Assert.Equal(text, Tools.NumToTime(seconds));
+    public void Seconds_are_shown_as_minutes_and_seconds(int seconds, string text) => Assert.Equal(text, Tools.NumToTime(seconds));
 }

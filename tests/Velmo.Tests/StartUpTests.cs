@@ -7,7 +7,7 @@ namespace Velmo.Tests;
 public class StartUpTests
 {
     [Fact]
-    public void TheNextMapSceneMakesNewSceneObjectsKeepsTheProcessOnesAndStartsTheServicesOnce()
+    public void The_next_map_scene_makes_new_scene_objects_keeps_the_process_ones_and_starts_the_services_once()
     {
         var f = new GameFixture();
         int servicesStarted = 0;
@@ -37,7 +37,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void TheLoadingSceneOpensTheMapOfTheCurrentLevel()
+    public void The_loading_scene_opens_the_map_of_the_current_level()
     {
         var f = new GameFixture();
         int bridge = LevelProxy.Instance.LevelList.FindIndex(l => l.MapName == "Bridge");
@@ -67,7 +67,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void TheMapIsAskedForOnceTheSplashHasBeenDrawnHoweverLittleTimeHasPassed()
+    public void The_map_is_asked_for_once_the_splash_has_been_drawn_however_little_time_has_passed()
     {
         var f = new GameFixture();
         f.Engine.Scenes.RegisterBuilder("Loading", _ => new GameObject("Loading").AddComponent<Loading>());
@@ -94,7 +94,7 @@ public class StartUpTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheSplashMakesTheFirstScreensPicturesAndWithADeviceTheMusicBeforeTheMapIsAskedFor(bool audible)
+    public void The_splash_makes_the_first_screens_pictures_and_with_a_device_the_music_before_the_map_is_asked_for(bool audible)
     {
         var f = new GameFixture();
         UiSprites.Register(f.Engine);

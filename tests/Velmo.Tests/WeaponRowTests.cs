@@ -7,7 +7,7 @@ namespace Velmo.Tests;
 public class WeaponRowTests
 {
     [Fact]
-    public void EveryRowOfTheWeaponTableMakesAWorkingWeaponWithAModelOfItsOwn()
+    public void Every_row_of_the_weapon_table_makes_a_working_weapon_with_a_model_of_its_own()
     {
         var host = new HeadlessHost();
         var shapes = new HashSet<string>();
@@ -39,7 +39,7 @@ public class WeaponRowTests
 
     [Theory]
     [MemberData(nameof(ModelledRows))]
-    public void EveryRowBuildsAModelWithinTheBudgetThatFitsItsFrame(string name)
+    public void Every_row_builds_a_model_within_the_budget_that_fits_its_frame(string name)
     {
         var host = new HeadlessHost();
         var row = WeaponProxy.Instance.WeaponList.Find(w => w.Name == name)!;
@@ -69,7 +69,7 @@ public class WeaponRowTests
 
     [Theory]
     [MemberData(nameof(ModelledRows))]
-    public void EveryRowsPictureIsRenderedFromItsModelWithNothingCutOff(string name)
+    public void Every_rows_picture_is_rendered_from_its_model_with_nothing_cut_off(string name)
     {
         var host = new HeadlessHost();
         var row = WeaponProxy.Instance.WeaponList.Find(w => w.Name == name)!;
@@ -88,7 +88,7 @@ public class WeaponRowTests
     }
 
     [Fact]
-    public void APictureAskedForBeforeItIsMadeIsFilledInOnALaterFrame()
+    public void A_picture_asked_for_before_it_is_made_is_filled_in_on_a_later_frame()
     {
         var host = new HeadlessHost();
         ShopPictures.Register(host.Engine);

@@ -31,14 +31,14 @@ public sealed class AnalyticsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Composites))]
-    public void CompositeNamesAreBuiltAndSentAtTheirMarks(string?[] parts, int[]? marks, string[] expected)
+    public void Composite_names_are_built_and_sent_at_their_marks(string?[] parts, int[]? marks, string[] expected)
     {
         A.Event(parts, marks);
         Assert.Equal(expected, Queued());
     }
 
     [Fact]
-    public void NoPartsSendNothing()
+    public void No_parts_send_nothing()
     {
         A.Event(Array.Empty<string>());
         A.Event((string?[]?)null);
@@ -51,7 +51,7 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData(45, 39)]
     [InlineData(3, 3)]
     [InlineData(0, 0)]
-    public void NamesAreCutTo39Units(int length, int expected)
+    public void Names_are_cut_to_39_units(int length, int expected)
     {
         Assert.Equal(new string('n', expected), A.CheckEventNameLength(new string('n', length)));
     }
@@ -59,7 +59,7 @@ public sealed class AnalyticsTests : IDisposable
     [Theory]
     [InlineData(38, 41, 38)] // a pair at units 38-39 would be split by the cut: both halves go
     [InlineData(37, 41, 39)] // a pair at units 37-38 ends inside the limit and stays whole
-    public void TheCutNeverSplitsASurrogatePair(int pairAt, int length, int expectedLength)
+    public void The_cut_never_splits_a_surrogate_pair(int pairAt, int length, int expectedLength)
     {
         var chars = new string('x', length).ToCharArray();
         chars[pairAt] = '\uD83C';
@@ -70,7 +70,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void QueuedEventsAreDeliveredOnceInOrderEachAsItsOwnKind()
+    public void Queued_events_are_delivered_once_in_order_each_as_its_own_kind()
     {
         A.Event("t1");
         A.Event2("r1");
@@ -95,7 +95,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void ReportedEventsReachTheAnalyticsAndSocialServicesWithDotsReplaced()
+    public void Reported_events_reach_the_analytics_and_social_services_with_dots_replaced()
     {
         _f.Hub.Social.Init();
         _f.MakeServicesReady();
@@ -112,7 +112,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void WithAnalyticsSwitchedOffNothingIsLoggedAndTheQueueIsKept()
+    public void With_analytics_switched_off_nothing_is_logged_and_the_queue_is_kept()
     {
         A.Event("early");
         A.IsEnableAnalytics = false;
@@ -134,7 +134,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void FailuresBecomeFailedEventsWithTheTypeName()
+    public void Failures_become_failed_events_with_the_type_name()
     {
         A.ReportFailure(new FileNotFoundException("gone"), "FireMgr", "ReadFile");
         A.EventFailed(new FormatException(), true, "SelfAds", "ParsingXMLData");

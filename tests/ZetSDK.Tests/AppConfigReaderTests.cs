@@ -32,7 +32,7 @@ public sealed class AppConfigReaderTests : IDisposable
     [InlineData("{\"IsTestAd\": tru", false, false, false, false, "InitSDK_InitAppConfig_Failed_JsonExcept")]
     [InlineData("{\"IsTestAd\": \"false\"}", false, true, false, true, "InitSDK_InitAppConfig_Failed_JsonExcept")]
     [InlineData("[true, false]", false, false, false, false, "InitSDK_InitAppConfig_Failed_JsonExcept")]
-    public void TheFileSetsTestAdsAndLoggingOrLeavesThemAsTheyWereWithAFailureEvent(string? text, bool testBefore, bool logBefore,
+    public void The_file_sets_test_ads_and_logging_or_leaves_them_as_they_were_with_a_failure_event(string? text, bool testBefore, bool logBefore,
         bool isTest, bool logOn, string lastEvent)
     {
         string path = Path.Combine(_f.DataDir, "appConfig.json");
@@ -54,7 +54,7 @@ public sealed class AppConfigReaderTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedFileParses()
+    public void The_shipped_file_parses()
     {
         var app = AppConfigReader.Parse(ContentPaths.ReadAllText("appConfig.json"), out var error);
         Assert.Null(error);
@@ -62,7 +62,7 @@ public sealed class AppConfigReaderTests : IDisposable
     }
 
     [Fact]
-    public void TheTestAdsLineIsWrittenBeforeLoggingGoesOff()
+    public void The_test_ads_line_is_written_before_logging_goes_off()
     {
         string path = Path.Combine(_f.DataDir, "appConfig.json");
         File.WriteAllText(path, "{\"IsTestAd\": true, \"LogEnable\": false}");

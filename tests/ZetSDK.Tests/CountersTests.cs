@@ -27,7 +27,7 @@ public sealed class CountersTests : IDisposable
     }
 
     [Fact]
-    public void OpeningsAreReportedUpToTheirCapsOncePerInstallation()
+    public void Openings_are_reported_up_to_their_caps_once_per_installation()
     {
         for (int i = 0; i < 60; i++) GameEvent2.int_show_count();
         var names = Queued();
@@ -47,7 +47,7 @@ public sealed class CountersTests : IDisposable
     }
 
     [Fact]
-    public void OpeningsAfterTheFirst24HoursAreNotCounted()
+    public void Openings_after_the_first_24_hours_are_not_counted()
     {
         Daily.Init();
         _now = _now.AddHours(23.5);
@@ -61,7 +61,7 @@ public sealed class CountersTests : IDisposable
     }
 
     [Fact]
-    public void TheDayIndexCountsCalendarDaysOnWhichItWasAsked()
+    public void The_day_index_counts_calendar_days_on_which_it_was_asked()
     {
         var results = new List<int>();
         foreach (var day in new[] { 1, 1, 3 })
@@ -78,7 +78,7 @@ public sealed class CountersTests : IDisposable
     [Theory]
     [InlineData(25, 5, 6, true)]
     [InlineData(23, 5, 5, false)]
-    public void TheWindowIndexMovesOnlyAfter24Hours(int hoursAgo, int stored, int expected, bool moved)
+    public void The_window_index_moves_only_after_24_hours(int hoursAgo, int stored, int expected, bool moved)
     {
         SettingsStore.SetInt("Within24HoursEvent", stored);
         SettingsStore.SetString("Within24HoursDateTime", Daily.Format(_now.AddHours(-hoursAgo)));
@@ -87,7 +87,7 @@ public sealed class CountersTests : IDisposable
     }
 
     [Fact]
-    public void DatesAreStoredInTheInvariantFormatAndAnUnreadableOneStartsAfresh()
+    public void Dates_are_stored_in_the_invariant_format_and_an_unreadable_one_starts_afresh()
     {
         Daily.Init();
         Assert.Equal("2024-03-01 10:00:00", SettingsStore.GetString("StartDateTime"));
@@ -99,7 +99,7 @@ public sealed class CountersTests : IDisposable
     }
 
     [Fact]
-    public void MinuteMilestonesAreSentOncePerInstallationInTheirRange()
+    public void Minute_milestones_are_sent_once_per_installation_in_their_range()
     {
         GameEvent.time_mins_24hours(299.9f);
         GameEvent.time_mins_24hours(300f);
@@ -110,7 +110,7 @@ public sealed class CountersTests : IDisposable
     }
 
     [Fact]
-    public void ShowCountsPerDayAndPerWindowRestartWithTheDay()
+    public void Show_counts_per_day_and_per_window_restart_with_the_day()
     {
         GameEvent.rv_show_count(null);
         GameEvent.rv_show_count("Settlement");
@@ -127,7 +127,7 @@ public sealed class CountersTests : IDisposable
     }
 
     [Fact]
-    public void ShowsInTheFirst24HoursAreCountedAgainstTheFirstTen()
+    public void Shows_in_the_first_24_hours_are_counted_against_the_first_ten()
     {
         for (int i = 0; i < 12; i++) GameEvent.int_show_count_in24hours();
         Assert.Equal(Numbered("int_show_", 1, 10).Select(n => n + "_in24hours"), Queued());
@@ -135,7 +135,7 @@ public sealed class CountersTests : IDisposable
     }
 
     [Fact]
-    public void TheOnlineTimeRoutineSamplesGameTimeEvery40Seconds()
+    public void The_online_time_routine_samples_game_time_every_40_seconds()
     {
         MainThreadExecuterStart(GameEvent.IETime_mins_24hours());
         _f.Host.RunFor(330f, 0.1f); // samples at 0, 40, ... 320 s: minute 5 is reached at 320

@@ -15,7 +15,7 @@ public sealed class DeviceToolsTests : IDisposable
     private DefaultPlatformBridge Bridge => (DefaultPlatformBridge)_f.Host.Engine.Bridge;
 
     [Fact]
-    public void SavedBytesReadBackWholeAndASaveReplacesTheOldFile()
+    public void Saved_bytes_read_back_whole_and_a_save_replaces_the_old_file()
     {
         var fm = new FileMgr();
         string path = SdkTools.PathForFile("blob.bin");
@@ -28,7 +28,7 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void ReadingAMissingFileGivesNothingAndReportsItsKind()
+    public void Reading_a_missing_file_gives_nothing_and_reports_its_kind()
     {
         Assert.Null(new FileMgr().ReadFile(SdkTools.PathForFile("none")));
         Assert.Equal(new[] { "FireMgr_ReadFile_Failed", A.CheckEventNameLength("FireMgr_ReadFile_Failed_FileNotFoundException") }, Events());
@@ -36,7 +36,7 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void SavingIntoAMissingFolderFailsWithoutCreatingIt()
+    public void Saving_into_a_missing_folder_fails_without_creating_it()
     {
         string folder = Path.Combine(_f.DataDir, "absent");
         Assert.False(new FileMgr().SaveFile(new byte[] { 1 }, Path.Combine(folder, "x")));
@@ -45,7 +45,7 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void ServiceFilesLiveInTheDataFolderAndNamesCannotLeaveIt()
+    public void Service_files_live_in_the_data_folder_and_names_cannot_leave_it()
     {
         Assert.Equal(Path.Combine(_f.DataDir, "sdkdata", "RemoteSelfAdsXMLData"), SdkTools.PathForFile("RemoteSelfAdsXMLData"));
         Assert.Throws<UnauthorizedAccessException>(() => SdkTools.PathForFile("../settings.db"));
@@ -54,11 +54,11 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void OnAPhoneTheFileSitsBesideThePersistentFolder() =>
+    public void On_a_phone_the_file_sits_beside_the_persistent_folder() =>
         Assert.Equal("/data/user/0/app/RemoteSelfAdsXMLData", SdkTools.PathBesideFolder("/data/user/0/app/files", "RemoteSelfAdsXMLData"));
 
     [Fact]
-    public void WithoutAStoreAppTheStorePageFallsBackToAnyOpenerAndTheClipboard()
+    public void Without_a_store_app_the_store_page_falls_back_to_any_opener_and_the_clipboard()
     {
         SdkTools.Download("com.maker.game");
         var opens = Bridge.Calls.Where(c => c.Kind == "OpenUrl").ToList();
@@ -71,7 +71,7 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void SharingPutsTheProductLineOnTheClipboardWithANotice()
+    public void Sharing_puts_the_product_line_on_the_clipboard_with_a_notice()
     {
         SdkTools.ProductName = "Velmo";
         try { SdkTools.ShareOther("com.velmo.sniper"); }
@@ -88,7 +88,7 @@ public sealed class DeviceToolsTests : IDisposable
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("https://x.org/\"; rm -rf ~; \"", true)]
-    public void OnlyWebAddressesGoToTheBrowserAndAlwaysAsOneArgument(string url, bool web)
+    public void Only_web_addresses_go_to_the_browser_and_always_as_one_argument(string url, bool web)
     {
         Assert.Equal(web, DefaultPlatformBridge.IsWebAddress(url));
         var psi = Bridge.BrowserStartInfo(url);
@@ -103,7 +103,7 @@ public sealed class DeviceToolsTests : IDisposable
     [InlineData("file:///tmp/", "com.maker.game", null)]
     [InlineData("javascript:alert(", "1)", null)]
     [InlineData("https://zettaplay.com/games/", "  ", null)]
-    public void APromotedGamesPageOpensOnlyAsAWebAddress(string pageBase, string package, string? opened)
+    public void A_promoted_games_page_opens_only_as_a_web_address(string pageBase, string package, string? opened)
     {
         var old = SdkTools.GameWebPageBase;
         SdkTools.GameWebPageBase = pageBase;

@@ -7,7 +7,7 @@ namespace ZetSDK.Tests;
 public sealed class EngagementTests
 {
     [Fact]
-    public void AFaultedTaskWithTwoInnerErrorsWritesThreeLinesAndIsNotACompletion()
+    public void A_faulted_task_with_two_inner_errors_writes_three_lines_and_is_not_a_completion()
     {
         using var f = new SdkFixture();
         var task = Task.FromException(new AggregateException(
@@ -24,7 +24,7 @@ public sealed class EngagementTests
     }
 
     [Fact]
-    public void AMessageWithOnlyDataWritesTheDataLines()
+    public void A_message_with_only_data_writes_the_data_lines()
     {
         using var f = new SdkFixture();
         var msg = new RemoteMessage { Data = new Dictionary<string, string> { ["a"] = "1", ["b"] = "2" } };
@@ -33,7 +33,7 @@ public sealed class EngagementTests
     }
 
     [Fact]
-    public void TheRegistrationTokenIsNeverLogged()
+    public void The_registration_token_is_never_logged()
     {
         using var f = new SdkFixture();
         string? token = null;
@@ -48,7 +48,7 @@ public sealed class EngagementTests
     [InlineData(ReviewFailure.None, 1, 0)]
     [InlineData(ReviewFailure.RequestFails, 0, 1)]
     [InlineData(ReviewFailure.LaunchFails, 0, 1)]
-    public void TheReviewPromptFallsBackToTheStorePage(ReviewFailure review, int prompts, int storePages)
+    public void The_review_prompt_falls_back_to_the_store_page(ReviewFailure review, int prompts, int storePages)
     {
         using var f = new SdkFixture(s => s.Review = new(0, review));
         var bridge = new DefaultPlatformBridge();
@@ -67,7 +67,7 @@ public sealed class EngagementTests
     [Theory]
     [InlineData(SocialFailure.None, true, 1)]
     [InlineData(SocialFailure.InitFails, false, 0)]
-    public void TheSocialStartComponentInitialisesAndRecordsAnActivation(SocialFailure mode, bool initialised, int activations)
+    public void The_social_start_component_initialises_and_records_an_activation(SocialFailure mode, bool initialised, int activations)
     {
         using var f = new SdkFixture(s => s.Social = new(0, mode));
         new GameObject("SDKMgr").AddComponent<SocialSdkInit>();
@@ -86,7 +86,7 @@ public sealed class EngagementTests
     [InlineData(0.5f, 2)]  // hidden twice before it is shown again
     [InlineData(1f, 1)]
     [InlineData(2f, 2)]
-    public void ShowingTheGameAgainGivesBackTheClockSpeedItHadBeforeTheHide(float before, int hides)
+    public void Showing_the_game_again_gives_back_the_clock_speed_it_had_before_the_hide(float before, int hides)
     {
         using var f = new SdkFixture(s => s.Social = new(0, SocialFailure.None));
         new GameObject("SDKMgr").AddComponent<SocialSdkInit>();
@@ -107,7 +107,7 @@ public sealed class EngagementTests
     [Theory]
     [InlineData(SecondAnalyticsFailure.None, true)]
     [InlineData(SecondAnalyticsFailure.InitFails, false)]
-    public void TheSecondAnalyticsStartComponentInitialisesOnce(SecondAnalyticsFailure mode, bool initialised)
+    public void The_second_analytics_start_component_initialises_once(SecondAnalyticsFailure mode, bool initialised)
     {
         using var f = new SdkFixture(s => s.SecondAnalytics = new(0, mode));
         new GameObject("SDKMgr").AddComponent<SecondAnalyticsInit>();
@@ -118,7 +118,7 @@ public sealed class EngagementTests
     }
 
     [Fact]
-    public void AttributionIsOffAsShipped()
+    public void Attribution_is_off_as_shipped()
     {
         using var f = new SdkFixture();
         Assert.False(Tenjinzet.IsEnabled);

@@ -24,7 +24,7 @@ public sealed class HttpDownloadTests : IDisposable
     private static List<string?> Events() => A.EventList.Select(e => e.Name).ToList();
 
     [Fact]
-    public void ABodyIsHandedOverAndReportedAsSuccess()
+    public void A_body_is_handed_over_and_reported_as_success()
     {
         _server.Bytes("data", new byte[] { 7, 7, 7 });
         byte[]? got = null; int calls = 0;
@@ -35,7 +35,7 @@ public sealed class HttpDownloadTests : IDisposable
     }
 
     [Fact]
-    public void NotFoundGivesNoBytesAndTheFailureWithItsText()
+    public void Not_found_gives_no_bytes_and_the_failure_with_its_text()
     {
         int calls = 0; byte[]? got = new byte[1];
         Run(new HttpDownload().GetData(_server.Url("missing"), b => { got = b; calls++; }));
@@ -49,7 +49,7 @@ public sealed class HttpDownloadTests : IDisposable
     }
 
     [Fact]
-    public void ATooLargeBodyAndASlowServerAndACancelledRequestAllEndWithoutBytes()
+    public void A_too_large_body_and_a_slow_server_and_a_cancelled_request_all_end_without_bytes()
     {
         _server.Bytes("big", new byte[5000]);
         _server.Slow("slow", TimeSpan.FromSeconds(10));
@@ -83,7 +83,7 @@ public sealed class HttpDownloadTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Redirects))]
-    public void RedirectsAreFollowedOnlyWithinTheirLimits(string why, string location, string? failure)
+    public void Redirects_are_followed_only_within_their_limits(string why, string location, string? failure)
     {
         _server.Bytes("data", new byte[] { 1, 2, 3 });
         _server.Redirect("hop2", "/hop3");

@@ -10,7 +10,7 @@ public sealed class MainThreadExecuterTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void WorkFromManyThreadsRunsOnceEachInOrderPerThreadOnTheMainLoopNextFrame()
+    public void Work_from_many_threads_runs_once_each_in_order_per_thread_on_the_main_loop_next_frame()
     {
         var runner = MainThreadExecuter.Install(_f.Host.Engine);
         _f.Host.Step();
@@ -52,7 +52,7 @@ public sealed class MainThreadExecuterTests : IDisposable
     }
 
     [Fact]
-    public void WorkQueuedAfterADrainAndWhileRunningIsNeverSkipped()
+    public void Work_queued_after_a_drain_and_while_running_is_never_skipped()
     {
         var runner = MainThreadExecuter.Install(_f.Host.Engine);
         var order = new List<string>();
@@ -69,7 +69,7 @@ public sealed class MainThreadExecuterTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingActionIsLoggedTheRestStillRunAndThenTheErrorReachesTheLoop()
+    public void A_throwing_action_is_logged_the_rest_still_run_and_then_the_error_reaches_the_loop()
     {
         var runner = MainThreadExecuter.Instance;
         var ran = new List<int>();
@@ -83,14 +83,14 @@ public sealed class MainThreadExecuterTests : IDisposable
     }
 
     [Fact]
-    public void AMissingActionIsAnArgumentErrorNamingAction()
+    public void A_missing_action_is_an_argument_error_naming_action()
     {
         var e = Assert.Throws<ArgumentNullException>(() => MainThreadExecuter.Instance.executeInUpdate(null!));
         Assert.Equal("action", e.ParamName);
     }
 
     [Fact]
-    public void RoutinesStartedFromAnotherThreadRunOnTheMainLoopAndSurviveSceneLoads()
+    public void Routines_started_from_another_thread_run_on_the_main_loop_and_survive_scene_loads()
     {
         var runner = MainThreadExecuter.Install(_f.Host.Engine);
         _f.Host.Engine.Scenes.RegisterBuilder("Empty", _ => { });

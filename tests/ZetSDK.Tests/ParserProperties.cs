@@ -48,14 +48,14 @@ public sealed class ParserProperties : IDisposable
     private static void Picture(byte[] bytes) => Mutations.Bounded(64L * 1024 * 1024, () => SelfAdPictures.Check(bytes));
 
     [Fact]
-    public void AppConfigMutationsGiveAConfigurationOrItsError()
+    public void App_config_mutations_give_a_configuration_or_its_error()
     {
         Mutations.Text(ContentPaths.ReadAllText(AppConfigReader.FileName)).Sample(AppConfig, iter: 600, threads: 1);
         Mutations.AnyText.Sample(AppConfig, iter: 600, threads: 1);
     }
 
     [Fact]
-    public void CatalogueMutationsGiveGamesOrAReportedFault()
+    public void Catalogue_mutations_give_games_or_a_reported_fault()
     {
         var m = SelfAdsMgr.Instance;
         string shipped = File.ReadAllText(ContentPaths.Resolve(SelfAdsMgr.GameAdsXmlPathAndroid + ".xml"), Encoding.UTF8);
@@ -64,7 +64,7 @@ public sealed class ParserProperties : IDisposable
     }
 
     [Fact]
-    public void PictureMutationsAreJudgedWithoutThrowing()
+    public void Picture_mutations_are_judged_without_throwing()
     {
         var png = SelfAdPictureDownloadTests.Png(40, 30);
         Mutations.Bytes(png).Sample(Picture, iter: 400, threads: 1);

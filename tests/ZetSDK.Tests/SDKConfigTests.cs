@@ -9,7 +9,7 @@ public sealed class SDKConfigTests
     private static string?[] Rewarded(SDKConfig c) => new[] { c.RewardedAdID1, c.RewardedAdID2 };
 
     [Fact]
-    public void ReleaseModeGivesOnlyTheGamesOwnInterstitialAndRewardedUnits()
+    public void Release_mode_gives_only_the_games_own_interstitial_and_rewarded_units()
     {
         var c = new SDKConfigImp { IsTest = false };
         Assert.Single(Interstitials(c), id => !string.IsNullOrEmpty(id));
@@ -24,7 +24,7 @@ public sealed class SDKConfigTests
     }
 
     [Fact]
-    public void TestModeFillsEveryIdentifierWithTheNetworksSampleIdentifiers()
+    public void Test_mode_fills_every_identifier_with_the_networks_sample_identifiers()
     {
         var c = new SDKConfigImp { IsTest = true };
         Assert.Equal(new[] { SDKConfig.TestInterstitialID, SDKConfig.TestInterstitialID }, Interstitials(c));
@@ -37,7 +37,7 @@ public sealed class SDKConfigTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SelfPromotionIdentifiersAreTheSameInBothModes(bool isTest)
+    public void Self_promotion_identifiers_are_the_same_in_both_modes(bool isTest)
     {
         var c = new SDKConfigImp { IsTest = isTest };
         Assert.Equal("SelfAd_Banner", c.SelfAds_BannerID);
@@ -46,7 +46,7 @@ public sealed class SDKConfigTests
     }
 
     [Fact]
-    public void TheGamesValuesSurviveTheBaseConstructorAndTheBaseDefaultsStay()
+    public void The_games_values_survive_the_base_constructor_and_the_base_defaults_stay()
     {
         var c = new SDKConfigImp();
         Assert.False(string.IsNullOrEmpty(c.r_InterstitialAdID1));
@@ -65,14 +65,14 @@ public sealed class SDKConfigTests
     }
 
     [Fact]
-    public void AnOverriddenReadAccessorReachesTheComputedIdentifier()
+    public void An_overridden_read_accessor_reaches_the_computed_identifier()
     {
         var c = new ReadOnlyOverride { IsTest = true };
         Assert.Equal("MINE", c.BannerID1);
     }
 
     [Fact]
-    public void InstanceIsTheGamesSubclassAndIsShared()
+    public void Instance_is_the_games_subclass_and_is_shared()
     {
         _ = new EngineInstance();
         SDKConfig.Reset();

@@ -26,7 +26,7 @@ public sealed class SdkLoadingTests : IDisposable
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void WithoutTipsNothingChangesFor5SecondsAndTheActionRunsOnceAt7(float timeScale)
+    public void Without_tips_nothing_changes_for_5_seconds_and_the_action_runs_once_at_7(float timeScale)
     {
         _f.Host.Engine.Time.TimeScale = timeScale;
         int ran = 0;
@@ -48,7 +48,7 @@ public sealed class SdkLoadingTests : IDisposable
     }
 
     [Fact]
-    public void TipsReplaceTheTextOnceTheCountDownHasRunOut()
+    public void Tips_replace_the_text_once_the_count_down_has_run_out()
     {
         SdkLoading.Show("AD load Failed，please try again", 5f, null);
         _f.Host.RunFor(4.9f);
@@ -60,7 +60,7 @@ public sealed class SdkLoadingTests : IDisposable
     }
 
     [Fact]
-    public void ATapInTheTipsPhaseRunsTheActionAtOnceAndOnlyOnce()
+    public void A_tap_in_the_tips_phase_runs_the_action_at_once_and_only_once()
     {
         int ran = 0;
         SdkLoading.Show(null, 5f, () => ran++);
@@ -78,7 +78,7 @@ public sealed class SdkLoadingTests : IDisposable
     }
 
     [Fact]
-    public void HideKeepsTheActionUnrunAndASecondShowRestartsAndReplacesIt()
+    public void Hide_keeps_the_action_unrun_and_a_second_show_restarts_and_replaces_it()
     {
         int first = 0, second = 0;
         SdkLoading.Show(null, 5f, () => first++);
@@ -98,7 +98,7 @@ public sealed class SdkLoadingTests : IDisposable
     }
 
     [Fact]
-    public void AnActionThatShowsTheOverlayAgainKeepsItShown()
+    public void An_action_that_shows_the_overlay_again_keeps_it_shown()
     {
         int again = 0;
         SdkLoading.Show(null, 1f, () => SdkLoading.Show(null, 5f, () => again++));
@@ -109,7 +109,7 @@ public sealed class SdkLoadingTests : IDisposable
     }
 
     [Fact]
-    public void WhileShownItBlocksInputSurvivesSceneLoadsAndDrawsPanelSpinnerAndText()
+    public void While_shown_it_blocks_input_survives_scene_loads_and_draws_panel_spinner_and_text()
     {
         _f.Host.Engine.Scenes.RegisterBuilder("Next", _ => { });
         SdkLoading.Show(null, 5f, null);
@@ -151,7 +151,7 @@ public sealed class SdkFrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void AnIdleRunnerAndAShownOverlayAllocateNothingPerFrame()
+    public void An_idle_runner_and_a_shown_overlay_allocate_nothing_per_frame()
     {
         SdkLoading.Reset();
         SdkLoading.Show("AD load Failed，please try again", 1000f, null);

@@ -52,7 +52,7 @@ public sealed class SelfAdPanelTests : IDisposable
     [InlineData(15, 20f)]
     [InlineData(29, 20f)]
     [InlineData(30, 30f)]
-    public void RewardedCountDownLengthFollowsTheDraw(int draw, float seconds)
+    public void Rewarded_count_down_length_follows_the_draw(int draw, float seconds)
     {
         ShowReward(draw);
         Assert.Equal(seconds, Full.m_MaxCountDown);
@@ -62,7 +62,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void ClosingEarlyAsksFirstPausesTheCountDownAndPaysNothing()
+    public void Closing_early_asks_first_pauses_the_count_down_and_pays_nothing()
     {
         Time.TimeScale = 0.5f;
         ShowReward(0);
@@ -87,7 +87,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void ClosingAfterTheCountDownPaysOnceWithTheRewardReportInTheNextFrame()
+    public void Closing_after_the_count_down_pays_once_with_the_reward_report_in_the_next_frame()
     {
         ShowReward(0);
         _mgr.ShowRewardSelfAds(_log.HandleState, () => rewards += 100, null, 10);
@@ -108,7 +108,7 @@ public sealed class SelfAdPanelTests : IDisposable
     [InlineData(false, false)]
     [InlineData(true, true)]
     [InlineData(false, true)]
-    public void AShowWhileShownReplacesTheContentAndHidingGivesBackWhatTheFirstShowTook(bool firstRewarded, bool secondRewarded)
+    public void A_show_while_shown_replaces_the_content_and_hiding_gives_back_what_the_first_show_took(bool firstRewarded, bool secondRewarded)
     {
         var screen = _f.Host.Engine.Screen;
         screen.KeepAwake = false;
@@ -136,7 +136,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheCountDownTextIsTheRemainingTimeTruncated()
+    public void The_count_down_text_is_the_remaining_time_truncated()
     {
         _mgr.ShowFullSelfAds(_log.HandleState, null, 10);
         _f.Host.Step(0.1f);
@@ -147,7 +147,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void ATapOnAGameReportsTheClickAndOpensItsWebPage()
+    public void A_tap_on_a_game_reports_the_click_and_opens_its_web_page()
     {
         _mgr.ShowFullSelfAds(_log.HandleState, null, 10);
         _f.Host.Step(0.05f);
@@ -161,7 +161,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void ScriptedRunsCloseEveryFullScreenPromotionByThemselves()
+    public void Scripted_runs_close_every_full_screen_promotion_by_themselves()
     {
         using var t = Scripted();
         t.ShowReward(99);
@@ -177,7 +177,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheCentredCardShowsTheAskedGameAndClosesWithItsReport()
+    public void The_centred_card_shows_the_asked_game_and_closes_with_its_report()
     {
         _mgr.ShowFullCenterSelfAds(_log.HandleState, new[] { "p.beta" }, 60);
         _f.Host.Step(0.05f);
@@ -192,7 +192,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheMoreGamesExitQuitsTwoRealSecondsLaterWithTheSoundAlreadyOff()
+    public void The_more_games_exit_quits_two_real_seconds_later_with_the_sound_already_off()
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
@@ -208,7 +208,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void AnIconPicksAGameAtOnceAndThenEveryRefreshIntervalOfRealTime()
+    public void An_icon_picks_a_game_at_once_and_then_every_refresh_interval_of_real_time()
     {
         int picks = 0;
         var parent = new GameObject("HudGroup");
@@ -231,7 +231,7 @@ public sealed class SelfAdPanelTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnIconInsideAScreenDrawsWithItSoADimmedDialogAboveCoversItAndTakesItsTaps(bool dialog)
+    public void An_icon_inside_a_screen_draws_with_it_so_a_dimmed_dialog_above_covers_it_and_takes_its_taps(bool dialog)
     {
         UiSystem.Install(_f.Host.Engine);
         var screen = UiBuilder.CreateCanvas("Screen", 10);
@@ -262,7 +262,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheHudIconOpensTheCentredCardForItsGame()
+    public void The_hud_icon_opens_the_centred_card_for_its_game()
     {
         var icon = _mgr.ShowSelfAdIcon(AnchorPresets.MiddleLeft, new Vector2(82.2f, -210f), null, 1.5f, new[] { "p.beta" }, 10);
         _f.Host.Step(0.1f);
@@ -273,7 +273,7 @@ public sealed class SelfAdPanelTests : IDisposable
     }
 
     [Fact]
-    public void FramesWithPanelsBannersAndIconsOnScreenAllocateNothing()
+    public void Frames_with_panels_banners_and_icons_on_screen_allocate_nothing()
     {
         _mgr.ShowFullSelfAds(_log.HandleState, null, 10);
         _mgr.ShowBannerSelfAdCanvas(null, SdkSelfAds.BannerPosition.BOTTOM, SdkSelfAds.BannerSize.Banner, null, 10);

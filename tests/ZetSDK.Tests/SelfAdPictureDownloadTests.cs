@@ -40,7 +40,7 @@ public sealed class SelfAdPictureDownloadTests : IDisposable
     }
 
     [Fact]
-    public void AGoodPictureIsStoredInTheDataFolderAndShownFromThere()
+    public void A_good_picture_is_stored_in_the_data_folder_and_shown_from_there()
     {
         var png = Png(64, 64);
         _server.Bytes("good.png", png);
@@ -60,7 +60,7 @@ public sealed class SelfAdPictureDownloadTests : IDisposable
     }
 
     [Fact]
-    public void OversizedWronglySignedAndUndecodablePicturesAreRefused()
+    public void Oversized_wrongly_signed_and_undecodable_pictures_are_refused()
     {
         var big = new byte[SelfAdPictures.MaxFileBytes + 10];
         Png(8, 8).CopyTo(big, 0);
@@ -86,7 +86,7 @@ public sealed class SelfAdPictureDownloadTests : IDisposable
     [InlineData("/tmp/abs.png")]
     [InlineData("sub/dir.png")]
     [InlineData("RemoteSelfAdsXMLData")]
-    public void PictureNamesThatLeaveTheFolderOrHitTheCatalogueAreRefusedAndLaterGamesStillLoad(string name)
+    public void Picture_names_that_leave_the_folder_or_hit_the_catalogue_are_refused_and_later_games_still_load(string name)
     {
         _server.Bytes("good.png", Png(16, 16));
         var m = Manager();
@@ -101,7 +101,7 @@ public sealed class SelfAdPictureDownloadTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void APictureRedirectReachesOnlyAHostTheCatalogueNames(bool named)
+    public void A_picture_redirect_reaches_only_a_host_the_catalogue_names(bool named)
     {
         string elsewhere = $"http://localhost:{_server.Port}/good.png";
         _server.Bytes("good.png", Png(16, 16));

@@ -18,7 +18,7 @@ public class SelfAdSceneTests
 
     [Theory]
     [MemberData(nameof(CatalogueGames))]
-    public void EveryGameOfTheCatalogueHasItsOwnIllustratedIconAndBanner(string game)
+    public void Every_game_of_the_catalogue_has_its_own_illustrated_icon_and_banner(string game)
     {
         var icon = SelfAdArt.Make("Icon_" + game).Texture;
         var banner = SelfAdArt.Make("Image_" + game).Texture;
@@ -37,7 +37,7 @@ public class SelfAdSceneTests
     }
 
     [Fact]
-    public void AGameTheCatalogueDoesNotKnowStillGetsAPicture()
+    public void A_game_the_catalogue_does_not_know_still_gets_a_picture()
     {
         Assert.Null(SelfAdScenes.Paint("SomeOtherGame", false, "Image_SomeOtherGame"));
         var t = SelfAdArt.Make("Image_SomeOtherGame").Texture;

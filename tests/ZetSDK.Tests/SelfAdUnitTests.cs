@@ -29,7 +29,7 @@ public sealed class SelfAdUnitTests : IDisposable
     private static string SelfItt => SDKConfig.Instance.SelfAds_InterstitialAdID!;
 
     [Fact]
-    public void TheFullScreenUnitFailsEveryOtherRequestStartingWithTheFirstAndAlwaysAnswersNextFrame()
+    public void The_full_screen_unit_fails_every_other_request_starting_with_the_first_and_always_answers_next_frame()
     {
         var unit = new SelfInterstitial(3, SelfItt, false);
         Assert.True(unit.IsSelfAd);
@@ -51,7 +51,7 @@ public sealed class SelfAdUnitTests : IDisposable
     }
 
     [Fact]
-    public void InAWaterfallTheNetworkUnitsFailThenThePromotionStandsInAndTheGameContinuesWhenItCloses()
+    public void In_a_waterfall_the_network_units_fail_then_the_promotion_stands_in_and_the_game_continues_when_it_closes()
     {
         var m = new TestInterstitials("no-fill");
         var self = new SelfInterstitial(m.AdList.Count, SelfItt, false);
@@ -78,7 +78,7 @@ public sealed class SelfAdUnitTests : IDisposable
     }
 
     [Fact]
-    public void APromotionRewardReachesTheGamesRewardCallbackOnce()
+    public void A_promotion_reward_reaches_the_games_reward_callback_once()
     {
         SelfAdsMgr.Instance.RewardDraw = () => 0;
         var m = new TestRewards("no-fill");
@@ -96,7 +96,7 @@ public sealed class SelfAdUnitTests : IDisposable
     }
 
     [Fact]
-    public void ABannerShownHiddenAndShownAgainAsksForOnePanelAndReusesIt()
+    public void A_banner_shown_hidden_and_shown_again_asks_for_one_panel_and_reuses_it()
     {
         var unit = new SelfBanner(0, SDKConfig.Instance.SelfAds_BannerID!, false, AdSize.Banner, AdPosition.TopLeft);
         unit.RequestAd(_log.Handle);
@@ -122,11 +122,11 @@ public sealed class SelfAdUnitTests : IDisposable
     [InlineData(AdPosition.Bottom, SdkSelfAds.BannerPosition.BOTTOM)]
     [InlineData(AdPosition.Center, SdkSelfAds.BannerPosition.CENTER)]
     [InlineData(AdPosition.BottomRight, SdkSelfAds.BannerPosition.TOP)]
-    public void NetworkPositionsMapToPanelPositions(AdPosition network, SdkSelfAds.BannerPosition panel) =>
+    public void Network_positions_map_to_panel_positions(AdPosition network, SdkSelfAds.BannerPosition panel) =>
         Assert.Equal(panel, SelfBanner.PanelPosition(network));
 
     [Fact]
-    public void StartUpPutsThePromotionIntoTheInterstitialWaterfallOnce()
+    public void Start_up_puts_the_promotion_into_the_interstitial_waterfall_once()
     {
         var ads = AdMgr.Instance;
         ads.Init(SDKConfig.Instance);

@@ -40,7 +40,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     private static List<string?> Events() => A.EventList.Select(e => e.Name).ToList();
 
     [Fact]
-    public void ThePackagedCatalogueLoadsWithoutTheGamesOwnPackageOnOneUnbrokenWeightLine()
+    public void The_packaged_catalogue_loads_without_the_games_own_package_on_one_unbroken_weight_line()
     {
         var m = Manager();
         Assert.Equal(6, m.SelfAdsList.Count);
@@ -60,7 +60,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void TheCachedCatalogueContinuesTheWeightLineAfterTheLocalGames()
+    public void The_cached_catalogue_continues_the_weight_line_after_the_local_games()
     {
         var m = Manager(Catalogue(1, ("A", "p.a", "3"), ("B", "p.b", "1")), Catalogue(2, ("R", "p.r", "2"), ("Own", "com.velmo.sniper", "5")));
         Assert.Equal((0f, 3f), (m.SelfAdsList[0].WeightStart, m.SelfAdsList[0].WeightEnd));
@@ -73,7 +73,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void OnlyANewerRemoteCatalogueReplacesTheCacheAndTheRemoteGames()
+    public void Only_a_newer_remote_catalogue_replaces_the_cache_and_the_remote_games()
     {
         var m = Manager(Catalogue(1, ("A", "p.a", "3")), Catalogue(3, ("Old", "p.old", "1")));
         m.HandleRemoteSelfGamesConfig(Catalogue(3, ("Same", "p.same", "1")));
@@ -101,7 +101,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void AMalformedNewerCatalogueIsRefusedAndTheCachedOneKept(string offered)
+    public void A_malformed_newer_catalogue_is_refused_and_the_cached_one_kept(string offered)
     {
         string cached = Catalogue(2, ("Kept", "p.kept", "1"));
         var m = Manager(Catalogue(1, ("A", "p.a", "1")), cached);
@@ -113,7 +113,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void AMalformedCacheKeepsTheGamesReadBeforeTheFault()
+    public void A_malformed_cache_keeps_the_games_read_before_the_fault()
     {
         var m = Manager(Catalogue(1, ("A", "p.a", "1")),
             "<GamesConfig><Version>2</Version><Games><G><Name>R1</Name><Weight>1</Weight></G><G><Weight>x</Weight></G></Games></GamesConfig>");
@@ -124,7 +124,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     [Theory]
     [InlineData("local")]
     [InlineData("cached")]
-    public void ABrokenCatalogueAtStartIsWarnedWithItsFileAndReportedAsAFailedStart(string which)
+    public void A_broken_catalogue_at_start_is_warned_with_its_file_and_reported_as_a_failed_start(string which)
     {
         const string broken = "<GamesConfig><Version>2</Version><Games><G><Weight>x</Weight></G></Games></GamesConfig>";
         var m = which == "local" ? Manager(broken) : Manager(Catalogue(1, ("A", "p.a", "1")), broken);
@@ -136,7 +136,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void ARemoteCatalogueOverTheCapIsRefusedAndAnOversizedCacheIgnored()
+    public void A_remote_catalogue_over_the_cap_is_refused_and_an_oversized_cache_ignored()
     {
         string huge = Catalogue(9, ("Big", "p.big", "1")).Replace("<Name>Big</Name>", "<Name>" + new string('x', SelfAdsMgr.MaxCatalogueBytes) + "</Name>");
         var m = Manager(Catalogue(1, ("A", "p.a", "1")), huge);
@@ -149,7 +149,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void WeightsReadTheSameWhateverTheDevicesNumberFormat()
+    public void Weights_read_the_same_whatever_the_devices_number_format()
     {
         var saved = CultureInfo.CurrentCulture;
         var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
@@ -166,7 +166,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void SeededDrawsFollowTheWeights()
+    public void Seeded_draws_follow_the_weights()
     {
         var m = Manager(Catalogue(1, ("A", "p.a", "3"), ("B", "p.b", "1")), Catalogue(2, ("R", "p.r", "4")));
         var seeds = new Random(12345);
@@ -181,7 +181,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void NamedPackagesWinUnlessUnknownAndATotalBelowOneAlwaysGivesTheFirstGame()
+    public void Named_packages_win_unless_unknown_and_a_total_below_one_always_gives_the_first_game()
     {
         var m = Manager(Catalogue(1, ("A", "p.a", "0.5"), ("B", "p.b", "0.5")));
         m.SeedSource = () => 7;
@@ -191,7 +191,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyCatalogueHasNoGameToGive()
+    public void An_empty_catalogue_has_no_game_to_give()
     {
         var m = Manager("<GamesConfig><Version>1</Version><Games/></GamesConfig>");
         Assert.Null(m.GetSelfAd((IReadOnlyList<string?>?)null));
@@ -199,7 +199,7 @@ public sealed class SelfAdsCatalogueTests : IDisposable
     }
 
     [Fact]
-    public async Task TheRemoteValueHandedOutByRemoteConfigurationReachesTheCatalogue()
+    public async Task The_remote_value_handed_out_by_remote_configuration_reaches_the_catalogue()
     {
         var m = Manager(Catalogue(1, ("A", "p.a", "1")));
         string key = ZetSDK.RemoteConfig.FireBaseRemoteConfig.SelfGamesConfigKey;

@@ -20,7 +20,7 @@ public sealed class ServicesFlowTests
     }
 
     [Fact]
-    public void AHealthyStartFetchesActivatesAndHandsTheCatalogueToItsReceiver()
+    public void A_healthy_start_fetches_activates_and_hands_the_catalogue_to_its_receiver()
     {
         using var server = new LoopbackServer(200, "{\"SelfGamesConfig\": \"<SelfAds version=\\\"3\\\"/>\"}");
         using var f = new SdkFixture(s => s.RemoteConfigAddress = server.Address);
@@ -54,7 +54,7 @@ public sealed class ServicesFlowTests
     [Theory]
     [InlineData(DependencyFailure.Unavailable, "InitSDK_InitFirebase_UnavailableMissing")]
     [InlineData(DependencyFailure.Throw, "InitSDK_InitFirebase_Failed_InvalidOper")]
-    public void AnUnusableCheckOpensTheQueueStartsNothingAndReportsWhy(DependencyFailure mode, string expected)
+    public void An_unusable_check_opens_the_queue_starts_nothing_and_reports_why(DependencyFailure mode, string expected)
     {
         using var f = new SdkFixture(s => s.Dependencies = new(0, mode));
         A.Event2("queued.before");
@@ -70,7 +70,7 @@ public sealed class ServicesFlowTests
     }
 
     [Fact]
-    public void ACheckThatNeverAnswersTimesOutOnTheRealTimeClock()
+    public void A_check_that_never_answers_times_out_on_the_real_time_clock()
     {
         using var f = new SdkFixture(s => s.Dependencies = new(0, DependencyFailure.Hang));
         A.Event("waiting");
@@ -89,7 +89,7 @@ public sealed class ServicesFlowTests
     [InlineData(RemoteConfigFailure.Fault, 1, "Firebase: Fetch encountered an error.", "Simulated")]
     [InlineData(RemoteConfigFailure.Cancel, 1, "Firebase: Fetch canceled.", "Simulated")]
     [InlineData(RemoteConfigFailure.Hang, 1, "Firebase: Fetch failed: no answer within 0.2 s", "Timeout")]
-    public void RemoteConfigurationFailuresReachTheCallbackAsStatusesNotExceptions(RemoteConfigFailure mode, int status, string line, string? kind)
+    public void Remote_configuration_failures_reach_the_callback_as_statuses_not_exceptions(RemoteConfigFailure mode, int status, string line, string? kind)
     {
         using var f = new SdkFixture(s => { s.RemoteConfig = new(0, mode); s.RemoteConfigTimeoutSeconds = 0.2; });
         var statuses = RunStartUp(f);
@@ -102,7 +102,7 @@ public sealed class ServicesFlowTests
     }
 
     [Fact]
-    public void AnEmptyRemoteValueReadsAsTheDefaultAndStillSendsItsEvents()
+    public void An_empty_remote_value_reads_as_the_default_and_still_sends_its_events()
     {
         using var f = new SdkFixture();
         var rc = FireBaseMgr.Instance.FireBaseRemoteConfig;

@@ -40,7 +40,7 @@ public sealed class DecoderProperties
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void MutatedPicturesDecodeOrFailAsDamagedData(string kind) =>
+    public void Mutated_pictures_decode_or_fail_as_damaged_data(string kind) =>
         Mutations.Bytes(Seed(kind)).Sample(TextureOrDataFault, iter: 600, threads: 1);
 
     /// <summary>The mutated PNG with every chunk's checksum made right again, so the damage reaches the decoder behind the checks.</summary>
@@ -60,7 +60,7 @@ public sealed class DecoderProperties
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void MutatedPngsWithGoodChecksumsDecodeOrFailAsDamagedData(bool interlaced)
+    public void Mutated_pngs_with_good_checksums_decode_or_fail_as_damaged_data(bool interlaced)
     {
         var t = new Texture2D(24, 16);
         new Random(9).NextBytes(t.Pixels);
@@ -69,6 +69,6 @@ public sealed class DecoderProperties
     }
 
     [Fact]
-    public void ArbitraryBytesDecodeOrFailAsDamagedData() =>
+    public void Arbitrary_bytes_decode_or_fail_as_damaged_data() =>
         Mutations.AnyBytes.Sample(TextureOrDataFault, iter: 1000, threads: 1);
 }

@@ -49,7 +49,7 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void EncodedPixelsDecodeToTheSameBytes()
+    public void Encoded_pixels_decode_to_the_same_bytes()
     {
         var t = new Texture2D(13, 7);
         var rng = new Random(3);
@@ -60,7 +60,7 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void PalettePicturesWithLowBitDepthAndFiltersDecode()
+    public void Palette_pictures_with_low_bit_depth_and_filters_decode()
     {
         var t = ImageDecoder.Decode(PalettePng());
         Assert.Equal(Color.FromBytes(255, 0, 0, 0), t.GetPixel(0, 0));
@@ -71,7 +71,7 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void DamagedCutAndForeignFilesAreRefusedWithoutThrowingAnythingElse()
+    public void Damaged_cut_and_foreign_files_are_refused_without_throwing_anything_else()
     {
         var good = ImageDecoder.EncodePng(new Texture2D(20, 20));
         var flipped = (byte[])good.Clone();
@@ -83,7 +83,7 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void JpegHeadersGiveTheirSizeAndAFileWithoutImageDataIsRefused()
+    public void Jpeg_headers_give_their_size_and_a_file_without_image_data_is_refused()
     {
         byte[] jpeg = { 0xFF, 0xD8, 0xFF, 0xE0, 0, 4, 0, 0, 0xFF, 0xC0, 0, 11, 8, 0, 48, 0, 64, 1, 1, 0x11, 0, 0xFF, 0xD9 };
         Assert.Equal(new ImageInfo(ImageFileKind.Jpeg, 64, 48), ImageDecoder.ReadInfo(jpeg));
@@ -93,7 +93,7 @@ public sealed class ImageDecoderTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void BaselineJpegBlocksLandInMcuOrderWithUpsampledColour(int restartInterval)
+    public void Baseline_jpeg_blocks_land_in_mcu_order_with_upsampled_colour(int restartInterval)
     {
         var jpeg = FlatJpegWriter.Write(new[] { new[] { 40, 90, 140, 190 }, new[] { 60, 60, 250, 10 } }, 90, 200, restartInterval);
         var t = ImageDecoder.Decode(jpeg);
@@ -112,7 +112,7 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void ProgressiveJpegsDecodeLikeTheirBaselineTwin()
+    public void Progressive_jpegs_decode_like_their_baseline_twin()
     {
         int[][] blocks = { new[] { 40, 90, 140, 190 }, new[] { 60, 60, 250, 10 } };
         var baseline = ImageDecoder.Decode(FlatJpegWriter.Write(blocks, 90, 200));
@@ -122,7 +122,7 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void DamagedJpegsAreRefused()
+    public void Damaged_jpegs_are_refused()
     {
         var good = FlatJpegWriter.Write(new[] { new[] { 40, 90, 140, 190 } }, 128, 128);
         var cut = good[..(good.Length - 6)];
@@ -168,7 +168,7 @@ public sealed class ImageDecoderTests
     [InlineData(1, 1)]
     [InlineData(5, 3)]
     [InlineData(13, 9)]
-    public void InterlacedPngsDecodeToTheirPixels(int w, int h)
+    public void Interlaced_pngs_decode_to_their_pixels(int w, int h)
     {
         var t = new Texture2D(w, h);
         new Random(w * 31 + h).NextBytes(t.Pixels);
@@ -177,7 +177,7 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void APngWhosePixelDataInflatesBeyondItsSizeIsRefused()
+    public void A_png_whose_pixel_data_inflates_beyond_its_size_is_refused()
     {
         // A 1x1 header over the pixel data of a 64x64 picture: what a decompression bomb looks like in small.
         var png = ImageDecoder.EncodePng(new Texture2D(64, 64));

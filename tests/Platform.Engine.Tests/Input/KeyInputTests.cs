@@ -21,7 +21,7 @@ public class KeyInputTests
     [InlineData(new[] { false, false }, new[] { true, false }, new[] { "down held", "up" })] // a tap inside one frame
     [InlineData(new[] { true, true, false }, new[] { true, false, false }, new[] { "down held", "held", "up" })] // an ordinary press
     [InlineData(new[] { true, true, true }, new[] { true, true, false }, new[] { "down held", "down held", "held" })] // released and pressed again between frames
-    public void APressFromTheQueueCountsEvenWhenTheKeyIsUpAgain(bool[] held, bool[] queued, string[] expected)
+    public void A_press_from_the_queue_counts_even_when_the_key_is_up_again(bool[] held, bool[] queued, string[] expected)
     {
         var host = new HeadlessHost();
         var watch = host.Engine.AddSystem(new KeyWatcher(host.Engine));
@@ -35,7 +35,7 @@ public class KeyInputTests
     }
 
     [Fact]
-    public void AScriptedGameIgnoresQueuedPresses()
+    public void A_scripted_game_ignores_queued_presses()
     {
         var host = new HeadlessHost();
         var watch = host.Engine.AddSystem(new KeyWatcher(host.Engine));

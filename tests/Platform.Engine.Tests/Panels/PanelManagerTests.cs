@@ -40,7 +40,7 @@ public class PanelManagerTests
     }
 
     [Fact]
-    public void LifeCycleRunsInOrderAndReopeningReusesThePanel()
+    public void Life_cycle_runs_in_order_and_reopening_reuses_the_panel()
     {
         var (f, pm) = Setup();
         var data = new object();
@@ -58,7 +58,7 @@ public class PanelManagerTests
     }
 
     [Fact]
-    public void PopUpsSitOnTheirOwnCanvasAboveScreens()
+    public void Pop_ups_sit_on_their_own_canvas_above_screens()
     {
         var (f, pm) = Setup();
         var a = pm.Open<ScreenA>();
@@ -77,7 +77,7 @@ public class PanelManagerTests
     }
 
     [Fact]
-    public void EscClosesTheTopPopUpThenAsksTheGameAndEnterPressesTheDefault()
+    public void Esc_closes_the_top_pop_up_then_asks_the_game_and_enter_presses_the_default()
     {
         var (f, pm) = Setup();
         int escapes = 0, presses = 0;
@@ -99,7 +99,7 @@ public class PanelManagerTests
     }
 
     [Fact]
-    public void ASceneLoadClosesItsPanels()
+    public void A_scene_load_closes_its_panels()
     {
         var (f, pm) = Setup();
         f.Engine.Scenes.RegisterBuilder("Next", _ => { });

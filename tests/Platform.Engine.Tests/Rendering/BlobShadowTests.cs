@@ -27,7 +27,7 @@ public class BlobShadowTests
     [InlineData(0f, 2f, 0f, 0f)]     // jumping: still on the ground, below
     [InlineData(6f, 2f, 0f, 2f)]     // standing on the crate
     [InlineData(6f, 1.7f, 0f, 2f)]   // feet sunk a little into the crate
-    public void TheDiscLiesOnTheGroundBelowTheFigure(float x, float y, float z, float groundY)
+    public void The_disc_lies_on_the_ground_below_the_figure(float x, float y, float z, float groundY)
     {
         var (f, figure, shadow) = Scene();
         figure.transform.position = new Vector3(x, y, z);
@@ -46,7 +46,7 @@ public class BlobShadowTests
     }
 
     [Fact]
-    public void TheDiscFollowsTheSlopeAndHidesWithNoGroundOrTooHigh()
+    public void The_disc_follows_the_slope_and_hides_with_no_ground_or_too_high()
     {
         var (f, figure, shadow) = Scene();
         figure.transform.position = new Vector3(0, 1.5f, 6);
@@ -68,7 +68,7 @@ public class BlobShadowTests
     }
 
     [Fact]
-    public void ACopyKeepsOneDiscAndFollowingItAllocatesNothing()
+    public void A_copy_keeps_one_disc_and_following_it_allocates_nothing()
     {
         var (f, figure, _) = Scene();
         f.Host.RunFrames(1);

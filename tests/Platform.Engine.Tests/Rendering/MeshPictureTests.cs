@@ -18,7 +18,7 @@ public class MeshPictureTests
     [InlineData(1f, 1f, 1f, 64, 64)]
     [InlineData(0.1f, 0.1f, 3f, 128, 48)]   // a long thin part, as a barrel is
     [InlineData(4f, 0.2f, 0.2f, 48, 96)]
-    public void AMeshIsFramedWhole(float sx, float sy, float sz, int w, int h)
+    public void A_mesh_is_framed_whole(float sx, float sy, float sz, int w, int h)
     {
         var mesh = MeshFactory.Box(new Vector3(sx, sy, sz), Color.Gray);
         var rgba = MeshPicture.Render([new MeshPicture.Part(mesh, 0)], w, h, MeshPicture.Look.Standard);
@@ -29,7 +29,7 @@ public class MeshPictureTests
     }
 
     [Fact]
-    public void FacesTurnedToTheLightAreBrighterAndShinyPartsHaveHighlights()
+    public void Faces_turned_to_the_light_are_brighter_and_shiny_parts_have_highlights()
     {
         var mesh = MeshFactory.Sphere(16, 24);
         mesh.SetColor(new Color(0.4f, 0.4f, 0.4f));
@@ -44,7 +44,7 @@ public class MeshPictureTests
     }
 
     [Fact]
-    public void AnEmptyMeshGivesAClearPicture()
+    public void An_empty_mesh_gives_a_clear_picture()
     {
         var rgba = MeshPicture.Render([new MeshPicture.Part(new Mesh([], []), 0)], 16, 8, MeshPicture.Look.Standard);
         Assert.All(rgba, b => Assert.Equal(0, b));

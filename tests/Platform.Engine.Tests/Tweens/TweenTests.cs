@@ -13,10 +13,10 @@ public class TweenTests
     [InlineData(Ease.OutBack, 0.7f, 1.0802f)] // overshoots before settling
     [InlineData(Ease.InBack, 0.3f, -0.0802f)] // pulls back first
     [InlineData(Ease.OutBounce, 1f / 2.75f, 1f)]
-    public void EasingsHaveTheirShape(Ease e, float t, float expected) => Assert.Equal(expected, Easing.Evaluate(e, t), 3);
+    public void Easings_have_their_shape(Ease e, float t, float expected) => Assert.Equal(expected, Easing.Evaluate(e, t), 3);
 
     [Fact]
-    public void EveryEasingStartsAtZeroAndEndsAtOne()
+    public void Every_easing_starts_at_zero_and_ends_at_one()
     {
         foreach (var e in Enum.GetValues<Ease>())
         {
@@ -29,7 +29,7 @@ public class TweenTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TimeScaleZeroStallsOnlyGameTimeTweens(bool unscaled)
+    public void Time_scale_zero_stalls_only_game_time_tweens(bool unscaled)
     {
         var f = new UiFixture();
         var go = new GameObject("X");
@@ -47,7 +47,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DelaysLoopsAndCallbacksKeepTheirTimes()
+    public void Delays_loops_and_callbacks_keep_their_times()
     {
         var f = new UiFixture();
         var values = new List<float>();
@@ -67,7 +67,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillByTargetOrIdStopsAndCompleteJumpsToTheEnd()
+    public void Kill_by_target_or_id_stops_and_complete_jumps_to_the_end()
     {
         var f = new UiFixture();
         var go = new GameObject("X");
@@ -95,7 +95,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void SequencesAppendJoinInsertAndCallBackInOrder()
+    public void Sequences_append_join_insert_and_call_back_in_order()
     {
         var f = new UiFixture();
         var a = new GameObject("A"); var b = new GameObject("B"); var c = new GameObject("C");
@@ -123,7 +123,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RunningTweensAllocateNothingAndObjectsArePooled()
+    public void Running_tweens_allocate_nothing_and_objects_are_pooled()
     {
         var f = new UiFixture();
         var objs = new GameObject[20];
@@ -140,7 +140,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void PunchReturnsToTheStartAndNumberTweensCount()
+    public void Punch_returns_to_the_start_and_number_tweens_count()
     {
         var f = new UiFixture();
         var go = new GameObject("P");

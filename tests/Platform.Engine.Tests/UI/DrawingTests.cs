@@ -13,7 +13,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void ImagesDrawFilledSlicedAndInTheirFadeGroupsOpacity()
+    public void Images_draw_filled_sliced_and_in_their_fade_groups_opacity()
     {
         var f = new UiFixture();
         var c = UiBuilder.CreateCanvas("C", 0);
@@ -41,7 +41,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void MasksClipTheirChildrenAndRawImagesShowRenderTextures()
+    public void Masks_clip_their_children_and_raw_images_show_render_textures()
     {
         var f = new UiFixture();
         var c = UiBuilder.CreateCanvas("C", 0);
@@ -59,7 +59,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void ScrollListsFollowDragsAndTheWheelWithinTheirRange()
+    public void Scroll_lists_follow_drags_and_the_wheel_within_their_range()
     {
         var f = new UiFixture();
         var c = UiBuilder.CreateCanvas("C", 0);

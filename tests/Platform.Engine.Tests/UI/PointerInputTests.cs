@@ -28,7 +28,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void TheTopmostTargetTakesTheClickAndLabelsPassItToTheirButton()
+    public void The_topmost_target_takes_the_click_and_labels_pass_it_to_their_button()
     {
         var (f, back, front, _) = TwoOverlappingButtons();
         int b = 0, fr = 0;
@@ -42,7 +42,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void FadeGroupsBlockOrPassPointersAndDisableControls()
+    public void Fade_groups_block_or_pass_pointers_and_disable_controls()
     {
         var (f, back, front, _) = TwoOverlappingButtons();
         int b = 0, fr = 0;
@@ -63,7 +63,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void ClickNeedsReleaseOverThePressedTargetAndNoDrag()
+    public void Click_needs_release_over_the_pressed_target_and_no_drag()
     {
         var f = new UiFixture();
         var c = UiBuilder.CreateCanvas("C", 0);
@@ -84,7 +84,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void OverlaysBlockAllInputAndReleasePresses()
+    public void Overlays_block_all_input_and_release_presses()
     {
         var (f, back, _, _) = TwoOverlappingButtons();
         int b = 0;
@@ -107,7 +107,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void HigherCanvasIsOnTopAndMasksClipTargets()
+    public void Higher_canvas_is_on_top_and_masks_clip_targets()
     {
         var f = new UiFixture();
         var low = UiBuilder.CreateCanvas("Low", 5);
@@ -132,7 +132,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void SliderFollowsThePointerAndToggleFlips()
+    public void Slider_follows_the_pointer_and_toggle_flips()
     {
         var f = new UiFixture();
         var c = UiBuilder.CreateCanvas("C", 0);

@@ -11,7 +11,7 @@ public class RectLayoutTests
     [InlineData(1920, 1080, 1.2f, 1600, 900)]
     [InlineData(1024, 768, 0.64f, 1600, 1200)] // narrow: width matched, taller canvas
     [InlineData(2560, 1080, 1.2f, 2133.333f, 900)] // wide: height matched
-    public void CanvasKeepsTheWholeReferenceInView(int w, int h, float scale, float cw, float ch)
+    public void Canvas_keeps_the_whole_reference_in_view(int w, int h, float scale, float cw, float ch)
     {
         var f = new UiFixture(w, h);
         var c = UiBuilder.CreateCanvas("C", 0);
@@ -26,7 +26,7 @@ public class RectLayoutTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public void AnchorsAndPivotsGiveScreenRects(int w, int h)
+    public void Anchors_and_pivots_give_screen_rects(int w, int h)
     {
         var f = new UiFixture(w, h);
         var c = UiBuilder.CreateCanvas("C", 0);
@@ -54,7 +54,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void OffsetsRoundTripAndRotationTurnsTheBox()
+    public void Offsets_round_trip_and_rotation_turns_the_box()
     {
         var f = new UiFixture();
         var c = UiBuilder.CreateCanvas("C", 0);
@@ -73,7 +73,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void LayoutGroupStacksActiveChildrenAndFitsContent()
+    public void Layout_group_stacks_active_children_and_fits_content()
     {
         var f = new UiFixture();
         var c = UiBuilder.CreateCanvas("C", 0);

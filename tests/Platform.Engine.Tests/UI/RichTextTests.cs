@@ -18,7 +18,7 @@ public class RichTextTests
     [InlineData("<color=red>x</color>", "<color=red>x", "<color=red>x:-:0")]
     [InlineData("<color=#11223344>x</color>", "x", "x:#112233:0")]
     [InlineData("", "", "")]
-    public void ParsesTheSubset(string source, string visible, string spans)
+    public void Parses_the_subset(string source, string visible, string spans)
     {
         var sb = new StringBuilder();
         var list = new List<RichTextSpan>();
@@ -29,7 +29,7 @@ public class RichTextTests
     }
 
     [Fact]
-    public void TextRunsFollowSpansAndLayoutIsCachedUntilTheTextChanges()
+    public void Text_runs_follow_spans_and_layout_is_cached_until_the_text_changes()
     {
         var f = new UiFixture();
         var c = UiBuilder.CreateCanvas("C", 0);
@@ -50,7 +50,7 @@ public class RichTextTests
     }
 
     [Fact]
-    public void WrapsAndShrinksToFit()
+    public void Wraps_and_shrinks_to_fit()
     {
         var f = new UiFixture();
         var c = UiBuilder.CreateCanvas("C", 0);

@@ -6,7 +6,7 @@ namespace Velmo.Tests.Data;
 public class KeyBindingsTests : DataFixture
 {
     [Fact]
-    public void AChangedKeySurvivesARestartOfTheProcessOnDisk()
+    public void A_changed_key_survives_a_restart_of_the_process_on_disk()
     {
         var folder = Path.Combine(Path.GetTempPath(), "velmo-keys-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -40,7 +40,7 @@ public class KeyBindingsTests : DataFixture
     }
 
     [Fact]
-    public void TakingAnotherActionsKeySwapsTheTwo()
+    public void Taking_another_actions_key_swaps_the_two()
     {
         Singleton<KeyBindings>.Reset();
         var k = KeyBindings.Instance;
@@ -55,7 +55,7 @@ public class KeyBindingsTests : DataFixture
     [InlineData(Key.Tab)]
     [InlineData(Key.Up)]
     [InlineData(Key.None)]
-    public void TheGamesOwnKeysCannotBeTaken(Key key)
+    public void The_games_own_keys_cannot_be_taken(Key key)
     {
         Singleton<KeyBindings>.Reset();
         Assert.False(KeyBindings.Instance.Set(ControlAction.Fire, key));
@@ -66,7 +66,7 @@ public class KeyBindingsTests : DataFixture
     [InlineData("Banana")]
     [InlineData("Escape")]
     [InlineData("12")]
-    public void AStoredValueThatIsNoUsableKeyFallsBackToTheDefaultWithAWarning(string stored)
+    public void A_stored_value_that_is_no_usable_key_falls_back_to_the_default_with_a_warning(string stored)
     {
         Store.SetString("KeyBinding_Fire", stored);
         Singleton<KeyBindings>.Reset();

@@ -13,7 +13,7 @@ public class LevelGradeTests
     [InlineData(5, 2, 0, 2, 30f, 1, "Shots 5   Hits 2   Headshots 0   Time 0:30")]
     [InlineData(10, 9, 3, 5, 99.6f, 3, "Shots 10   Hits 9   Headshots 3   Time 1:40")]
     [InlineData(0, 1, 0, 1, 5f, 3, "Shots 0   Hits 1   Headshots 0   Time 0:05")]
-    public void TheGradeAndTheStatsOfAScriptedLevel(int shots, int hits, int heads, int enemies, float seconds, int stars, string line)
+    public void The_grade_and_the_stats_of_a_scripted_level(int shots, int hits, int heads, int enemies, float seconds, int stars, string line)
     {
         var r = new LevelRecord { ShotsFired = shots, Hits = hits, Headshots = heads, Kills = enemies, Enemies = enemies, StartedAt = 10f, EndedAt = 10f + seconds };
         Assert.Equal(stars, LevelGrade.Of(r));
@@ -21,7 +21,7 @@ public class LevelGradeTests
     }
 
     [Fact]
-    public void APlayedLevelCountsItsShotsAndStoresItsBestGradeInTheSettlementsCommitWithoutChangingThePay()
+    public void A_played_level_counts_its_shots_and_stores_its_best_grade_in_the_settlements_commit_without_changing_the_pay()
     {
         _ = new HeadlessHost();
         var f = new GameFixture();

@@ -50,18 +50,18 @@ public sealed class TableParserProperties
     private static string Shipped(string name) => File.ReadAllText(ContentPaths.Resolve(Path.Combine(BaseData.DataFolder, name)));
 
     [Fact]
-    public void LevelTableMutationsGiveATableOrATableFault() =>
+    public void Level_table_mutations_give_a_table_or_a_table_fault() =>
         Mutations.Text(Shipped(LevelData.FileNameLevel)).Sample(ReadLevels, iter: 400, threads: 1);
 
     [Fact]
-    public void WeaponTableMutationsGiveATableOrATableFault() =>
+    public void Weapon_table_mutations_give_a_table_or_a_table_fault() =>
         Mutations.Text(Shipped(WeaponData.FileNameWeapon)).Sample(ReadWeapons, iter: 400, threads: 1);
 
     [Fact]
-    public void MapPointMutationsGiveAListOrATableFault() =>
+    public void Map_point_mutations_give_a_list_or_a_table_fault() =>
         Mutations.Text(Shipped(MapPointList.FileName)).Sample(ReadMapPoints, iter: 600, threads: 1);
 
     [Fact]
-    public void ArbitraryTextGivesATableOrATableFault() =>
+    public void Arbitrary_text_gives_a_table_or_a_table_fault() =>
         Mutations.AnyText.Sample(text => { ReadLevels(text); ReadWeapons(text); ReadMapPoints(text); }, iter: 600, threads: 1);
 }

@@ -13,12 +13,12 @@ public class MapLightTests
     [InlineData(MapLight.LevelsPerStretch * 2, MapLight.Dawn)]
     [InlineData(MapLight.LevelsPerStretch * 3, MapLight.Noon)]
     [InlineData(-1, MapLight.Noon)]
-    public void EachStretchOfLevelsHasItsTimeOfDay(int levelId, int time) => Assert.Equal(time, MapLight.TimeOf(levelId));
+    public void Each_stretch_of_levels_has_its_time_of_day(int levelId, int time) => Assert.Equal(time, MapLight.TimeOf(levelId));
 
     [Theory]
     [InlineData(MapLight.Dusk)]
     [InlineData(MapLight.Dawn)]
-    public void DuskAndDawnLowerTheSunWarmItsLightAndThickenTheFog(int time)
+    public void Dusk_and_dawn_lower_the_sun_warm_its_light_and_thicken_the_fog(int time)
     {
         var noon = new RenderSettings();
         var rs = new RenderSettings();
@@ -34,7 +34,7 @@ public class MapLightTests
     }
 
     [Fact]
-    public void NoonKeepsTheMapsOwnLight()
+    public void Noon_keeps_the_maps_own_light()
     {
         var rs = new RenderSettings();
         var before = (rs.SunDirection, rs.SkyTopColor, rs.FogDensity, rs.AmbientColor);
@@ -43,7 +43,7 @@ public class MapLightTests
     }
 
     [Fact]
-    public void ALevelOfALaterStretchIsLitByItsTime()
+    public void A_level_of_a_later_stretch_is_lit_by_its_time()
     {
         _ = new HeadlessHost();
         int id = LevelProxy.Instance.LevelList.Find(l => MapLight.TimeOf(l.ID) == MapLight.Dusk)!.ID;

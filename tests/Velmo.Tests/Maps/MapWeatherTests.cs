@@ -8,7 +8,7 @@ public class MapWeatherTests
     [Theory]
     [InlineData("SnowMountain")]
     [InlineData("Bridge")]
-    public void TheFirstStretchIsClearAndEveryWeatherComesOnEachMapLater(string map)
+    public void The_first_stretch_is_clear_and_every_weather_comes_on_each_map_later(string map)
     {
         var host = new HeadlessHost();
         for (int id = 0; id < MapLight.LevelsPerStretch; id++) Assert.Equal(MapWeather.Clear, MapWeather.Of(id, map));
@@ -22,7 +22,7 @@ public class MapWeatherTests
     }
 
     [Fact]
-    public void ALevelAlwaysHasTheSameWeatherItsWholeStretchAndTheSeedChangesIt()
+    public void A_level_always_has_the_same_weather_its_whole_stretch_and_the_seed_changes_it()
     {
         var host = new HeadlessHost();
         string Sequence(int? seed)
@@ -46,7 +46,7 @@ public class MapWeatherTests
     [InlineData(MapLight.Noon)]
     [InlineData(MapLight.Dusk)]
     [InlineData(MapLight.Dawn)]
-    public void HazeAndSnowThickenTheFogButAnEnemyAtTheLongestRangeStaysInSight(int time)
+    public void Haze_and_snow_thicken_the_fog_but_an_enemy_at_the_longest_range_stays_in_sight(int time)
     {
         foreach (int weather in new[] { MapWeather.Snowfall, MapWeather.Haze })
         {
@@ -64,7 +64,7 @@ public class MapWeatherTests
     }
 
     [Fact]
-    public void ASnowyLevelHasFlakesRoundTheCameraAndAClearOneNone()
+    public void A_snowy_level_has_flakes_round_the_camera_and_a_clear_one_none()
     {
         _ = new HeadlessHost();
         var f = new GameFixture();

@@ -55,7 +55,7 @@ public class FocusRingTests : ScreenFixture
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void TabVisitsEveryControlOfTheScreenOnTop(string screen)
+    public void Tab_visits_every_control_of_the_screen_on_top(string screen)
     {
         OpenScreen(screen);
         var top = Panels.TopPanel!;
@@ -78,7 +78,7 @@ public class FocusRingTests : ScreenFixture
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void TheDpadReachesEveryControlOfTheScreenOnTop(string screen)
+    public void The_dpad_reaches_every_control_of_the_screen_on_top(string screen)
     {
         OpenScreen(screen);
         var top = Panels.TopPanel!;
@@ -106,7 +106,7 @@ public class FocusRingTests : ScreenFixture
     }
 
     [Fact]
-    public void EnterOrAPressesTheFocusedButtonAndArrowsMoveAFocusedSlider()
+    public void Enter_or_a_presses_the_focused_button_and_arrows_move_a_focused_slider()
     {
         OpenHud();
         var settings = Panels.Open<SettingPanel>(UILayer.PopUp);
@@ -128,7 +128,7 @@ public class FocusRingTests : ScreenFixture
     }
 
     [Fact]
-    public void ALevelStartsFromTheCardWithTheKeyboardAloneAndWithTheGamepadAlone()
+    public void A_level_starts_from_the_card_with_the_keyboard_alone_and_with_the_gamepad_alone()
     {
         var hud = OpenHud();
         Key(Platform.Engine.Key.Enter);

@@ -64,7 +64,7 @@ public sealed class HudControlsTests : IDisposable
     [InlineData("WeaponType")]
     [InlineData("BtnSetting")]
     [InlineData("EtAim")]
-    public void AClickOnAHudButtonPressesItAndNeverTakesThePointer(string button)
+    public void A_click_on_a_hud_button_presses_it_and_never_takes_the_pointer(string button)
     {
         StartLevel(1);
         var weapon = _f.Player.CurrentWeapon!;
@@ -80,7 +80,7 @@ public sealed class HudControlsTests : IDisposable
     }
 
     [Fact]
-    public void AClickOnTheViewTakesThePointerAndTheButtonsAnswerTheirKeys()
+    public void A_click_on_the_view_takes_the_pointer_and_the_buttons_answer_their_keys()
     {
         StartLevel(1);
         var weapon = _f.Player.CurrentWeapon!;
@@ -101,7 +101,7 @@ public sealed class HudControlsTests : IDisposable
     }
 
     [Fact]
-    public void KeyCapsNameTheBoundKeysAndFollowAChange()
+    public void Key_caps_name_the_bound_keys_and_follow_a_change()
     {
         StartLevel(1);
         Assert.Equal(("H", "Q", "Esc", "Space"), (Hud.CapHint!.text, Hud.CapWeapon!.text, Hud.CapSetting!.text, Hud.CapFire!.text));
@@ -117,7 +117,7 @@ public sealed class HudControlsTests : IDisposable
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void TheControlsLineShowsOnTheFirstLevelUntilTheFirstKill(int level, bool shown)
+    public void The_controls_line_shows_on_the_first_level_until_the_first_kill(int level, bool shown)
     {
         StartLevel(level);
         Assert.Equal(shown, Hud.ControlsHint!.activeInHierarchy);
@@ -178,7 +178,7 @@ public sealed class HudControlsTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ALevelIsWonWithTheKeyboardAloneOrTheGamepadAlone(bool pad)
+    public void A_level_is_won_with_the_keyboard_alone_or_the_gamepad_alone(bool pad)
     {
         _f.StartLevel(1);
         _f.Host.RunFrames(2);
@@ -196,7 +196,7 @@ public sealed class HudControlsTests : IDisposable
     [Theory]
     [InlineData(false, -1)]
     [InlineData(true, 1)]
-    public void InvertedLookFlipsThePitchOfTheSameDrag(bool invert, int sign)
+    public void Inverted_look_flips_the_pitch_of_the_same_drag(bool invert, int sign)
     {
         StartLevel(1);
         AccessSettings.Instance.InvertLook = invert;
@@ -213,7 +213,7 @@ public sealed class HudControlsTests : IDisposable
     }
 
     [Fact]
-    public void TheFieldOfViewVolumeAndHudScaleSettingsChangeTheViewTheSoundAndTheCanvas()
+    public void The_field_of_view_volume_and_hud_scale_settings_change_the_view_the_sound_and_the_canvas()
     {
         StartLevel(1);
         var fire = Hud.EtAim!.GetComponent<RectTransform>()!;
@@ -232,7 +232,7 @@ public sealed class HudControlsTests : IDisposable
     }
 
     [Fact]
-    public void ShapeMarkersChangeTheMarkersShapeAndColour()
+    public void Shape_markers_change_the_markers_shape_and_colour()
     {
         StartLevel(1);
         Hud.EnemyTip();
@@ -247,7 +247,7 @@ public sealed class HudControlsTests : IDisposable
     [InlineData(true, 90f)]
     [InlineData(true, -90f)]
     [InlineData(false, 90f)]
-    public void AShotAtThePlayerShowsAnArrowTowardsTheShooter(bool indicator, float side)
+    public void A_shot_at_the_player_shows_an_arrow_towards_the_shooter(bool indicator, float side)
     {
         StartLevel(1);
         AccessSettings.Instance.ShotIndicator = indicator;

@@ -15,7 +15,7 @@ public class HudFaultTests : ScreenFixture
     }
 
     [Fact]
-    public void AHintRewardForAnEnemyThatDiedMeanwhileMarksNothing()
+    public void A_hint_reward_for_an_enemy_that_died_meanwhile_marks_nothing()
     {
         Action? pending = null;
         Ads.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
@@ -33,7 +33,7 @@ public class HudFaultTests : ScreenFixture
     }
 
     [Fact]
-    public void MarkersOfLiveEnemiesComeBackWhenTheHudIsOpenedAgain()
+    public void Markers_of_live_enemies_come_back_when_the_hud_is_opened_again()
     {
         var a = AddEnemy("A");
         var b = AddEnemy("B");
@@ -48,7 +48,7 @@ public class HudFaultTests : ScreenFixture
     }
 
     [Fact]
-    public void ALateScopeFadeOutNeverHidesTheScopeOfANewerFadeIn()
+    public void A_late_scope_fade_out_never_hides_the_scope_of_a_newer_fade_in()
     {
         var hud = OpenHud();
         Tap("BtnStart");
@@ -68,7 +68,7 @@ public class HudFaultTests : ScreenFixture
     }
 
     [Fact]
-    public void ThePlayerIsNeverLeftWithoutAScreenDuringALevel()
+    public void The_player_is_never_left_without_a_screen_during_a_level()
     {
         _ = NpcManager.Instance;
         var hud = OpenHud();
@@ -80,7 +80,7 @@ public class HudFaultTests : ScreenFixture
     }
 
     [Fact]
-    public void OnlyTheWeaponTypesSightIsShown()
+    public void Only_the_weapon_types_sight_is_shown()
     {
         var hud = OpenHud();
         hud.OnSwitchWeaponType("Assault");

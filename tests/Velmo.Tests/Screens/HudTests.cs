@@ -18,7 +18,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void StartInterstitialRhythmOnAFreshInstallAndInALaterProcess()
+    public void Start_interstitial_rhythm_on_a_fresh_install_and_in_a_later_process()
     {
         var fresh = Enumerable.Range(0, 7).Select(_ => StartLevel()).ToArray();
         Assert.Equal(new[] { 0, 0, 1, 0, 1, 0, 1 }, fresh);
@@ -29,7 +29,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void EnterUnderTheFirstLaunchLoadingOverlayDoesNotStartTheLevel()
+    public void Enter_under_the_first_launch_loading_overlay_does_not_start_the_level()
     {
         GamePanel.FirstOpen = true;
         var hud = OpenHud();
@@ -49,7 +49,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void GameOverWaitsThenShowsTheEndInterstitialAndTheSettlement()
+    public void Game_over_waits_then_shows_the_end_interstitial_and_the_settlement()
     {
         var hud = OpenHud();
         Tap("BtnStart");
@@ -70,7 +70,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void TheEndOfLevelStopsWithItsSceneAndRunsOnGameTime()
+    public void The_end_of_level_stops_with_its_scene_and_runs_on_game_time()
     {
         var hud = OpenHud();
         Tap("BtnStart");
@@ -88,7 +88,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void HintsCountDownAndThenAskForTheRewardedAd()
+    public void Hints_count_down_and_then_ask_for_the_rewarded_ad()
     {
         Store.SetInt(GamePanel.HintNumKey, 2);
         var hud = OpenHud();
@@ -105,7 +105,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void KillIconsMarkTheLastOnes()
+    public void Kill_icons_mark_the_last_ones()
     {
         var hud = OpenHud();
         hud.CreateKillTips(5);
@@ -115,7 +115,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void SettingsOnTheLevelCardShowNoAdButDuringPlayDoAndPauseTheGame()
+    public void Settings_on_the_level_card_show_no_ad_but_during_play_do_and_pause_the_game()
     {
         var hud = OpenHud();
         Tap("BtnSetting");
@@ -141,7 +141,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void TheShopsPlayStartsTheLevelAndItsGearOpensTheSettings()
+    public void The_shops_play_starts_the_level_and_its_gear_opens_the_settings()
     {
         OpenHud();
         Tap("BtnStore");
@@ -160,7 +160,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void EscDuringPlayPausesAtOnceWithNoInterstitial()
+    public void Esc_during_play_pauses_at_once_with_no_interstitial()
     {
         OpenHud();
         Tap("BtnStart");
@@ -181,7 +181,7 @@ public class HudTests : ScreenFixture
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)] // the level card waits by itself
-    public void LosingWindowFocusPausesALevelUnderWay(bool started, bool paused)
+    public void Losing_window_focus_pauses_a_level_under_way(bool started, bool paused)
     {
         OpenHud();
         if (started) Tap("BtnStart");
@@ -197,7 +197,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void TheFireControlSendsAimPressAndRelease()
+    public void The_fire_control_sends_aim_press_and_release()
     {
         var aims = new List<object?>();
         CommandDispatcher.Instance.AddEventListener((int)CmdEnum.Aim, p => aims.Add(p));
@@ -208,7 +208,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void TheFirstHudOfAProcessShowsTheLoadingOverlayForFourRealSeconds()
+    public void The_first_hud_of_a_process_shows_the_loading_overlay_for_four_real_seconds()
     {
         GamePanel.FirstOpen = true;
         var hud = OpenHud();
@@ -224,7 +224,7 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void TheMouseWheelZoomsDuringPlay()
+    public void The_mouse_wheel_zooms_during_play()
     {
         var hud = OpenHud();
         Tap("BtnStart");

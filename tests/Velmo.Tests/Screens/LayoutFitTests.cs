@@ -46,7 +46,7 @@ public class LayoutFitTests : ScreenFixture
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void EveryScreenFitsTheWindow(int w, int h)
+    public void Every_screen_fits_the_window(int w, int h)
     {
         Restart(w, h);
         var hud = OpenHud();
@@ -85,7 +85,7 @@ public class LayoutFitTests : ScreenFixture
     }
 
     [Fact]
-    public void SteadyScreensAllocateLittlePerFrame()
+    public void Steady_screens_allocate_little_per_frame()
     {
         OpenHud();
         Tap("BtnStart");

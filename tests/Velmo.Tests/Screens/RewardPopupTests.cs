@@ -6,7 +6,7 @@ namespace Velmo.Tests.Screens;
 public class RewardPopupTests : ScreenFixture
 {
     [Fact]
-    public void ShowsTheWeaponGrowsInAndOkHidesAndCallsBack()
+    public void Shows_the_weapon_grows_in_and_ok_hides_and_calls_back()
     {
         int hidden = 0;
         var carrier = new RewardItemCarrier { SpritePath = RewardItemCarrier.WeaponSpritePath(WeaponEnum.AWM) };

@@ -13,7 +13,7 @@ public class SettingPanelTests : ScreenFixture
     }
 
     [Fact]
-    public void DefaultsReadAsPercentagesAndStepsStayWithinTheRange()
+    public void Defaults_read_as_percentages_and_steps_stay_within_the_range()
     {
         var p = Open();
         Assert.Equal(new[] { "18%", "30%", "100%", "100%" },
@@ -32,7 +32,7 @@ public class SettingPanelTests : ScreenFixture
     }
 
     [Fact]
-    public void ValuesAndSwitchesPersistAtOnceAndSurviveARestart()
+    public void Values_and_switches_persist_at_once_and_survive_a_restart()
     {
         var p = Open();
         bool shot = SettingProxy.Instance.Setting.AutoShot;
@@ -61,7 +61,7 @@ public class SettingPanelTests : ScreenFixture
     }
 
     [Fact]
-    public void HomeOnTheLevelCardOnlyClosesButDuringPlayReloadsTheLevelAfterTheAnimation()
+    public void Home_on_the_level_card_only_closes_but_during_play_reloads_the_level_after_the_animation()
     {
         Open();
         Tap("PVEHomeBtn");
@@ -81,7 +81,7 @@ public class SettingPanelTests : ScreenFixture
     }
 
     [Fact]
-    public void PrivacyGoesToTheServiceLayer()
+    public void Privacy_goes_to_the_service_layer()
     {
         int asked = 0;
         Ads.Privacy = () => asked++;
@@ -99,7 +99,7 @@ public class SettingPanelTests : ScreenFixture
     }
 
     [Fact]
-    public void AKeyIsChangedOnTheControlsPageKeptAcrossARestartAndPutBackByDefaultKeys()
+    public void A_key_is_changed_on_the_controls_page_kept_across_a_restart_and_put_back_by_default_keys()
     {
         var p = Open();
         Tap("TabControls");
@@ -129,7 +129,7 @@ public class SettingPanelTests : ScreenFixture
     }
 
     [Fact]
-    public void TheAccessibilityPageStoresEachSettingAndARestartKeepsThem()
+    public void The_accessibility_page_stores_each_setting_and_a_restart_keeps_them()
     {
         var p = Open();
         Tap("TabAccess");
@@ -165,7 +165,7 @@ public class SettingPanelTests : ScreenFixture
     private static float Unlerp(float a, float b, float v) => (v - a) / (b - a);
 
     [Fact]
-    public void ResetProgressAsksFirstThenPutsLevelCoinsAndWeaponsBackAndKeepsTheSettings()
+    public void Reset_progress_asks_first_then_puts_level_coins_and_weapons_back_and_keeps_the_settings()
     {
         LevelProxy.Instance.CurLevelID = 7;
         PlayerModelProxy.Instance.SetCoin(4321);

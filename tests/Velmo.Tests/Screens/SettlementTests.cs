@@ -18,7 +18,7 @@ public class SettlementTests : ScreenFixture
     private static WeaponModel NextFragmentWeapon() => WeaponProxy.Instance.GetNextFragmentWeapon()!;
 
     [Fact]
-    public void OpeningAdvancesTheLevelAndTheRollUpCountsAndPaysTheEarnedCoins()
+    public void Opening_advances_the_level_and_the_roll_up_counts_and_pays_the_earned_coins()
     {
         int level = LevelProxy.Instance.CurLevelID;
         int before = Coins;
@@ -40,7 +40,7 @@ public class SettlementTests : ScreenFixture
     [Theory]
     [InlineData(10)] // past the target
     [InlineData(0)]  // exactly on it
-    public void APaymentThatCompletesAWeaponUnlocksAndEquipsIt(int past)
+    public void A_payment_that_completes_a_weapon_unlocks_and_equips_it(int past)
     {
         var w = NextFragmentWeapon();
         w.CurFragment = w.FragmentsNumber + past - SettlementPanel.FragmentsPerLevel;
@@ -61,7 +61,7 @@ public class SettlementTests : ScreenFixture
     }
 
     [Fact]
-    public void WithNoFragmentWeaponLeftTheEarnedCoinsArePaidAllTheSame()
+    public void With_no_fragment_weapon_left_the_earned_coins_are_paid_all_the_same()
     {
         foreach (var w in WeaponProxy.Instance.WeaponList) if (w.HasApproach(ApproachEnum.Fragments)) w.UnLocked = true;
         Assert.Null(WeaponProxy.Instance.GetNextFragmentWeapon());
@@ -78,10 +78,10 @@ public class SettlementTests : ScreenFixture
     [InlineData(0.3f, 200)]
     [InlineData(0.2f, 150)]
     [InlineData(0.9f, 100)]
-    public void TheMultiplierBands(float v, int coins) => Assert.Equal(coins, (int)(100 * SettlementPanel.Multiplier(v)));
+    public void The_multiplier_bands(float v, int coins) => Assert.Equal(coins, (int)(100 * SettlementPanel.Multiplier(v)));
 
     [Fact]
-    public void TheRewardPaysTheMultiplierOfThePressEvenWhenTheAdReturnsLater()
+    public void The_reward_pays_the_multiplier_of_the_press_even_when_the_ad_returns_later()
     {
         Action? pending = null;
         Ads.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
@@ -120,7 +120,7 @@ public class SettlementTests : ScreenFixture
     }
 
     [Fact]
-    public void ContinuingBeforeTheRollUpStillPaysAndLoadsTheNextMap()
+    public void Continuing_before_the_roll_up_still_pays_and_loads_the_next_map()
     {
         int before = Coins;
         var s = OpenSettlement(90);
@@ -134,7 +134,7 @@ public class SettlementTests : ScreenFixture
     }
 
     [Fact]
-    public void AFlightCutShortByASceneChangeOrANewFlightKeepsItsCoins()
+    public void A_flight_cut_short_by_a_scene_change_or_a_new_flight_keeps_its_coins()
     {
         var c = UiBuilder.CreateCanvas("C", 0);
         var icon = UiBuilder.Icon(c.transform, "Coin", UiSprites.Coin, Color.White);
@@ -153,7 +153,7 @@ public class SettlementTests : ScreenFixture
     }
 
     [Fact]
-    public void AFullFlightCountsUpByTwoAndEndsOnTheTotal()
+    public void A_full_flight_counts_up_by_two_and_ends_on_the_total()
     {
         var c = UiBuilder.CreateCanvas("C", 0);
         var icon = UiBuilder.Icon(c.transform, "Coin", UiSprites.Coin, Color.White);

@@ -57,7 +57,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void TheAmmunitionCounterFollowsEveryShotAndTheRingEveryReload()
+    public void The_ammunition_counter_follows_every_shot_and_the_ring_every_reload()
     {
         StartLevel(2);
         var w = Equip(WeaponType.Assault);
@@ -85,7 +85,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void TheCrosshairIsBackAsSoonAsTheWeaponCanFireAgain()
+    public void The_crosshair_is_back_as_soon_as_the_weapon_can_fire_again()
     {
         StartLevel(2);
         var w = Equip(WeaponType.Sniper);
@@ -100,7 +100,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void AHitShowsTheMarkerAKillTheLevelsCountAndAHeadShotItsBanner()
+    public void A_hit_shows_the_marker_a_kill_the_levels_count_and_a_head_shot_its_banner()
     {
         StartLevel(3);
         int enemies = _f.Level.NpcList.Count;
@@ -128,7 +128,7 @@ public sealed class ShotFeedbackTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheSteadyKeyOrTheRightStickHoldsTheBreathAndItsMeterShowsWhileScoped(bool pad)
+    public void The_steady_key_or_the_right_stick_holds_the_breath_and_its_meter_shows_while_scoped(bool pad)
     {
         _f.Engine.Application.IsHeadless = false;
         StartLevel(2);

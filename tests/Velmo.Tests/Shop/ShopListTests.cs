@@ -8,7 +8,7 @@ public class ShopListTests : ShopFixture
 
     [Theory]
     [MemberData(nameof(Picks))]
-    public void TheShopOpensWithTheSelectedEntryInView(int pick)
+    public void The_shop_opens_with_the_selected_entry_in_view(int pick)
     {
         PickIndex = pick;
         var shop = OpenShop();

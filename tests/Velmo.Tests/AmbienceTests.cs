@@ -19,7 +19,7 @@ public class AmbienceTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void EachTimeAndWeatherHasItsOwnSeamlessLoop(string map)
+    public void Each_time_and_weather_has_its_own_seamless_loop(string map)
     {
         var seen = new HashSet<float>();
         for (int time = 0; time < MapLight.Names.Length; time++)
@@ -41,7 +41,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void SnowfallBlowsHarderOnTheMountainThanClearAir()
+    public void Snowfall_blows_harder_on_the_mountain_than_clear_air()
     {
         var clear = SoundBank.Samples(AmbientSound.NameOf(SnowMountainMap.Name, MapLight.Noon, MapWeather.Clear));
         var snow = SoundBank.Samples(AmbientSound.NameOf(SnowMountainMap.Name, MapLight.Noon, MapWeather.Snowfall));
@@ -68,7 +68,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void WithoutASoundDeviceTheLevelsAmbienceLoopsByItsLengthAndIsNeverComposedAndFollowsTheEffectsVolume()
+    public void Without_a_sound_device_the_levels_ambience_loops_by_its_length_and_is_never_composed_and_follows_the_effects_volume()
     {
         int id = MapLight.LevelsPerStretch * 2 + 1;
         var (host, ambience) = Hub(id);
@@ -101,7 +101,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void WithASoundDeviceTheAmbienceIsComposedAwayFromTheMainLoopBeforeItPlays()
+    public void With_a_sound_device_the_ambience_is_composed_away_from_the_main_loop_before_it_plays()
     {
         var backend = new AudibleBackend(new ManualClock());
         var (host, ambience) = Hub(MapLight.LevelsPerStretch + 2, backend);

@@ -20,6 +20,9 @@ var size = args.Length > 5 ? args[5].Split('x') : new[] { "1280", "720" };
 
 var engine = new EngineInstance();
 engine.Application.IsHeadless = false;
+// VELMO_SHADOWS=0 draws without sun shadows; VELMO_QUALITY=low is the low-quality setting (no shadows, half-resolution 3D).
+if (Environment.GetEnvironmentVariable("VELMO_SHADOWS") == "0") engine.Quality.Shadows = false;
+if (Environment.GetEnvironmentVariable("VELMO_QUALITY") == "low") { engine.Quality.Shadows = false; engine.Quality.RenderScale = 0.5f; }
 // VELMO_FIGURES=1 stands a jointed figure on every enemy place; VELMO_BLOBS=1 gives each a blob shadow.
 bool figures = Environment.GetEnvironmentVariable("VELMO_FIGURES") == "1";
 bool blobs = Environment.GetEnvironmentVariable("VELMO_BLOBS") == "1";

@@ -1,10 +1,19 @@
 #version 330
 
+// Built with SPECULAR for shiny materials and SHADOWS for receivers of the sun's shadow map: the software
+// rasteriser runs both sides of a branch for every pixel, so what a draw does not use is left out, not skipped.
+
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec3 fragNormal;
 in vec3 fragLight;
+in vec3 fragSun;
+#ifdef SHADOWS
+in vec3 fragShadowPos;
+uniform sampler2DShadow shadowMap;
+uniform vec2 shadowTexel;    // one texel of the shadow map, in texture coordinates
+#endif
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -27,16 +36,26 @@ void main()
         finalColor = albedo;
         return;
     }
-    vec3 color = albedo.rgb * (fragLight + emission);
-    if (shininess > 0.0)
-    {
-        // Highlights need the per-pixel normal (water, metal); most materials skip this.
-        vec3 n = normalize(fragNormal);
-        if (!gl_FrontFacing) n = -n;
-        vec3 toSun = -normalize(sunDirection);
-        vec3 h = normalize(toSun + normalize(viewPosition - fragPosition));
-        color += sunColor * pow(max(dot(n, h), 0.0), 8.0 + shininess * 56.0) * shininess * max(dot(n, toSun), 0.0);
-    }
+    float sunlit = 1.0;
+#ifdef SHADOWS
+    // Two filtered comparisons across a texel's diagonal (each blends 2x2 texels), so thin casters do not turn to
+    // hard steps; outside the map everything is lit, faded over its last tenth.
+    vec3 p = fragShadowPos;
+    vec2 t = vec2(shadowTexel.x * 0.5, shadowTexel.y * -0.5);
+    float sum = texture(shadowMap, vec3(p.xy - t, p.z)) + texture(shadowMap, vec3(p.xy + t, p.z));
+    vec2 edge = min(p.xy, 1.0 - p.xy);
+    float inside = clamp(min(edge.x, edge.y) * 10.0, 0.0, 1.0) * step(p.z, 1.0);
+    sunlit = mix(1.0, sum * 0.5, inside);
+#endif
+    vec3 color = albedo.rgb * (fragLight + fragSun * sunlit + emission);
+#ifdef SPECULAR
+    // Highlights need the per-pixel normal (water, metal).
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing) n = -n;
+    vec3 toSun = -normalize(sunDirection);
+    vec3 h = normalize(toSun + normalize(viewPosition - fragPosition));
+    color += sunColor * sunlit * pow(max(dot(n, h), 0.0), 8.0 + shininess * 56.0) * shininess * max(dot(n, toSun), 0.0);
+#endif
     float d = fogDensity * length(viewPosition - fragPosition);
     finalColor = vec4(mix(color, fogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0)), albedo.a);
 }

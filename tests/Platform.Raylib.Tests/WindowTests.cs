@@ -240,4 +240,106 @@ public class WindowTests : IDisposable
         }
         finally { Raylib_cs.Raylib.UnloadImage(img); }
     }
+
+    /// <summary>A white floor with a white crate standing on it, lit by a sun from the side, seen from above.</summary>
+    private static (EngineInstance engine, Camera cam) ShadowScene(bool shadows, float renderScale = 1f)
+    {
+        var engine = new EngineInstance();
+        engine.Application.IsHeadless = false;
+        engine.Quality.Shadows = shadows;
+        engine.Quality.RenderScale = renderScale;
+        var rs = engine.Scenes.ActiveScene.RenderSettings;
+        rs.Shadows = true;
+        rs.ShadowAreaMin = new Vector3(-10, -1, -10);
+        rs.ShadowAreaMax = new Vector3(10, 4, 10);
+        rs.FogDensity = 0;
+        // Sunlight from the -X side, 45 degrees up: the crate's shadow reaches 2 m past its +X face.
+        rs.SunDirection = Vector3.Normalize(new Vector3(1, -1, 0));
+        var floor = new GameObject("Floor").AddComponent<MeshRenderer>();
+        floor.Mesh = MeshFactory.Box(new Vector3(30, 0.2f, 30));
+        floor.transform.position = new Vector3(0, -0.1f, 0);
+        // Grey, so sunlit faces stay under white and the shade can be told from the sun.
+        floor.Material = new Platform.Engine.Material { Color = new Platform.Engine.Color(0.45f, 0.45f, 0.45f) };
+        var crate = new GameObject("Crate").AddComponent<MeshRenderer>();
+        crate.Mesh = MeshFactory.Box(new Vector3(2, 2, 2));
+        crate.transform.position = new Vector3(0, 1, 0);
+        crate.Material = floor.Material;
+        // From the shadow's side, so the floor at the crate's foot is in view.
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(9, 9, 0.5f);
+        cam.transform.LookAt(new Vector3(0, 0, 0));
+        return (engine, cam);
+    }
+
+    private static int Brightness(RImage img, Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        var c = Raylib_cs.Raylib.GetImageColor(img, (int)p.X, (int)p.Y);
+        return c.R + c.G + c.B;
+    }
+
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sun_casts_a_shadow_from_the_foot_of_its_caster_without_acne_only_when_the_quality_allows(bool shadows)
+    {
+        var (engine, cam) = ShadowScene(shadows);
+        string shot = Path.Combine(_dir, $"shadow-{shadows}.png");
+        using var host = MakeHost(engine, shot);
+        Assert.Equal(0, host.Run());
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            int open = Brightness(img, cam, new Vector3(-4, 0, 0));
+            int shade = Brightness(img, cam, new Vector3(2, 0, 0));
+            // Just past the crate's foot: a shadow pushed off its caster (peter-panning) leaves this lit.
+            int foot = Brightness(img, cam, new Vector3(1.15f, 0, 0));
+            if (shadows)
+            {
+                Assert.True(shade < open * 0.8f, $"no shadow past the crate: {shade} against open floor {open}");
+                Assert.True(foot < open * 0.8f, $"the shadow does not start at the crate's foot: {foot} against {open}");
+            }
+            else Assert.InRange(shade, open - 6, open + 6);
+            // Open floor in full sun is one even brightness: a lit face shading itself shows as stripes.
+            int lo = int.MaxValue, hi = 0;
+            for (float x = -7; x <= -3; x += 0.25f)
+                for (float z = -4; z <= 4; z += 0.25f)
+                {
+                    int b = Brightness(img, cam, new Vector3(x, 0, z));
+                    lo = Math.Min(lo, b); hi = Math.Max(hi, b);
+                }
+            Assert.True(hi - lo <= 9, $"the lit floor varies from {lo} to {hi} (shadow acne)");
+            // The crate's top faces the sky and the sun as the floor does: it is as bright, not in its own shadow.
+            Assert.InRange(Brightness(img, cam, new Vector3(0, 2, 0)), open - 9, open + 9);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+        Assert.Equal(shadows, host.Renderer!.ShadowsDrawn);
+        Assert.Equal(0, host.Stats.DrawAllocatedBytes);
+    }
+
+    [DisplayFact]
+    public void A_lower_3d_resolution_still_fills_the_window_under_a_full_resolution_ui()
+    {
+        var (engine, cam) = ShadowScene(false, renderScale: 0.5f);
+        engine.AddSystem(new Overlay());
+        string shot = Path.Combine(_dir, "half.png");
+        using var host = MakeHost(engine, shot);
+        Assert.Equal(0, host.Run());
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((640, 360), (img.Width, img.Height));
+            // The 3D view reaches every corner of the window, not only the quarter the smaller picture covers.
+            foreach (var (x, y) in new[] { (5, 5), (634, 5), (5, 354), (634, 354), (320, 320) })
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(img, x, y);
+                Assert.True(c.R > 100 && c.G > 100 && c.B > 100, $"pixel {x},{y} is {c.R},{c.G},{c.B}, not the 3D view (floor or sky)");
+            }
+            // The UI is drawn at the window's own size: its black label still stands at (20, 20).
+            var label = Raylib_cs.Raylib.GetImageColor(img, 30, 30);
+            Assert.True(label.R < 40 && label.G < 40 && label.B < 40, "the UI was scaled with the 3D view");
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+        Assert.Equal(0, host.Stats.DrawAllocatedBytes);
+    }
 }

@@ -33,6 +33,8 @@ public static class GameBoot
         AdNetwork.Install(engine, adSettings);
         PlayContent.Register(engine);
         MapScenes.Register(engine);
+        // Before the first frame is drawn, so a slow machine's choice holds from the splash on.
+        AccessSettings.Instance.ApplyQuality();
         // The autoplayer goes in before the screens, which hand it their control finder.
         var autoplayer = options.AutoplayLevels > 0 ? Autoplayer.Start(engine, options.AutoplayLevels, device: options.AutoplayDevice) : null;
         if (options.Recorder != null) options.Recorder.Summarise = engine.AddSystem(new BenchWatch(engine, options.Recorder, autoplayer)).Summarise;

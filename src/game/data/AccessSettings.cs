@@ -17,12 +17,16 @@ public sealed class AccessSettings : Singleton<AccessSettings>
     public const string ShapeMarkersKey = "Access_ShapeMarkers";
     public const string ShotIndicatorKey = "Access_ShotIndicator";
     public const string PadLookSensitivityKey = "Access_PadLookSensitivity";
+    public const string LowQualityKey = "Access_LowQuality";
+
+    /// <summary>The 3D view's resolution against the window's under the low-quality setting.</summary>
+    public const float LowQualityRenderScale = 0.5f;
 
     public const float MinFieldOfView = 60f, MaxFieldOfView = 100f, DefaultFieldOfView = 60f;
     public const float MinUiScale = 0.8f, MaxUiScale = 1.5f;
     public const float MinPadLook = 0.2f, MaxPadLook = 3f;
 
-    private bool m_InvertLook, m_ShapeMarkers, m_ShotIndicator;
+    private bool m_InvertLook, m_ShapeMarkers, m_ShotIndicator, m_LowQuality;
     private float m_FieldOfView, m_UiScale, m_MasterVolume, m_PadLook;
 
     /// <summary>Raised after any setting changed, so the view can follow at once.</summary>
@@ -37,6 +41,8 @@ public sealed class AccessSettings : Singleton<AccessSettings>
         m_ShapeMarkers = SettingsStore.GetInt(ShapeMarkersKey, 0) != 0;
         m_ShotIndicator = SettingsStore.GetInt(ShotIndicatorKey, 1) != 0;
         m_PadLook = Clamp(SettingsStore.GetFloat(PadLookSensitivityKey, 1f), MinPadLook, MaxPadLook, 1f);
+        m_LowQuality = SettingsStore.GetInt(LowQualityKey, 0) != 0;
+        ApplyQuality();
     }
 
     // A stored value outside its range (or not a number) is read as the nearest allowed one, NaN as the default.
@@ -78,13 +84,29 @@ public sealed class AccessSettings : Singleton<AccessSettings>
         set { m_PadLook = Clamp(value, MinPadLook, MaxPadLook, 1f); SettingsStore.SetFloat(PadLookSensitivityKey, m_PadLook); Changed?.Invoke(); }
     }
 
+    /// <summary>For a slow machine: no sun shadows and the 3D view at half resolution (the HUD stays sharp).</summary>
+    public bool LowQuality
+    {
+        get => m_LowQuality;
+        set { m_LowQuality = value; SettingsStore.SetInt(LowQualityKey, value ? 1 : 0); ApplyQuality(); Changed?.Invoke(); }
+    }
+
+    /// <summary>Hands the quality setting to the engine's window host.</summary>
+    public void ApplyQuality()
+    {
+        if (!EngineInstance.HasCurrent) return;
+        var q = EngineInstance.Current.Quality;
+        q.Shadows = !m_LowQuality;
+        q.RenderScale = m_LowQuality ? LowQualityRenderScale : 1f;
+    }
+
     /// <summary>Every setting back to its default.</summary>
     public void RestoreDefaults()
     {
         using (var t = SettingsStore.BeginTransaction())
         {
             InvertLook = false; FieldOfView = DefaultFieldOfView; UiScale = 1f; MasterVolume = 1f;
-            ShapeMarkers = false; ShotIndicator = true; PadLookSensitivity = 1f;
+            ShapeMarkers = false; ShotIndicator = true; PadLookSensitivity = 1f; LowQuality = false;
             t.Commit();
         }
     }

@@ -44,7 +44,7 @@ public sealed class SettingPanel : UIPanel
     public Slider? MasterVolumeSlider, FieldOfViewSlider, UiScaleSlider;
     public Button? MasterVolumeReduceBtn, MasterVolumeAddBtn, FieldOfViewReduceBtn, FieldOfViewAddBtn, UiScaleReduceBtn, UiScaleAddBtn;
     public Text? TxtMasterVolumeValue, TxtFieldOfViewValue, TxtUiScaleValue;
-    public Toggle? InvertLookToggle, ShapeMarkersToggle, ShotIndicatorToggle;
+    public Toggle? InvertLookToggle, ShapeMarkersToggle, ShotIndicatorToggle, LowQualityToggle;
     public Button? ResetProgressBtn, ResetConfirmBtn, ResetCancelBtn;
     public GameObject? ResetConfirm;
     // Controls page: one key button per action, in the order of ControlAction.
@@ -294,6 +294,7 @@ public sealed class SettingPanel : UIPanel
         InvertLookToggle?.onValueChanged.AddListener(on => { AccessSettings.Instance.InvertLook = on; RefreshAccess(); });
         ShapeMarkersToggle?.onValueChanged.AddListener(on => { AccessSettings.Instance.ShapeMarkers = on; RefreshAccess(); });
         ShotIndicatorToggle?.onValueChanged.AddListener(on => { AccessSettings.Instance.ShotIndicator = on; RefreshAccess(); });
+        LowQualityToggle?.onValueChanged.AddListener(on => { AccessSettings.Instance.LowQuality = on; RefreshAccess(); });
         Wire(ResetProgressBtn, () => ResetConfirm?.SetActive(true));
         Wire(ResetCancelBtn, () => ResetConfirm?.SetActive(false));
         Wire(ResetConfirmBtn, OnResetConfirmed);
@@ -349,6 +350,7 @@ public sealed class SettingPanel : UIPanel
         ShowSwitch(InvertLookToggle, a.InvertLook);
         ShowSwitch(ShapeMarkersToggle, a.ShapeMarkers);
         ShowSwitch(ShotIndicatorToggle, a.ShotIndicator);
+        ShowSwitch(LowQualityToggle, a.LowQuality);
     }
 
     private static void ShowSwitch(Toggle? toggle, bool on)

@@ -55,6 +55,7 @@ public static class SettingPanelLayout
         p.BulletCameraOnText = camRow.onText; p.BulletCameraOffText = camRow.offText;
         p.BulletCameraOnBlackText = camRow.onBlack; p.BulletCameraOffBlackText = camRow.offBlack;
         p.BtnBulletCameraOnOffBtn = camRow.button;
+        p.LowQualityToggle = ToggleRow(g, "LowQuality", "Low Quality", "No shadows, half-resolution 3D, for a slow machine", -540, 285);
 
         BuildAccessPage(p, w);
         BuildControlsPage(p, w);

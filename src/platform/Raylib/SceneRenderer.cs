@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Platform.Engine;
 using Raylib_cs;
 using EColor = Platform.Engine.Color;
@@ -17,42 +16,56 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly EngineInstance _engine;
     private readonly ResourceCache _cache;
-    private readonly Shader _shader;
+    // Builds of the lit shader by [shadows, specular]: plain, shiny, shadowed, shadowed and shiny.
+    private readonly LitShader[] _lit = new LitShader[4];
     private Raylib_cs.Material _material;
-    private readonly int _locSunDir, _locSunColor, _locAmbient, _locSky, _locFogColor, _locFogDensity, _locViewPos, _locUnlit, _locEmission, _locShininess;
+    private readonly string _shaderFolder;
+    private ShadowMap? _shadows;
+    private bool _shadowsTried, _shadowsThisFrame;
+    private RenderTexture2D _lowRes;
+
+    /// <summary>Side of the shadow map in texels.</summary>
+    public const int ShadowMapSize = 2048;
+    // A texture slot the material's own maps never use.
+    private const int ShadowSlot = 10;
     private readonly List<Camera> _cameras = new();
     private Transparent[] _transparent = new Transparent[64];
     private int _transparentCount;
+    private Transparent[] _opaque = new Transparent[256];
+    private int _opaqueCount;
     private readonly Vector4[] _planes = new Vector4[6];
 
     private struct Transparent { public MeshRenderer Renderer; public float Distance; }
 
     // A cached delegate: sorting with an IComparer wraps it in a new delegate on every call.
     private static readonly Comparison<Transparent> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    // Opaque meshes go nearest first: the rasteriser's early depth test then skips shading what they hide.
+    private static readonly Comparison<Transparent> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
-    /// <summary>Triangles sent to the GPU in the last frame.</summary>
+    /// <summary>Triangles sent to the GPU in the last frame (shadow pass included).</summary>
     public int TrianglesDrawn { get; private set; }
     public int DrawCalls { get; private set; }
+
+    /// <summary>Whether the last frame drew the sun's shadows.</summary>
+    public bool ShadowsDrawn => _shadowsThisFrame;
+
+    /// <summary>Triangles of the last frame's shadow pass.</summary>
+    public int ShadowTriangles { get; private set; }
 
     public SceneRenderer(EngineInstance engine, ResourceCache cache, string shaderFolder)
     {
         _engine = engine;
         _cache = cache;
+        _shaderFolder = shaderFolder;
         string vs = Path.Combine(shaderFolder, "lit.vs"), fs = Path.Combine(shaderFolder, "lit.fs");
         WindowFiles.CheckNotEmpty(vs, "shader");
         WindowFiles.CheckNotEmpty(fs, "shader");
-        _shader = Raylib_cs.Raylib.LoadShader(vs, fs);
-        // raylib hands back its default shader when ours does not compile or link; drawing with it would crash.
-        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidDataException($"the shader {vs} with {fs} does not compile or link (raylib's warning above says why)");
+        string vsCode = File.ReadAllText(vs), fsCode = File.ReadAllText(fs);
+        for (int i = 0; i < _lit.Length; i++)
+            _lit[i] = LitShader.Load(vs, fs, vsCode, fsCode, specular: (i & 1) != 0, shadows: (i & 2) != 0, ShadowSlot, 1f / ShadowMapSize);
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locSunDir = Loc("sunDirection"); _locSunColor = Loc("sunColor"); _locAmbient = Loc("ambientColor");
-        _locSky = Loc("skyColor"); _locFogColor = Loc("fogColor"); _locFogDensity = Loc("fogDensity");
-        _locViewPos = Loc("viewPosition"); _locUnlit = Loc("unlit"); _locEmission = Loc("emission"); _locShininess = Loc("shininess");
+        _material.Shader = _lit[0].Shader;
     }
-
-    private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(_shader, name);
 
     /// <summary>Draws every camera; the window must be between BeginDrawing and EndDrawing.</summary>
     public void DrawAll(int width, int height)
@@ -69,7 +82,113 @@ public sealed class SceneRenderer : IDisposable
             _cameras[j + 1] = c;
         }
         if (_cameras.Count == 0) Raylib_cs.Raylib.ClearBackground(RaylibConvert.ToRaylib(EColor.Black));
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], width, height);
+        PrepareShadows();
+
+        // A lower 3D resolution draws the window cameras into a smaller target, stretched over the window after.
+        float scale = _engine.Quality.RenderScale;
+        int sw = Math.Max(1, (int)(width * scale)), sh = Math.Max(1, (int)(height * scale));
+        bool scaled = scale < 1f && (sw < width || sh < height);
+        bool inLowRes = false;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (scaled && cam.TargetTexture == null && !inLowRes)
+            {
+                BeginLowRes(sw, sh);
+                inLowRes = true;
+            }
+            if (inLowRes) DrawCamera(cam, sw, sh);
+            else DrawCamera(cam, width, height);
+        }
+        if (inLowRes) EndLowRes(width, height);
+        if (_shadowsThisFrame) UnbindShadowMap();
+    }
+
+    private void BeginLowRes(int w, int h)
+    {
+        if (_lowRes.Id == 0 || _lowRes.Texture.Width != w || _lowRes.Texture.Height != h)
+        {
+            if (_lowRes.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_lowRes);
+            _lowRes = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+            Raylib_cs.Raylib.SetTextureFilter(_lowRes.Texture, TextureFilter.Bilinear);
+        }
+        Raylib_cs.Raylib.BeginTextureMode(_lowRes);
+    }
+
+    private void EndLowRes(int width, int height)
+    {
+        Raylib_cs.Raylib.EndTextureMode();
+        var src = new Rectangle(0, 0, _lowRes.Texture.Width, -_lowRes.Texture.Height); // render targets are stored bottom-up
+        Raylib_cs.Raylib.DrawTexturePro(_lowRes.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Draws the shadow map once for the frame, when the scene asks for shadows and the quality allows them.</summary>
+    private void PrepareShadows()
+    {
+        _shadowsThisFrame = false;
+        ShadowTriangles = 0;
+        if (_cameras.Count == 0 || !_engine.Quality.ShadowsOn) return;
+        var settings = _engine.Scenes.ActiveScene.RenderSettings;
+        if (!settings.Shadows) return;
+        if (!_shadowsTried)
+        {
+            _shadowsTried = true;
+            _shadows = ShadowMap.TryCreate(_cache, _shaderFolder, ShadowMapSize);
+            if (_shadows == null) _engine.Quality.ShadowsSupported = false;
+        }
+        if (_shadows == null) return;
+        var sun = SunOf(settings, out _);
+        if (sun.Y > -0.02f) return; // a sun at or under the horizon casts nothing worth drawing
+        Vector3 lo, hi;
+        if (settings.HasShadowArea) { lo = settings.ShadowAreaMin; hi = settings.ShadowAreaMax; }
+        else
+        {
+            var eye = MainEye();
+            var r = new Vector3(RenderSettings.DefaultShadowRadius);
+            lo = eye - r; hi = eye + r;
+        }
+        _shadows.Render(_engine.Renderers, sun, lo, hi);
+        ShadowTriangles = _shadows.TrianglesDrawn;
+        TrianglesDrawn += _shadows.TrianglesDrawn;
+        DrawCalls += _shadows.DrawCalls;
+        _shadowsThisFrame = true;
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(_shadows.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        // Receivers look up their shadow a little off the surface, more where the light grazes it (against acne).
+        var lightVP = RaylibConvert.ToRaylib(_shadows.LightViewProjection);
+        for (int i = 2; i < _lit.Length; i++) _lit[i].SetShadowFrame(lightVP, _shadows.TexelSize * 1.5f);
+    }
+
+    private void UnbindShadowMap()
+    {
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private Vector3 MainEye()
+    {
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].TargetTexture == null && _cameras[i].gameObject.Tag == "MainCamera") return _cameras[i].transform.position;
+        return _cameras[^1].transform.position;
+    }
+
+    /// <summary>The sun's direction and colour: the first active directional light, else the scene's sun.</summary>
+    private Vector3 SunOf(RenderSettings s, out EColor color)
+    {
+        var sunDir = s.SunDirection;
+        color = s.SunColor * s.SunIntensity;
+        var lights = _engine.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].Type != LightType.Directional || !lights[i].isActiveAndEnabled) continue;
+            sunDir = lights[i].transform.forward;
+            color = lights[i].Color * lights[i].Intensity;
+            break;
+        }
+        return sunDir;
     }
 
     // Render-texture cameras sort before every window camera.
@@ -137,33 +256,21 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(Camera cam, RenderSettings s)
     {
-        var sunDir = s.SunDirection;
-        var sunColor = s.SunColor * s.SunIntensity;
-        var lights = _engine.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            if (lights[i].Type != LightType.Directional || !lights[i].isActiveAndEnabled) continue;
-            sunDir = lights[i].transform.forward;
-            sunColor = lights[i].Color * lights[i].Intensity;
-            break;
-        }
-        SetVec3(_locSunDir, sunDir);
-        SetVec3(_locSunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
-        SetVec3(_locAmbient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B));
-        SetVec3(_locSky, new Vector3(s.SkyTopColor.R, s.SkyTopColor.G, s.SkyTopColor.B));
-        SetVec3(_locFogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
-        SetFloat(_locFogDensity, s.FogDensity);
-        SetVec3(_locViewPos, cam.transform.position);
+        var sunDir = SunOf(s, out var sunColor);
+        var sun = new Vector3(sunColor.R, sunColor.G, sunColor.B);
+        var ambient = new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B);
+        var sky = new Vector3(s.SkyTopColor.R, s.SkyTopColor.G, s.SkyTopColor.B);
+        var fog = new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B);
+        int count = _shadowsThisFrame ? _lit.Length : 2;
+        for (int i = 0; i < count; i++) _lit[i].SetFrame(sunDir, sun, ambient, sky, fog, s.FogDensity, cam.transform.position);
     }
-
-    private void SetVec3(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
-    private void SetFloat(int loc, float v) => Raylib_cs.Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float);
 
     private void DrawRenderers(Camera cam)
     {
         var list = _engine.Renderers;
         var eye = cam.transform.position;
         _transparentCount = 0;
+        _opaqueCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -178,7 +285,17 @@ public sealed class SceneRenderer : IDisposable
                 _transparent[_transparentCount++] = new Transparent { Renderer = r, Distance = Vector3.DistanceSquared(center, eye) };
                 continue;
             }
-            DrawMesh(mesh, r.Material, world);
+            if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+            // By the nearest point of the bounds, so a big mesh round the camera (the ground) is not drawn last.
+            float d = MathF.Max(0f, Vector3.Distance(center, eye) - BoundsRadius(mesh, world));
+            _opaque[_opaqueCount++] = new Transparent { Renderer = r, Distance = d };
+        }
+        _opaque.AsSpan(0, _opaqueCount).Sort(NearestFirst);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            var r = _opaque[i].Renderer;
+            DrawMesh(r.Mesh!, r.Material, r.transform.localToWorldMatrix, r.ReceiveShadows);
+            _opaque[i].Renderer = null!;
         }
         if (_transparentCount == 0) return;
         _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
@@ -187,21 +304,21 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _transparentCount; i++)
         {
             var r = _transparent[i].Renderer;
-            DrawMesh(r.Mesh!, r.Material, r.transform.localToWorldMatrix);
+            DrawMesh(r.Mesh!, r.Material, r.transform.localToWorldMatrix, false);
             _transparent[i].Renderer = null!;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private unsafe void DrawMesh(Platform.Engine.Mesh mesh, Platform.Engine.Material mat, Matrix4x4 world)
+    private unsafe void DrawMesh(Platform.Engine.Mesh mesh, Platform.Engine.Material mat, Matrix4x4 world, bool receive)
     {
         var gpu = _cache.Get(mesh);
         _material.Maps[0].Color = RaylibConvert.ToRaylib(mat.Color);
         _material.Maps[0].Texture = mat.Texture != null ? _cache.Get(mat.Texture).Texture : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        SetFloat(_locUnlit, mat.Unlit ? 1f : 0f);
-        SetFloat(_locEmission, mat.Emission);
-        SetFloat(_locShininess, mat.Shininess);
+        var lit = _lit[(_shadowsThisFrame && receive && !mat.Unlit ? 2 : 0) + (mat.Shininess > 0f && !mat.Unlit ? 1 : 0)];
+        lit.SetMaterial(mat.Unlit, mat.Emission, mat.Shininess);
+        _material.Shader = lit.Shader;
         var model = RaylibConvert.ToRaylib(world);
         for (int i = 0; i < gpu.Chunks.Length; i++)
         {
@@ -224,6 +341,14 @@ public sealed class SceneRenderer : IDisposable
             float len = new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
             if (len > 0) _planes[i] /= len;
         }
+    }
+
+    private static float BoundsRadius(Platform.Engine.Mesh mesh, in Matrix4x4 world)
+    {
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return half.Length() * scale;
     }
 
     private bool Visible(Platform.Engine.Mesh mesh, Matrix4x4 world, out Vector3 center)
@@ -273,21 +398,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static bool _glMissing;
-
-    [DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void GlClear(uint mask);
-
     // rlgl clears colour and depth together; a depth-only camera (a weapon overlay) needs depth alone.
-    private static void ClearDepth()
-    {
-        if (_glMissing) return;
-        try { GlClear(0x00000100); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _glMissing = true; }
-    }
+    private static void ClearDepth() => GlDirect.ClearDepth();
 
     public void Dispose()
     {
-        Raylib_cs.Raylib.UnloadShader(_shader);
+        _shadows?.Dispose();
+        if (_lowRes.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_lowRes);
+        for (int i = 0; i < _lit.Length; i++) _lit[i]?.Dispose();
     }
 }

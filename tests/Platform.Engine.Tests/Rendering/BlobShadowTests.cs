@@ -45,6 +45,28 @@ public class BlobShadowTests
         Assert.Equal(x == 0 && y == 2 ? 1 : 0, disc.Material.Color.A < shadow.Opacity - 0.01f ? 1 : 0);
     }
 
+    // Where a window draws the sun's own shadow the disc would darken the ground twice; elsewhere it stays.
+    [Theory]
+    [InlineData(false, true, true, 0f, false)]   // a window with shadows, inside the area: the sun's shadow only
+    [InlineData(true, true, true, 0f, true)]     // headless: nothing is drawn, the disc is kept as it was
+    [InlineData(false, false, true, 0f, true)]   // the low-quality setting: no sun shadows, so the disc
+    [InlineData(false, true, false, 0f, true)]   // a scene without sun shadows
+    [InlineData(false, true, true, 8f, true)]    // a figure outside the shadowed area
+    public void The_disc_makes_way_for_the_suns_shadow_inside_its_area(bool headless, bool qualityShadows, bool sceneShadows, float x, bool discShown)
+    {
+        var (f, figure, shadow) = Scene();
+        var engine = f.Host.Engine;
+        engine.Application.IsHeadless = headless;
+        engine.Quality.Shadows = qualityShadows;
+        var rs = engine.Scenes.ActiveScene.RenderSettings;
+        rs.Shadows = sceneShadows;
+        rs.ShadowAreaMin = new Vector3(-5, -2, -5);
+        rs.ShadowAreaMax = new Vector3(5, 5, 5);
+        figure.transform.position = new Vector3(x, 0, 0);
+        f.Host.RunFrames(2);
+        Assert.Equal(discShown, shadow.Renderer!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void The_disc_follows_the_slope_and_hides_with_no_ground_or_too_high()
     {

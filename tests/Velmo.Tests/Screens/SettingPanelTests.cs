@@ -165,6 +165,32 @@ public class SettingPanelTests : ScreenFixture
     private static float Unlerp(float a, float b, float v) => (v - a) / (b - a);
 
     [Fact]
+    public void The_low_quality_switch_turns_shadows_off_and_halves_the_3d_view_and_a_restart_keeps_it()
+    {
+        var p = Open();
+        Assert.True(Engine.Quality.Shadows);
+        Assert.Equal(1f, Engine.Quality.RenderScale);
+        Tap("LowQualityToggle");
+        Assert.True(AccessSettings.Instance.LowQuality);
+        Assert.False(Engine.Quality.Shadows);
+        Assert.Equal(AccessSettings.LowQualityRenderScale, Engine.Quality.RenderScale);
+        Assert.Equal("ON", p.LowQualityToggle!.transform.Find("State")!.gameObject.GetComponent<Text>()!.text);
+
+        // A new engine reads the stored choice and hands it to its host before anything is drawn.
+        Restart();
+        Assert.True(AccessSettings.Instance.LowQuality);
+        Assert.False(Engine.Quality.Shadows);
+        Assert.Equal(AccessSettings.LowQualityRenderScale, Engine.Quality.RenderScale);
+        Open();
+        Tap("LowQualityToggle");
+        Assert.True(Engine.Quality.Shadows);
+        Assert.Equal(1f, Engine.Quality.RenderScale);
+        Restart();
+        Assert.False(AccessSettings.Instance.LowQuality);
+        Assert.True(Engine.Quality.Shadows);
+    }
+
+    [Fact]
     public void Reset_progress_asks_first_then_puts_level_coins_and_weapons_back_and_keeps_the_settings()
     {
         LevelProxy.Instance.CurLevelID = 7;

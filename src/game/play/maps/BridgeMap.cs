@@ -62,6 +62,7 @@ public static class BridgeMap
         Scatter(g, rng, noise, H, points);
         g.Build("Props", material);
         points.Build(Name, counts);
+        points.CastShadowsOver(rs);
         // Gulls over the river, and now and then a lorry on the far bank's road past the bridge's far end (the deck
         // itself is blocked by the stalled traffic, the checkpoint and the enemies' posts).
         var gulls = MapLife.Birds("Gulls");

@@ -52,6 +52,22 @@ public sealed class MapSpawnPoints
         return false;
     }
 
+    /// <summary>
+    /// Lets the sun cast shadows over the play area: a box round every player and enemy place, with room for the
+    /// props just beyond them and the towers above them.
+    /// </summary>
+    public void CastShadowsOver(RenderSettings rs)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var list in new[] { Player, Stand, Lie, Climb })
+            foreach (var p in list) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        if (min.X > max.X) return;
+        rs.Shadows = true;
+        rs.ShadowAreaMin = min - new Vector3(15f, 15f, 15f);
+        rs.ShadowAreaMax = max + new Vector3(15f, 25f, 15f);
+    }
+
     /// <summary>Creates the groups; a map with fewer candidates than the file asks for is an error naming map and group.</summary>
     public void Build(string mapName, MapPointList.Counts counts)
     {

@@ -74,6 +74,7 @@ public static class SnowMountainMap
         Scatter(g, noise, rng, H, huts, points);
         g.Build("Props", material);
         points.Build(Name, counts);
+        points.CastShadowsOver(rs);
         Life(huts, H, G);
     }
 

@@ -70,6 +70,9 @@ public sealed class EngineInstance
     public ScreenState Screen { get; }
     public ApplicationState Application { get; }
 
+    /// <summary>What the window host may spend on a frame (shadows, 3D resolution).</summary>
+    public RenderQuality Quality { get; } = new();
+
     /// <summary>What the phone's platform would do (store pages, sharing, clipboard, notices, secure random bytes).</summary>
     public IPlatformBridge Bridge { get; set; }
 

@@ -58,6 +58,12 @@ public sealed class BlobShadow : Component
     protected internal override void LateUpdate()
     {
         if (_renderer == null) return;
+        if (SunShadowsHere())
+        {
+            // The sun's own shadow falls here; a disc as well would darken the ground twice.
+            if (_renderer.gameObject.activeSelf) _renderer.gameObject.SetActive(false);
+            return;
+        }
         var origin = transform.position + new Vector3(0, RayLift, 0);
         float reach = MaxHeight + RayLift;
         if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, reach, _mask))
@@ -81,6 +87,16 @@ public sealed class BlobShadow : Component
         float d = Size * (0.6f + 0.4f * k);
         t.localScale = new Vector3(d / MathF.Max(1e-4f, owner.X), 1, d / MathF.Max(1e-4f, owner.Z));
         _renderer.Material.Color = new Color(0, 0, 0, Opacity * k);
+    }
+
+    /// <summary>Whether a window host draws the sun's shadow of this object (blobs then stay only for figures outside its area).</summary>
+    private bool SunShadowsHere()
+    {
+        if (Engine.Application.IsHeadless || !Engine.Quality.ShadowsOn) return false;
+        var rs = Engine.Scenes.ActiveScene.RenderSettings;
+        if (!rs.Shadows) return false;
+        var cam = Camera.Main;
+        return rs.InShadowArea(transform.position, cam != null ? cam.transform.position : transform.position);
     }
 
     private static Quaternion FromUpTo(Vector3 n)

@@ -1,0 +1,6 @@
+#version 330
+
+// No colour: only the depth the rasteriser writes is kept.
+void main()
+{
+}

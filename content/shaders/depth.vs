@@ -1,0 +1,11 @@
+#version 330
+
+in vec3 vertexPosition;
+
+uniform mat4 mvp;
+
+// Depth only: the sun's view of the casters.
+void main()
+{
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}

@@ -11,6 +11,7 @@ using Velmo;
 //   ... -- enemies OUT.png    every enemy outfit in a row on the snow map, 25 m away
 //   ... -- scope OUT.png D [FOV] [dead|aim]  one enemy D metres away seen through the scope's field of view (degrees,
 //            default 5): firing, a moment after the hit, or aiming side on (its rifle in profile)
+//   ... -- alert OUT.png [FOV]    an alerted enemy on the snow map gone to cover, firing, seen from the player's point through the scope
 string mode = args.Length > 0 ? args[0] : "weapons";
 string output = args.Length > 1 ? args[1] : mode + ".png";
 
@@ -70,6 +71,75 @@ if (mode == "icons")
     File.WriteAllBytes(output, ImageDecoder.EncodePng(sheet.Texture));
     Console.WriteLine($"{output}: {weapons.Count} pictures");
     return 0;
+}
+
+if (mode == "alert")
+{
+    PlayContent.Register(engine);
+    MapScenes.Register(engine);
+    engine.Scenes.LoadNow(engine, SnowMountainMap.Name);
+    float fov = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1.8f;
+    var players = GameObject.Find(MapPointList.PlayerPointGroup)!.transform;
+    var stands = GameObject.Find("EnemyPoint")!.transform.Find("Stand")!;
+    // The nearest standing place (from any player point) with cover in reach: the enemy runs there when alerted.
+    Vector3 eye = default, feet = default, spot = default;
+    float best = float.MaxValue;
+    for (int p = 0; p < players.ChildCount; p++)
+        for (int s = 0; s < stands.ChildCount; s++)
+        {
+            var e = players.GetChild(p).position + new Vector3(0, SightLine.EyeHeight, 0);
+            var f = stands.GetChild(s).position;
+            if (!SightLine.Seen(players.GetChild(p).position, f) || !NpcCover.Find(f, e, out var c, out var lean) || c != lean) continue;
+            float d = Vector3.Distance(e, c);
+            if (d < best) { best = d; eye = e; feet = f; spot = c; }
+        }
+    if (best == float.MaxValue) { Console.Error.WriteLine("no standing place with cover"); return 1; }
+    var watcher = new GameObject("Eye");
+    watcher.transform.position = eye;
+    var point = new GameObject("Stand0");
+    point.transform.SetParent(new GameObject("Stand").transform, false);
+    point.transform.position = feet;
+    point.transform.rotation = MathX.LookRotation(new Vector3(eye.X - feet.X, 0, eye.Z - feet.Z), Vector3.UnitY);
+    var npc = EngineObject.Instantiate(Resources.Load<GameObject>("Npc/Terrorist/4")!, feet, point.transform.rotation);
+    npc.GetComponent<Animator>()!.SetFloat("ActionIndex", 0);
+    NpcPatrol.Add(npc, eye - new Vector3(0, SightLine.EyeHeight, 0), 0, npc.transform.FindDeep("AKMS")!.gameObject, false);
+    var brain = npc.GetComponent<NpcBrain>()!;
+    brain.Target = watcher.transform;
+    // Held on for the picture: in play it shows for a few frames each shot.
+    npc.GetComponent<NpcMuzzleFlash>()!.enabled = false;
+    npc.transform.FindDeep(NpcMuzzleFlash.FlashName)!.gameObject.SetActive(true);
+    foreach (var other in EngineObject.FindObjectsOfType<Camera>()) { other.enabled = false; other.gameObject.Tag = "Untagged"; }
+    foreach (var fp in EngineObject.FindObjectsOfType<Platform.FirstPerson.FpsCharacter>()) fp.gameObject.SetActive(false);
+    var lens = new GameObject("Main Camera") { Tag = "MainCamera" };
+    var scope = lens.AddComponent<Camera>();
+    scope.FieldOfView = fov;
+    scope.Depth = 100;
+    lens.transform.position = eye;
+    // A little beside the enemy, so the reticle does not cover it.
+    var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, spot - eye));
+    lens.transform.LookAt(spot + new Vector3(0, 0.8f, 0) + across * 0.9f);
+    // The game's own scope picture over the view, as the HUD lays it out.
+    UiSystem.Install(engine);
+    HudSprites.Register(engine);
+    var canvas = UiBuilder.CreateCanvas("ScopeCanvas", 10);
+    var holder = UiBuilder.Fill(canvas.transform, "Sniper");
+    var frame = holder.gameObject.AddComponent<ScopeFrame>();
+    var glass = UiBuilder.Image(holder.transform, "Lens", HudSprites.Scope, Color.White);
+    glass.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 900, 900);
+    var left = UiBuilder.Image(holder.transform, "Left", null, Color.Black);
+    left.rectTransform.anchorMin = new Vector2(0, 0); left.rectTransform.anchorMax = new Vector2(0, 1); left.rectTransform.pivot = new Vector2(0, 0.5f);
+    var right = UiBuilder.Image(holder.transform, "Right", null, Color.Black);
+    right.rectTransform.anchorMin = new Vector2(1, 0); right.rectTransform.anchorMax = new Vector2(1, 1); right.rectTransform.pivot = new Vector2(1, 0.5f);
+    frame.Lens = glass.rectTransform; frame.Left = left.rectTransform; frame.Right = right.rectTransform;
+    brain.Alert();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{output}: enemy from {feet} to cover at {spot}, {best:F0} m from the eye"));
+    using var host3 = new RaylibHost(engine, new RaylibHostOptions
+    {
+        Title = GameIdentity.Title,
+        Width = 1280, Height = 720, MaxFrames = 330, TargetFps = 60, ScreenshotPath = output, ScreenshotAfterFrames = 320,
+        ShaderFolder = Path.Combine(ContentPaths.Root, "shaders"), FontPath = Path.Combine(ContentPaths.Root, "fonts", "wqy-microhei-subset.ttf"),
+    });
+    return host3.Run();
 }
 
 if (mode is "enemies" or "scope")

@@ -9,7 +9,7 @@ using ZetFramework.MVC;
 namespace Velmo.Tests;
 
 /// <summary>
-/// A headless engine with the game's play content and a plain test map registered under the real map names,
+/// A headless engine with the game's play content and a plain test map (or the real maps) registered under the real map names,
 /// whose singletons and dispatchers are its own.
 /// </summary>
 internal sealed class GameFixture
@@ -17,15 +17,17 @@ internal sealed class GameFixture
     public readonly HeadlessHost Host;
     public EngineInstance Engine => Host.Engine;
 
-    public GameFixture(int standPoints = 14, int liePoints = 8, int climbPoints = 6, int playerPoints = 4, int seed = 1)
+    public GameFixture(int standPoints = 14, int liePoints = 8, int climbPoints = 6, int playerPoints = 4, int seed = 1, bool realMaps = false)
     {
         Host = new HeadlessHost();
         // Seeded, so when patrols set off and the like is the same on every run.
         Host.Engine.SeedRandoms(seed);
         PhysicsWorld.Install(Host.Engine);
         PlayContent.Register(Host.Engine);
-        foreach (var map in new[] { "SnowMountain", "Bridge" })
-            Host.Engine.Scenes.RegisterBuilder(map, scene => TestMap.Build(scene, playerPoints, standPoints, liePoints, climbPoints));
+        if (realMaps) MapScenes.Register(Host.Engine);
+        else
+            foreach (var map in new[] { "SnowMountain", "Bridge" })
+                Host.Engine.Scenes.RegisterBuilder(map, scene => TestMap.Build(scene, playerPoints, standPoints, liePoints, climbPoints));
     }
 
     /// <summary>Loads the map of a level (by its id in the table) and runs until the level is populated.</summary>

@@ -28,6 +28,11 @@ public sealed class NpcBrain : Component
     public float AlertedAt { get; private set; } = float.NegativeInfinity;
     /// <summary>While set, an idle NPC looks slowly around its <see cref="BaseYaw"/>; off while something else turns it (a walk).</summary>
     public bool IdleTurning { get; set; } = true;
+    /// <summary>While set, an alerted NPC turns to its target and fires; off while something else moves it (a run for cover).</summary>
+    public bool Engaging { get; set; } = true;
+    /// <summary>Game time its next shot is due at, once alerted; and when it last fired.</summary>
+    public float NextShotAt => _nextShotAt;
+    public float LastShotAt { get; private set; } = float.NegativeInfinity;
     /// <summary>The heading an idle NPC looks around, degrees about up.</summary>
     public float BaseYaw { get => _baseYaw; set => _baseYaw = value; }
 
@@ -92,7 +97,7 @@ public sealed class NpcBrain : Component
             transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
             return;
         }
-        if (Target == null || Target.IsDestroyed) return;
+        if (!Engaging || Target == null || Target.IsDestroyed) return;
         var to = Target.position - transform.position;
         to.Y = 0;
         if (to.LengthSquared() < 1e-6f) return;
@@ -107,6 +112,7 @@ public sealed class NpcBrain : Component
             && MathF.Abs(diff) < 10f && to.Length() <= ShotRange)
         {
             _nextShotAt = Time.GameTime + ShotInterval;
+            LastShotAt = Time.GameTime;
             ShotsFired++;
             TargetCharacter.TakeDamage(ShotDamage, transform.position);
             FiredAtTarget?.Invoke(this);

@@ -75,6 +75,22 @@ public class HumanoidRigTests
         Assert.InRange(BodyBounds(rig).Max.Y, 1.55f, 1.9f);
     }
 
+    [Fact]
+    public void The_kneeling_pose_rests_on_a_foot_and_a_knee_with_head_and_chest_low()
+    {
+        var (host, rig) = Figure();
+        Pose(host, rig, HumanoidPoses.KneelingAim, 1.3f);
+        var b = BodyBounds(rig);
+        Assert.True(b.Min.Y > -0.08f && b.Min.Y < 0.06f, $"bottom at {b.Min.Y}");
+        Assert.InRange(b.Max.Y, 1.2f, 1.5f);
+        float knee = rig.transform.FindDeep("LowerLeg.R")!.position.Y;
+        Assert.True(knee < 0.16f, $"right knee at {knee}");
+        float ankle = rig.transform.FindDeep("Foot.L")!.position.Y;
+        Assert.InRange(ankle, 0.02f, 0.14f);
+        Assert.InRange(rig.Head.position.Y, 1.0f, 1.3f);
+        Assert.InRange(rig.Chest.position.Y, 0.7f, 1.0f);
+    }
+
     [Theory]
     [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
     public void Lying_poses_lie_low_without_sinking(int index)
@@ -104,10 +120,10 @@ public class HumanoidRigTests
     }
 
     [Theory]
-    [InlineData("Stand.RifleReady")] [InlineData("Stand.Aim")] [InlineData("Lie.ProneAim")] [InlineData("Lie.ProneLookout")] [InlineData("Lie.ProneSniper")] [InlineData("Alert")]
+    [InlineData("Stand.RifleReady")] [InlineData("Stand.Aim")] [InlineData("Lie.ProneAim")] [InlineData("Lie.ProneLookout")] [InlineData("Lie.ProneSniper")] [InlineData("Alert")] [InlineData("Kneel.Aim")]
     public void Rifle_poses_put_both_hands_on_the_rifle(string clipName)
     {
-        var clip = HumanoidPoses.Standing.Concat(HumanoidPoses.Lying).Append(HumanoidPoses.AlertIdle).Single(c => c.Name == clipName);
+        var clip = HumanoidPoses.Standing.Concat(HumanoidPoses.Lying).Append(HumanoidPoses.AlertIdle).Append(HumanoidPoses.KneelingAim).Single(c => c.Name == clipName);
         Assert.True(HumanoidPoses.HoldsRifle(clip));
         var (host, rig) = Figure();
         Pose(host, rig, clip, 0.7f);

@@ -20,12 +20,24 @@ public sealed class Npc : Component, IHitReceiver
     private Transform? m_Chest;
     private bool m_ChestLooked;
 
-    /// <summary>Where aiming aids aim: the middle of the chest, wherever the pose has put it.</summary>
+    private Transform? m_Head;
+
+    /// <summary>Set while it kneels (in cover or in the open): its head is then the part sure to be in sight.</summary>
+    public bool AimAtHead { get; set; }
+
+    /// <summary>Where aiming aids aim: the middle of the chest (of the head while <see cref="AimAtHead"/>), wherever the pose has put it.</summary>
     public Vector3 AimPoint
     {
         get
         {
-            if (!m_ChestLooked) { m_ChestLooked = true; m_Chest = GetComponent<HumanoidRig>()?.Chest; }
+            if (!m_ChestLooked)
+            {
+                m_ChestLooked = true;
+                var rig = GetComponent<HumanoidRig>();
+                m_Chest = rig?.Chest;
+                m_Head = rig?.Head;
+            }
+            if (AimAtHead && m_Head != null) return m_Head.TransformPoint(new Vector3(0, 0.12f, 0));
             return m_Chest != null ? m_Chest.TransformPoint(new Vector3(0, 0.06f, 0)) : transform.position + new Vector3(0, 1.25f, 0);
         }
     }

@@ -135,6 +135,8 @@ public sealed class NpcManager : Singleton<NpcManager>
             ?? throw new InvalidOperationException($"The template \"{path}\" has no \"AKMS\" descendant.");
         var kind = point.Parent?.gameObject.Name ?? "";
         NpcPose.Apply(go, kind, aniIndex, rifle.gameObject);
+        // Lying and climbing enemies keep their pose; small motions over it show they are alive.
+        if (kind is "Lie" or "Climb") go.AddComponent<NpcIdleMotion>();
         if (kind == "Stand" && m_PlayerCreatePoint != null)
         {
             // Some standing enemies walk a short beat; the rest stand their ground as placed.

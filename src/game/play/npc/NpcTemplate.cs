@@ -15,7 +15,7 @@ public static class NpcTemplate
     private static readonly Lazy<AnimatorController> Controller = new(() =>
         HumanoidPoses.CreateIndexedController("ActionIndex", 0.25f,
             ("StandIndex", HumanoidPoses.Standing), ("LieIndex", HumanoidPoses.Lying), ("ClimbIndex", HumanoidPoses.Climbing),
-            (NpcPatrol.MoveIndex, new[] { HumanoidPoses.Walking, HumanoidPoses.AlertIdle })));
+            (NpcPatrol.MoveIndex, new[] { HumanoidPoses.Walking, HumanoidPoses.AlertIdle, HumanoidPoses.KneelingAim, HumanoidPoses.Standing[3] })));
 
     /// <summary>How finely the enemies' rifle is made: they are seen from 40 m out, so round parts need few sides.</summary>
     public const float RifleDetail = 0.5f;

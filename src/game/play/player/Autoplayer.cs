@@ -137,7 +137,11 @@ public sealed class Autoplayer : EngineSystem
         // Re-check the sight line now and then: a target that walked behind cover is swapped for one in view.
         if (!Npc.IsTarget(_target) || Now - _pickedAt > 1.5f) { _target = PickTarget(level, cam, out _aim); _pickedAt = Now; }
         if (_target == null) return;
-        if (!TryVisiblePoint(_target, cam.position, out _aim)) _aim = _target.AimPoint;
+        // A target behind cover is watched, not fired at, until it shows again (or has been hidden a long while).
+        bool visible = TryVisiblePoint(_target, cam.position, out _aim);
+        if (visible) _lastSeen = Now;
+        else _aim = _target.AimPoint;
+        bool holdFire = !visible && Now - _lastSeen < HiddenPatience;
 
         var to = _aim - cam.position;
         float distance = to.Length();
@@ -154,7 +158,7 @@ public sealed class Autoplayer : EngineSystem
         float tolerance = MathF.Max(0.15f, MathF.Atan(0.22f / MathF.Max(distance, 1f)) * MathX.Rad2Deg);
         _settledFrames = error < tolerance ? _settledFrames + 1 : 0;
         bool scopeReady = !scoped || (character.IsZoomed && MathF.Abs(character.Camera.FieldOfView - character.ScopeFieldOfView) < 3f);
-        if (_settledFrames >= 3 && scopeReady && weapon.CanFire && !_buttonDown && !_pressedViaCommand) Fire();
+        if (_settledFrames >= 3 && scopeReady && !holdFire && weapon.CanFire && !_buttonDown && !_pressedViaCommand) Fire();
     }
 
     private void AfterWin()
@@ -211,7 +215,9 @@ public sealed class Autoplayer : EngineSystem
     }
 
     private Vector3 _aim;
-    private float _pickedAt = float.NegativeInfinity;
+    private float _pickedAt = float.NegativeInfinity, _lastSeen;
+    /// <summary>Seconds it waits for a hidden target to show before firing at its cover anyway.</summary>
+    public const float HiddenPatience = 6f;
 
     /// <summary>The live NPC nearest the crosshair that can be seen, else the nearest one at all.</summary>
     private static Npc? PickTarget(NpcManager level, Transform cam, out Vector3 aim)
@@ -236,7 +242,7 @@ public sealed class Autoplayer : EngineSystem
     }
 
     /// <summary>A point of the NPC's body (chest, head, hips) that a shot from <paramref name="eye"/> would reach.</summary>
-    internal static bool TryVisiblePoint(Npc npc, Vector3 eye, out Vector3 point)
+    public static bool TryVisiblePoint(Npc npc, Vector3 eye, out Vector3 point)
     {
         var rig = npc.GetComponent<HumanoidRig>();
         point = npc.AimPoint;

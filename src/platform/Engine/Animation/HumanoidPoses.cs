@@ -37,6 +37,7 @@ public static class HumanoidPoses
 
     private static readonly Lazy<AnimationClip> WalkClip = new(() => Loop("Walk", 1.1f, 16, Walk));
     private static readonly Lazy<AnimationClip> AlertClip = new(() => Loop("Alert", 3f, 12, Alert));
+    private static readonly Lazy<AnimationClip> KneelClip = new(() => Loop("Kneel.Aim", 4f, 8, KneelAim));
 
     /// <summary>Standing idles: 0 relaxed, 1 looking around, 2 rifle ready, 3 aiming.</summary>
     public static IReadOnlyList<AnimationClip> Standing => StandingClips.Value;
@@ -52,9 +53,12 @@ public static class HumanoidPoses
     /// <summary>Rifle held ready, head turning quickly.</summary>
     public static AnimationClip AlertIdle => AlertClip.Value;
 
+    /// <summary>Down on the right knee, aiming the rifle: the head about 1.3 above the feet, the chest about 0.9.</summary>
+    public static AnimationClip KneelingAim => KneelClip.Value;
+
     /// <summary>Whether a pose holds the rifle in both hands (others should hide it).</summary>
     public static bool HoldsRifle(AnimationClip clip) =>
-        clip.Name is "Stand.RifleReady" or "Stand.Aim" or "Lie.ProneAim" or "Lie.ProneLookout" or "Lie.ProneSniper" or "Alert";
+        clip.Name is "Stand.RifleReady" or "Stand.Aim" or "Lie.ProneAim" or "Lie.ProneLookout" or "Lie.ProneSniper" or "Alert" or "Kneel.Aim";
 
     /// <summary>
     /// A controller that picks one clip by two float parameters: <paramref name="groupParameter"/> chooses a group
@@ -373,6 +377,22 @@ public static class HumanoidPoses
         p.Set(UpperArmL, -16 * w, 0, -6).Set(LowerArmL, 18 + 8 * MathF.Max(0f, -w)).Set(UpperArmR, 16 * w, 0, 6).Set(LowerArmR, 18 + 8 * MathF.Max(0f, w));
         p.Set(Chest, -3, 4 * w).Set(Hips, 0, -4 * w);
         p.HipsPosition += new Vector3(0, -0.015f + 0.015f * MathF.Cos(phase * 4f * MathF.PI), 0);
+        return p;
+    }
+
+    private static Pose KneelAim(float phase)
+    {
+        var p = new Pose();
+        float w = Wave(phase);
+        // Left foot planted ahead with the thigh level, right knee on the ground and its shin lying back.
+        p.HipsPosition = new Vector3(0, 0.58f, 0.04f);
+        p.Set(Hips, 0, -15);
+        p.Set(UpperLegL, 84, 10, -4).Set(LowerLegL, -88).Set(FootL, 4);
+        p.Set(UpperLegR, -8, 10, 6).Set(LowerLegR, -82).Set(FootR, 62);
+        p.Set(Spine, -6, -5).Set(Chest, -3 - 0.6f * w, -15).Set(Head, -2, 30, -8);
+        p.HasRifle = true;
+        p.RifleFromShoulder = new Vector3(-0.07f, 0.03f + 0.004f * w, -0.33f);
+        p.RifleEuler = new Vector3(0.4f * w, 0, 0);
         return p;
     }
 

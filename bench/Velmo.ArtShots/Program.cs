@@ -103,6 +103,7 @@ if (mode == "alert")
     var npc = EngineObject.Instantiate(Resources.Load<GameObject>("Npc/Terrorist/4")!, feet, point.transform.rotation);
     npc.GetComponent<Animator>()!.SetFloat("ActionIndex", 0);
     NpcPatrol.Add(npc, eye - new Vector3(0, SightLine.EyeHeight, 0), 0, npc.transform.FindDeep("AKMS")!.gameObject, false);
+    NpcTakeCover.Add(npc, eye - new Vector3(0, SightLine.EyeHeight, 0), npc.transform.FindDeep("AKMS")!.gameObject);
     var brain = npc.GetComponent<NpcBrain>()!;
     brain.Target = watcher.transform;
     // Held on for the picture: in play it shows for a few frames each shot.

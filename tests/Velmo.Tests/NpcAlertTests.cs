@@ -59,11 +59,11 @@ public class NpcAlertTests
         if (kind == "Stand")
         {
             // Down on one knee with the rifle up; its head is what aiming aids go for, and a shot reaches it.
-            var patrol = npc.GetComponent<NpcPatrol>()!;
-            Assert.True(patrol.Kneeling);
-            Assert.False(patrol.InCover);
+            var cover = npc.GetComponent<NpcTakeCover>()!;
+            Assert.True(cover.Kneeling);
+            Assert.False(cover.InCover);
             Assert.Equal(NpcPatrol.MoveAction, animator.GetFloat("ActionIndex"));
-            Assert.Equal(NpcPatrol.KneelPose, animator.GetFloat(NpcPatrol.MoveIndex));
+            Assert.Equal(NpcTakeCover.KneelPose, animator.GetFloat(NpcPatrol.MoveIndex));
             Assert.True(npc.transform.FindDeep("AKMS")!.gameObject.activeSelf);
             Assert.True(npc.AimAtHead);
             var head = npc.GetComponent<HumanoidRig>()!.Head.position;
@@ -92,7 +92,7 @@ public class NpcAlertTests
         var npc = Place(f, "Stand", 4, 0);
         npc.GetComponent<NpcBrain>()!.Alert();
         f.Host.RunFor(2f);
-        Assert.True(npc.GetComponent<NpcPatrol>()!.Kneeling);
+        Assert.True(npc.GetComponent<NpcTakeCover>()!.Kneeling);
         Assert.True(npc.AimAtHead);
     }
 
@@ -109,7 +109,7 @@ public class NpcAlertTests
     {
         var f = FlatLevel();
         var npc = Place(f, "Stand", 5, 0);
-        var patrol = npc.GetComponent<NpcPatrol>()!;
+        var cover = npc.GetComponent<NpcTakeCover>()!;
         var brain = npc.GetComponent<NpcBrain>()!;
         var start = npc.transform.position;
         var toPlayer = Vector3.Normalize(new Vector3(Eye(f).X - start.X, 0, Eye(f).Z - start.Z));
@@ -122,28 +122,28 @@ public class NpcAlertTests
         Assert.False(NpcCover.Covers(start, Eye(f)));
 
         brain.Alert();
-        Assert.True(patrol.RunningForCover);
-        Assert.True(patrol.InCover);
-        float spotToCrate = Vector3.Distance(Flat(patrol.CoverSpot), Flat(near));
+        Assert.True(cover.RunningForCover);
+        Assert.True(cover.InCover);
+        float spotToCrate = Vector3.Distance(Flat(cover.CoverSpot), Flat(near));
         Assert.True(spotToCrate < 2.2f, $"its cover is the near crate ({spotToCrate:F2} m off)");
-        Assert.True(Vector3.Distance(start, patrol.CoverSpot) <= NpcCover.Radii[^1] + 0.01f);
+        Assert.True(Vector3.Distance(start, cover.CoverSpot) <= NpcCover.Radii[^1] + 0.01f);
         bool rose = false, knelt = false;
         int firedAt = -1;
         for (int i = 0; i < 100; i++)
         {
             f.Host.RunFor(0.1f);
-            if (patrol.RunningForCover) continue;
-            Assert.True(Vector3.Distance(npc.transform.position, patrol.CoverSpot) < 0.01f);
+            if (cover.RunningForCover) continue;
+            Assert.True(Vector3.Distance(npc.transform.position, cover.CoverSpot) < 0.01f);
             Assert.InRange(npc.transform.position.Y, -0.05f, 0.05f);
             var pose = npc.GetComponent<Animator>()!.GetFloat(NpcPatrol.MoveIndex);
-            rose |= pose == NpcPatrol.AimPose;
-            knelt |= pose == NpcPatrol.KneelPose;
+            rose |= pose == NpcTakeCover.AimPose;
+            knelt |= pose == NpcTakeCover.KneelPose;
             if (brain.ShotsFired > 0 && firedAt < 0) firedAt = i;
             // Whether down or up, the aim point is in reach of the player's shot.
             Assert.True(Reaches(npc, Eye(f), npc.AimPoint), $"at {i * 0.1f:F1} s its aim point is out of a shot's reach");
         }
-        Assert.True(patrol.Kneeling && rose && knelt && firedAt >= 0, $"kneeling {patrol.Kneeling}, rose {rose}, knelt {knelt}, fired {firedAt}");
-        Assert.True(NpcCover.Covers(patrol.CoverSpot, Eye(f)));
+        Assert.True(cover.Kneeling && rose && knelt && firedAt >= 0, $"kneeling {cover.Kneeling}, rose {rose}, knelt {knelt}, fired {firedAt}");
+        Assert.True(NpcCover.Covers(cover.CoverSpot, Eye(f)));
 
         FireAt(f, npc);
         Assert.True(npc.isDie);
@@ -168,7 +168,7 @@ public class NpcAlertTests
             // Every standing place the map's rule counts as seen from this player point, and a shot reaches.
             for (int s = 0; s < stand.ChildCount; s++)
                 if (!level.StandPoints.ContainsKey(s) && SightLine.Seen(playerPoint, stand.GetChild(s).position)) npcs.Add(Place(f, "Stand", s, 0));
-            npcs.AddRange(f.Level.NpcList.Where(n => n.GetComponent<NpcPatrol>() != null && !npcs.Contains(n)));
+            npcs.AddRange(f.Level.NpcList.Where(n => n.GetComponent<NpcTakeCover>() != null && !npcs.Contains(n)));
             f.Host.Step();
             npcs.RemoveAll(n => !Autoplayer.TryVisiblePoint(n, Eye(f), out _));
             var starts = npcs.Select(n => n.transform.position).ToList();
@@ -181,24 +181,24 @@ public class NpcAlertTests
                 for (int i = 0; i < npcs.Count; i++)
                 {
                     var npc = npcs[i];
-                    var patrol = npc.GetComponent<NpcPatrol>()!;
+                    var cover = npc.GetComponent<NpcTakeCover>()!;
                     string who = $"player point {level.PlayerPoint}, enemy from {starts[i]}";
-                    if (patrol.RunningForCover) { faults.Add(who + ": still running after 3 s"); continue; }
+                    if (cover.RunningForCover) { faults.Add(who + ": still running after 3 s"); continue; }
                     if (Vector3.Distance(Flat(starts[i]), Flat(npc.transform.position)) > NpcCover.Radii[^1] + NpcCover.LeanSteps[^1] + 0.01f) faults.Add(who + ": went too far");
-                    if (patrol.LeansOut)
+                    if (cover.LeansOut)
                     {
                         // Hidden whole between shots; out in plain sight to fire.
-                        if (patrol.LeaningOut && Vector3.Distance(npc.transform.position, patrol.LeanSpot) < 0.01f)
+                        if (cover.LeaningOut && Vector3.Distance(npc.transform.position, cover.LeanSpot) < 0.01f)
                             seenOut[i] |= Autoplayer.TryVisiblePoint(npc, Eye(f), out _);
                         continue;
                     }
-                    bool reached = patrol.Kneeling ? Reaches(npc, Eye(f), npc.AimPoint) : Autoplayer.TryVisiblePoint(npc, Eye(f), out _);
-                    if (!reached) faults.Add($"{who}: out of reach at {t * 0.25f} s ({(patrol.InCover ? "in cover" : patrol.Kneeling ? "kneeling" : "standing")})");
+                    bool reached = cover.Kneeling ? Reaches(npc, Eye(f), npc.AimPoint) : Autoplayer.TryVisiblePoint(npc, Eye(f), out _);
+                    if (!reached) faults.Add($"{who}: out of reach at {t * 0.25f} s ({(cover.InCover ? "in cover" : cover.Kneeling ? "kneeling" : "standing")})");
                 }
             }
             for (int i = 0; i < npcs.Count; i++)
             {
-                var p = npcs[i].GetComponent<NpcPatrol>()!;
+                var p = npcs[i].GetComponent<NpcTakeCover>()!;
                 if (p.LeansOut) { leaning++; if (!seenOut[i]) faults.Add($"player point {level.PlayerPoint}, enemy from {starts[i]}: never out of its cover in reach of a shot"); }
                 else if (p.InCover) covered++;
                 else if (p.Kneeling) kneeling++;

@@ -144,6 +144,7 @@ public sealed class NpcManager : Singleton<NpcManager>
             bool walk;
             lock (patrolRandom) walk = patrolRandom.Next(0, 10) < PatrolChanceInTen;
             NpcPatrol.Add(go, m_PlayerCreatePoint.position, aniIndex, rifle.gameObject, walk);
+            NpcTakeCover.Add(go, m_PlayerCreatePoint.position, rifle.gameObject);
         }
         NpcList.Add(npc);
         return npc;

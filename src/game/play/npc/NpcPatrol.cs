@@ -5,32 +5,24 @@ using Platform.FirstPerson;
 namespace Velmo;
 
 /// <summary>
-/// A standing enemy's life: before it is alerted, a short walk back and forth across the player's view, on the
-/// ground and seen from the player's point over its whole length, with a stop to look around at each end; a path the
-/// map does not allow is never walked. Alerted, it runs to the nearest cover (see <see cref="NpcCover"/>) and kneels
-/// behind it, rising to fire; without cover it kneels where it stands, or stays up with its rifle raised when
-/// kneeling there would take it out of the player's sight.
+/// A standing enemy's life before it is alerted: a short walk back and forth across the player's view, on the
+/// ground and seen from the player's point over its whole length, with a stop to look around at each end. Alerted, it
+/// stops for good (<see cref="NpcTakeCover"/> moves it then); a path the map does not allow is never walked.
 /// </summary>
 public sealed class NpcPatrol : Component
 {
     /// <summary>The animator's group of moving poses: 0 walking, 1 alert with the rifle up, 2 kneeling to aim, 3 standing to aim.</summary>
     public const string MoveIndex = "MoveIndex";
     public const int MoveAction = 3;
-    public const int WalkPose = 0, RaisedPose = 1, KneelPose = 2, AimPose = 3;
+    public const int WalkPose = 0;
     public const float WalkSpeed = 1.1f, TurnSpeed = 180f;
-    /// <summary>Running for cover: metres per second, and how much faster the walking legs go.</summary>
-    public const float RunSpeed = 3f, RunStride = 2.4f;
-    /// <summary>Behind low cover it rises this long before a shot and stays up this long after it.</summary>
-    public const float RiseBefore = 0.7f, StayUpAfter = 0.6f;
-    /// <summary>Behind tall cover: seconds out in the open to fire, the shortest wait between, and the side step's time.</summary>
-    public const float LeanOutSeconds = 1.8f, MinHideSeconds = 1.2f, SideStepSeconds = 0.3f;
     /// <summary>Patrol lengths tried, longest first, in metres.</summary>
     public static readonly float[] Lengths = { 4.5f, 3f };
     /// <summary>Points checked along a path (ends included).</summary>
     public const int Samples = 20;
     public const float StopSeconds = 2.5f;
 
-    private enum Leg { Start, Walk, Stop, Alert, ToCover, Kneel }
+    private enum Leg { Start, Walk, Stop, Alert }
 
     private NpcBrain? m_Brain;
     private GameObject? m_Rifle;
@@ -38,30 +30,16 @@ public sealed class NpcPatrol : Component
     private readonly float[] m_Floor = new float[Samples];
     private float m_Along, m_Length, m_StopUntil;
     private bool m_Outward = true;
-    private int m_StandIndex, m_Pose = -1;
+    private int m_StandIndex;
     private Leg m_Leg;
-    private Vector3 m_PlayerPoint, m_Lean;
-    private bool m_InCover, m_Leans, m_Out;
-    private float m_StepAt, m_NextLeanAt, m_BackAt;
 
     /// <summary>Whether a path was found (an NPC without one stands where it was placed).</summary>
     public bool HasPath { get; private set; }
     public Vector3 PathStart => m_From;
     public Vector3 PathEnd => m_To;
     public bool Walking => m_Leg == Leg.Walk;
-    /// <summary>Alerted: standing with the rifle up, running for cover or kneeling.</summary>
-    public bool AlertPose => m_Leg is Leg.Alert or Leg.ToCover or Leg.Kneel;
-    public bool RunningForCover => m_Leg == Leg.ToCover;
-    /// <summary>Down on one knee (in cover it rises to fire).</summary>
-    public bool Kneeling => m_Leg == Leg.Kneel;
-    /// <summary>Whether it kneels (or runs to kneel) behind cover rather than in the open.</summary>
-    public bool InCover => m_InCover && m_Leg is Leg.ToCover or Leg.Kneel;
-    /// <summary>Where an alerted enemy kneels: its cover, or where it stood.</summary>
-    public Vector3 CoverSpot { get; private set; }
-    /// <summary>Whether its cover hides it whole, so it leans out to <see cref="LeanSpot"/> to fire; and whether it is out now.</summary>
-    public bool LeansOut => m_InCover && m_Leans;
-    public Vector3 LeanSpot => m_Lean;
-    public bool LeaningOut => LeansOut && m_Out;
+    /// <summary>Alerted: the walk is over.</summary>
+    public bool AlertPose => m_Leg == Leg.Alert;
 
     /// <summary>Gives a standing NPC a patrol across the view from <paramref name="playerPoint"/> when the map allows one.</summary>
     public static NpcPatrol Add(GameObject npc, Vector3 playerPoint, int standIndex, GameObject? rifle, bool walk)
@@ -70,7 +48,6 @@ public sealed class NpcPatrol : Component
         p.m_StandIndex = standIndex;
         p.m_Rifle = rifle;
         p.m_From = npc.transform.position;
-        p.m_PlayerPoint = playerPoint;
         if (walk && FindPath(npc.transform.position, playerPoint, out var end, p.m_Floor)) { p.m_To = end; p.HasPath = true; }
         return p;
     }
@@ -149,7 +126,7 @@ public sealed class NpcPatrol : Component
         int wait = RandomStreams.For("npc patrol").Next(0, 30);
         m_StopUntil = Time.GameTime + wait * 0.1f;
         m_Leg = HasPath ? Leg.Stop : Leg.Start;
-        // Alerted before its first frame (in the frame it was placed, say): it still takes cover.
+        // Alerted before its first frame (in the frame it was placed, say): it never sets off.
         if (m_Brain != null && m_Brain.State == NpcAlertState.Alert) OnAlerted(m_Brain);
     }
 
@@ -158,62 +135,11 @@ public sealed class NpcPatrol : Component
         if (m_Brain != null) m_Brain.Alerted -= OnAlerted;
     }
 
-    private void OnAlerted(NpcBrain brain)
-    {
-        if (AlertPose) return;
-        brain.IdleTurning = true;
-        m_Rifle?.SetActive(true);
-        var feet = transform.position;
-        var eye = brain.Target != null && !brain.Target.IsDestroyed ? brain.Target.position : m_PlayerPoint + new Vector3(0, SightLine.EyeHeight, 0);
-        CoverSpot = feet;
-        m_Eye = eye;
-        if (NpcCover.Find(feet, eye, out var spot, out var lean, m_Floor))
-        {
-            m_InCover = true;
-            CoverSpot = spot;
-            m_Lean = lean;
-            m_Leans = Vector3.DistanceSquared(spot, lean) > 1e-4f;
-            if (Vector3.DistanceSquared(spot, feet) < 1e-4f) { Kneel(); return; }
-            // Along the floor it was checked on, facing where it runs; it turns to the player again once there.
-            m_From = feet; m_To = spot; m_Along = 0; m_Outward = true;
-            m_Length = Vector3.Distance(Flat(m_From), Flat(m_To));
-            m_Leg = Leg.ToCover;
-            brain.Engaging = false;
-            SetMovePose(WalkPose);
-            if (GetComponent<Animator>() is { } legs) legs.Speed = RunStride;
-            return;
-        }
-        if (NpcCover.HeadSeen(feet, eye)) { Kneel(); return; }
-        m_Leg = Leg.Alert;
-        SetMovePose(RaisedPose);
-    }
-
-    private Vector3 m_Eye;
-
-    private void Kneel()
-    {
-        m_Leg = Leg.Kneel;
-        if (GetComponent<Animator>() is { } legs) legs.Speed = 1f;
-        // Behind tall cover it holds its fire until it leans out; elsewhere its head is the part sure to be in sight.
-        if (m_Brain != null) m_Brain.Engaging = !LeansOut;
-        if (GetComponent<Npc>() is { } npc) npc.AimAtHead = !LeansOut;
-        m_NextLeanAt = Time.GameTime + 0.8f;
-        SetMovePose(KneelPose);
-    }
-
-    private void SetMovePose(int pose)
-    {
-        if (m_Pose == pose) return;
-        m_Pose = pose;
-        NpcBody.SetPose(gameObject, MoveAction, MoveIndex, pose);
-    }
+    private void OnAlerted(NpcBrain brain) => m_Leg = Leg.Alert;
 
     protected override void Update()
     {
-        if (m_Brain == null || m_Brain.State == NpcAlertState.Dead) return;
-        if (m_Leg == Leg.ToCover) { RunForCover(); return; }
-        if (m_Leg == Leg.Kneel) { RiseToFire(); return; }
-        if (!HasPath || m_Leg == Leg.Alert) return;
+        if (m_Brain == null || m_Brain.State == NpcAlertState.Dead || !HasPath || m_Leg == Leg.Alert) return;
         float now = Time.GameTime;
         if (m_Leg == Leg.Stop)
         {
@@ -245,66 +171,26 @@ public sealed class NpcPatrol : Component
         }
     }
 
-    private void RunForCover()
-    {
-        float dt = Time.DeltaTime;
-        m_Along = Math.Clamp(m_Along + RunSpeed * dt / MathF.Max(m_Length, 1e-3f), 0f, 1f);
-        var pos = Vector3.Lerp(m_From, m_To, m_Along);
-        pos.Y = FloorHeight(m_Along);
-        transform.position = pos;
-        Face(m_To - m_From, 2f * TurnSpeed * dt);
-        if (m_Along >= 1f) { transform.position = m_To; Kneel(); }
-    }
-
-    // Behind low cover it kneels with its head showing and stands up for each shot; behind tall cover it steps out
-    // to the side to fire and back again.
-    private void RiseToFire()
-    {
-        if (!m_InCover || m_Brain == null) return;
-        float now = Time.GameTime;
-        if (!m_Leans)
-        {
-            float due = m_Brain.NextShotAt;
-            bool up = (now >= due - RiseBefore && now < due + StayUpAfter) || now - m_Brain.LastShotAt < StayUpAfter;
-            SetMovePose(up ? AimPose : KneelPose);
-            return;
-        }
-        if (!m_Out && now >= m_NextLeanAt)
-        {
-            m_Out = true; m_StepAt = now; m_BackAt = now + LeanOutSeconds;
-            m_Brain.Engaging = true;
-            SetMovePose(AimPose);
-        }
-        else if (m_Out && now >= m_BackAt)
-        {
-            m_Out = false; m_StepAt = now;
-            m_NextLeanAt = now + MathF.Max(MinHideSeconds, m_Brain.ShotInterval - LeanOutSeconds);
-            m_Brain.Engaging = false;
-            SetMovePose(KneelPose);
-        }
-        float t = Math.Clamp((now - m_StepAt) / SideStepSeconds, 0f, 1f);
-        transform.position = m_Out ? Vector3.Lerp(CoverSpot, m_Lean, t) : Vector3.Lerp(m_Lean, CoverSpot, t);
-        // Out of sight it still turns to face the player, so it is ready to fire the moment it is out.
-        if (!m_Out) Face(m_Eye - transform.position, m_Brain.TurnSpeed * Time.DeltaTime);
-    }
-
-    private void Face(Vector3 heading, float maxStep)
+    /// <summary>Turns an upright figure about up towards a flat heading by at most <paramref name="maxStep"/> degrees.</summary>
+    public static void Face(Transform t, Vector3 heading, float maxStep)
     {
         if (heading.X * heading.X + heading.Z * heading.Z < 1e-8f) return;
         float want = MathF.Atan2(-heading.X, -heading.Z) * MathX.Rad2Deg;
-        float cur = NpcBrain.YawOf(transform.rotation);
+        float cur = NpcBrain.YawOf(t.rotation);
         float diff = MathX.Wrap180(want - cur);
         float step = MathF.Min(MathF.Abs(diff), maxStep) * MathF.Sign(diff);
-        transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (cur + step) * MathX.Deg2Rad);
+        t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (cur + step) * MathX.Deg2Rad);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    // Between the samples the walk was checked at, the floor is taken as straight.
-    private float FloorHeight(float along)
+    private float FloorHeight(float along) => FloorAlong(m_Floor, along);
+
+    /// <summary>The floor's height part of the way along a walk, from its heights at the <see cref="Samples"/> it was checked at (straight between them).</summary>
+    public static float FloorAlong(float[] floor, float along)
     {
         float x = along * (Samples - 1);
         int i = Math.Clamp((int)x, 0, Samples - 2);
-        return m_Floor[i] + (m_Floor[i + 1] - m_Floor[i]) * (x - i);
+        return floor[i] + (floor[i + 1] - floor[i]) * (x - i);
     }
 }

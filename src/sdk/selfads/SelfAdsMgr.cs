@@ -37,7 +37,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
 
     protected override bool WantsFrameSteps => false;
 
-    /// <summary>Where the seed of each weighted draw comes from; the platform's secure random bytes unless replaced (tests).</summary>
+    /// <summary>Where the seed of each weighted draw comes from; when null, the engine's self-promotion stream (tests give fixed seeds).</summary>
     public Func<int>? SeedSource { get; set; }
 
     /// <summary>Draws the rewarded promotion's count-down length, a value in 0..99; the engine's stream unless replaced (tests).</summary>

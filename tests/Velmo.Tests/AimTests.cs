@@ -56,6 +56,29 @@ public class AimTests
     }
 
     [Fact]
+    public void The_finishing_shot_leaves_no_tracer_frozen_in_front_of_the_close_up()
+    {
+        var f = Level();
+        var weapon = f.Player.CurrentWeapon!;
+        var npcs = f.Level.NpcList.ToList();
+        for (int i = 1; i < npcs.Count - 1; i++) GameFixture.Shoot(npcs[i]);
+        f.Player.IsZoomed = true;
+
+        // An ordinary shot draws its tracer...
+        AimAt(f, npcs[0].AimPoint);
+        Assert.True(f.Host.RunUntil(() => weapon.ShotsFired == 1, 2f));
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<PlayerBullet>());
+        Assert.True(f.Host.RunUntil(() => EngineObject.FindObjectsOfType<PlayerBullet>().Count == 0, 3f));
+
+        // ...the last one is shown by the close-up's own round.
+        var last = npcs[^1];
+        Assert.True(f.Host.RunUntil(() => { AimAt(f, last.AimPoint); return weapon.ShotsFired == 2; }, 5f));
+        Assert.True(last.isDie);
+        Assert.True(GameManager.Instance.FinishingShot is { IsPlaying: true });
+        Assert.Empty(EngineObject.FindObjectsOfType<PlayerBullet>());
+    }
+
+    [Fact]
     public void With_auto_shot_on_a_rifle_fires_without_a_touch_and_lets_go_when_the_crosshair_leaves()
     {
         var f = Level(autoShot: true);

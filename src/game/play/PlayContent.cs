@@ -87,6 +87,8 @@ public static class PlayContent
     {
         // The last shot lands before this is raised; once the level is over the player's weapon no longer fires.
         GameManager.Instance.Record.ShotsFired++;
-        if (!weapon.Stats.Explosive) PlayerBullet.CreateBullet(muzzle, end);
+        // The close-up shows its own round; a tracer made now would hang frozen at the muzzle in front of its camera.
+        if (weapon.Stats.Explosive || GameManager.Instance.FinishingShot is { IsPlaying: true }) return;
+        PlayerBullet.CreateBullet(muzzle, end);
     }
 }

@@ -222,16 +222,17 @@ public sealed class BulletCloseUp : Component
 
     private const float Caliber = 0.012f, CaseLength = 0.035f, TipLength = 0.02f, TrailLength = 1.2f;
 
-    // Meshes are built along Y; the round looks along -Z, so its parts are turned with their apex forward.
+    // Meshes are built along Y; the round looks along -Z, so its parts are turned with their apex forward. The round
+    // fills much of the screen in the close-up, hence enough sides to read as round.
     private static readonly Lazy<Mesh> RoundMesh = new(() => MeshFactory.Combine(new[]
     {
-        (MeshFactory.Cylinder(8), Part(Caliber, CaseLength, forward: true, CaseLength / 2f), new Color(0.85f, 0.66f, 0.3f, 1f)),
-        (MeshFactory.Frustum(8, 0.5f, 0.15f, "Tip"), Part(Caliber, TipLength, forward: true, -TipLength / 2f), new Color(0.78f, 0.45f, 0.25f, 1f)),
+        (MeshFactory.Cylinder(28), Part(Caliber, CaseLength, forward: true, CaseLength / 2f), new Color(0.85f, 0.66f, 0.3f, 1f)),
+        (MeshFactory.Frustum(28, 0.5f, 0.15f, "Tip"), Part(Caliber, TipLength, forward: true, -TipLength / 2f), new Color(0.78f, 0.45f, 0.25f, 1f)),
     }, "Round"));
 
     private static readonly Lazy<Mesh> TrailMesh = new(() => MeshFactory.Combine(new[]
     {
-        (MeshFactory.Cone(6), Part(Caliber * 0.8f, TrailLength, forward: false, CaseLength + TrailLength / 2f), Color.White),
+        (MeshFactory.Cone(16), Part(Caliber * 0.8f, TrailLength, forward: false, CaseLength + TrailLength / 2f), Color.White),
     }, "Trail"));
 
     private static Matrix4x4 Part(float width, float length, bool forward, float z)

@@ -278,13 +278,26 @@ public class WindowTests : IDisposable
         return c.R + c.G + c.B;
     }
 
+    /// <summary>Rocks a renderer along Z every frame, so it casts as a moving caster.</summary>
+    private sealed class Rock : EngineSystem
+    {
+        public Transform? Target;
+        public override void Update()
+        {
+            int f = EngineInstance.Current.Time.FrameCount;
+            Target!.position = new Vector3(0, 1, (f % 2) * 0.02f);
+        }
+    }
+
     [DisplayTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_sun_casts_a_shadow_from_the_foot_of_its_caster_without_acne_only_when_the_quality_allows(bool shadows)
+    [InlineData(true, false)]
+    [InlineData(true, true)]    // the crate moves every frame: it is drawn over a copy of the still map
+    [InlineData(false, false)]
+    public void The_sun_casts_a_shadow_from_the_foot_of_its_caster_without_acne_only_when_the_quality_allows(bool shadows, bool moving)
     {
         var (engine, cam) = ShadowScene(shadows);
-        string shot = Path.Combine(_dir, $"shadow-{shadows}.png");
+        if (moving) engine.AddSystem(new Rock { Target = GameObject.Find("Crate")!.transform });
+        string shot = Path.Combine(_dir, $"shadow-{shadows}-{moving}.png");
         using var host = MakeHost(engine, shot);
         Assert.Equal(0, host.Run());
         var img = Raylib_cs.Raylib.LoadImage(shot);

@@ -41,16 +41,38 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>Managed bytes the drawing code allocated after the warm-up frames (uploads happen during warm-up).</summary>
+    /// <summary>Managed bytes the drawing code allocated after the warm-up frames, in all (uploads happen during warm-up).</summary>
     public long DrawAllocatedBytes { get; private set; }
+
+    /// <summary>Frames after the warm-up whose drawing allocated anything (a mesh seen for the first time, say).</summary>
+    public int DrawAllocatingFrames { get; private set; }
+
+    /// <summary>Managed bytes the window's input and the engine's tick allocated after the warm-up frames, in all.</summary>
+    public long LogicAllocatedBytes { get; private set; }
+
+    /// <summary>Frames after the warm-up whose input and tick allocated anything.</summary>
+    public int LogicAllocatingFrames { get; private set; }
+
+    private int MeasuredFrames => Math.Max(0, Count - WarmupFrames);
 
     public void AddDrawAllocation(long bytes)
     {
-        if (Count >= WarmupFrames) DrawAllocatedBytes += bytes;
+        if (Count < WarmupFrames || bytes <= 0) return;
+        DrawAllocatedBytes += bytes;
+        DrawAllocatingFrames++;
     }
+
+    public void AddLogicAllocation(long bytes)
+    {
+        if (Count < WarmupFrames || bytes <= 0) return;
+        LogicAllocatedBytes += bytes;
+        LogicAllocatingFrames++;
+    }
+
+    private static double PerFrame(long bytes, int frames) => frames <= 0 ? 0 : bytes / (double)frames;
 
     public long MeanTriangles => Count > WarmupFrames ? _triangles / (Count - WarmupFrames) : 0;
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frames {Count}, mean {Mean:F2} ms, p50 {Percentile(0.5f):F2} ms, p95 {Percentile(0.95f):F2} ms, max {Percentile(1f):F2} ms, triangles/frame {MeanTriangles}, drawing allocated {DrawAllocatedBytes} B after warm-up, mesh uploads {GpuMesh.Uploads}, refills {GpuMesh.Refills}");
+        $"frames {Count}, mean {Mean:F2} ms, p50 {Percentile(0.5f):F2} ms, p95 {Percentile(0.95f):F2} ms, max {Percentile(1f):F2} ms, triangles/frame {MeanTriangles}, after warm-up drawing allocated {PerFrame(DrawAllocatedBytes, MeasuredFrames):F1} B/frame ({DrawAllocatedBytes} B in {DrawAllocatingFrames} of {MeasuredFrames} frames) and input and logic {PerFrame(LogicAllocatedBytes, MeasuredFrames):F1} B/frame ({LogicAllocatedBytes} B in {LogicAllocatingFrames} frames), mesh uploads {GpuMesh.Uploads}, refills {GpuMesh.Refills}");
 }

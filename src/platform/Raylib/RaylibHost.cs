@@ -87,8 +87,10 @@ public sealed class RaylibHost : IDisposable
             if (Raylib_cs.Raylib.WindowShouldClose()) break;
             var recorder = Recorder;
             recorder?.BeginFrame();
+            long logicStart = GC.GetAllocatedBytesForCurrentThread();
             FeedInput();
             _engine.Tick();
+            Stats.AddLogicAllocation(GC.GetAllocatedBytesForCurrentThread() - logicStart);
             recorder?.EndLogic();
             if (_engine.Application.QuitRequested) { exitCode = _engine.Application.ExitCode; break; }
             ApplyCursor();

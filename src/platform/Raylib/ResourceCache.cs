@@ -10,9 +10,10 @@ namespace Platform.Raylib;
 /// </summary>
 public sealed class ResourceCache : IDisposable
 {
-    private readonly List<GpuMesh> _meshes = new();
-    private readonly List<GpuTexture> _textures = new();
-    private readonly List<GpuRenderTarget> _targets = new();
+    // Sized for a level's worth, so a mesh seen for the first time mid-level does not grow the lists.
+    private readonly List<GpuMesh> _meshes = new(512);
+    private readonly List<GpuTexture> _textures = new(256);
+    private readonly List<GpuRenderTarget> _targets = new(16);
 
     /// <summary>Frames a copy may go unused before it is released.</summary>
     public int IdleFramesBeforeRelease { get; set; } = 600;

@@ -22,9 +22,11 @@ public sealed class ShadowMap : IDisposable
     private Raylib_cs.Material _material;
     private RenderTexture2D _still, _frame;
     private readonly ResourceCache _cache;
-    private readonly Dictionary<MeshRenderer, Caster> _casters = new();
-    private readonly List<MeshRenderer> _moving = new();
-    private readonly List<MeshRenderer> _gone = new();
+    // Sized for a level's casters; entries of casters gone are kept for new ones, so play allocates nothing.
+    private readonly Dictionary<MeshRenderer, Caster> _casters = new(1024);
+    private readonly List<MeshRenderer> _moving = new(256);
+    private readonly List<MeshRenderer> _gone = new(64);
+    private readonly Stack<Caster> _spare = new(64);
     private int _frameNumber;
     private bool _stillDirty = true;
     private Matrix4x4 _view;
@@ -184,7 +186,10 @@ public sealed class ShadowMap : IDisposable
             if (p.X + rad < _x0 || p.X - rad > _x1 || p.Y + rad < _y0 || p.Y - rad > _y1) continue;
             if (!_casters.TryGetValue(r, out var caster))
             {
-                _casters[r] = new Caster { World = world, Mesh = mesh, MeshVersion = mesh.Version, SeenFrame = _frameNumber };
+                caster = _spare.Count > 0 ? _spare.Pop() : new Caster();
+                caster.World = world; caster.Mesh = mesh; caster.MeshVersion = mesh.Version; caster.SeenFrame = _frameNumber;
+                caster.StillFrames = 0; caster.Still = false; caster.MovedWhileStill = false;
+                _casters[r] = caster;
                 _moving.Add(r);
                 continue;
             }
@@ -207,7 +212,10 @@ public sealed class ShadowMap : IDisposable
         // Casters gone (destroyed, hidden, out of the area) leave the still map.
         foreach (var (r, caster) in _casters)
             if (caster.SeenFrame != _frameNumber) { _gone.Add(r); if (caster.Still) _stillDirty = true; }
-        for (int i = 0; i < _gone.Count; i++) _casters.Remove(_gone[i]);
+        for (int i = 0; i < _gone.Count; i++)
+        {
+            if (_casters.Remove(_gone[i], out var spare)) { spare.Mesh = null; _spare.Push(spare); }
+        }
         _gone.Clear();
     }
 

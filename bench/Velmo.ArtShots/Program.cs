@@ -10,7 +10,7 @@ using Velmo;
 //   ... -- icons OUT.png      every weapon's list picture ("WeaponUI/" + name) on one sheet
 //   ... -- enemies OUT.png    every enemy outfit in a row on the snow map, 25 m away
 //   ... -- scope OUT.png D [FOV] [dead|aim]  one enemy D metres away seen through the scope's field of view (degrees,
-//            default 5): firing, a moment after the hit, or aiming side on (its rifle in profile)
+//            default 5): firing, a moment after the hit, or aiming side on (its rifle in profile); VELMO_WEATHER=snowfall|haze
 //   ... -- alert OUT.png [FOV]    an alerted enemy on the snow map gone to cover, firing, seen from the player's point through the scope
 string mode = args.Length > 0 ? args[0] : "weapons";
 string output = args.Length > 1 ? args[1] : mode + ".png";
@@ -148,6 +148,9 @@ if (mode is "enemies" or "scope")
     PlayContent.Register(engine);
     MapScenes.Register(engine);
     engine.Scenes.LoadNow(engine, SnowMountainMap.Name);
+    // VELMO_WEATHER=snowfall or haze: the weather a stretch of levels may bring.
+    int weather = Array.IndexOf(MapWeather.Names, Environment.GetEnvironmentVariable("VELMO_WEATHER") ?? "clear");
+    if (weather > 0) MapWeather.Dress(engine.Scenes.ActiveScene, weather);
     var player = GameObject.Find(MapPointList.PlayerPointGroup)!.transform.GetChild(0).position + new Vector3(0, 1.7f, 0);
     var enemy = GameObject.Find("EnemyPoint")!.transform.GetChild(0).GetChild(0).position;
     // The enemies stand on the map's first enemy point; the camera backs off towards the player's point.

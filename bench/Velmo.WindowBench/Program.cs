@@ -6,7 +6,8 @@ using Velmo;
 
 // Real window frames of a map seen from one of its player points, under Xvfb or on a desktop:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velmo.WindowBench -- SnowMountain|Bridge|empty [frames] [point] [shot.png|-] [fov] [WxH]
-// VELMO_TIME=noon|dusk|dawn and VELMO_WEATHER=clear|snowfall|haze light the map as a stretch of levels does.
+// VELMO_TIME=noon|dusk|dawn and VELMO_WEATHER=clear|snowfall|haze light the map as a stretch of levels does;
+// VELMO_LOOK=x,y,z aims at a point and VELMO_LIFE_SECONDS=S moves the passing vehicles on (see below).
 // Prints one JSON line: ms from the process start to the first drawn frame, frame times, triangles per frame.
 // "empty" is a bare window with one camera.
 // First, so the figure of the first drawn frame counts from as near the process start as the program can see.
@@ -36,6 +37,9 @@ if (map != "empty" && time > 0) MapLight.Apply(engine.Scenes.ActiveScene.RenderS
 int weather = Array.IndexOf(MapWeather.Names, Environment.GetEnvironmentVariable("VELMO_WEATHER") ?? "clear");
 if (map != "empty" && weather > 0) MapWeather.Dress(engine.Scenes.ActiveScene, weather);
 if (figures && map != "empty") StandFigures(blobs);
+// VELMO_LIFE_SECONDS=S moves the map's passing vehicles on by S seconds (to catch one on its road).
+if (float.TryParse(Environment.GetEnvironmentVariable("VELMO_LIFE_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out float lifeSeconds))
+    foreach (var vehicle in EngineObject.FindObjectsOfType<PassingVehicle>()) vehicle.Advance(lifeSeconds);
 var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
 cam.AddComponent<Camera>().FieldOfView = fov;
 if (map != "empty") AimFromPlayerPoint(cam.transform, point);
@@ -82,6 +86,13 @@ static void AimFromPlayerPoint(Transform cam, int point)
     // VELMO_AIM=Stand/2 looks at one enemy place instead of the middle of them all.
     var aim = Environment.GetEnvironmentVariable("VELMO_AIM");
     if (!string.IsNullOrEmpty(aim)) centre = enemy.Find(aim.Split('/')[0])!.GetChild(int.Parse(aim.Split('/')[1], CultureInfo.InvariantCulture)).position + new Vector3(0, 1.2f, 0);
+    // VELMO_LOOK=x,y,z looks at a point of the map instead.
+    var look = Environment.GetEnvironmentVariable("VELMO_LOOK");
+    if (!string.IsNullOrEmpty(look))
+    {
+        var xyz = look.Split(',');
+        centre = new Vector3(float.Parse(xyz[0], CultureInfo.InvariantCulture), float.Parse(xyz[1], CultureInfo.InvariantCulture), float.Parse(xyz[2], CultureInfo.InvariantCulture));
+    }
     cam.position = player.position + new Vector3(0, 1.7f, 0);
     cam.LookAt(centre);
 }

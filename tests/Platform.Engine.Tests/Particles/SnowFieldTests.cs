@@ -29,6 +29,22 @@ public class SnowFieldTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    [InlineData(13.2f)]
+    public void Through_a_scope_a_flake_keeps_its_place_on_the_screen_and_its_size(float spread)
+    {
+        var forward = Vector3.Normalize(new Vector3(0.3f, -0.2f, -1f));
+        var offset = new Vector3(0.8f, -0.5f, -6f);
+        var drawn = SnowField.Stretch(offset, forward, spread);
+        float depth = Vector3.Dot(offset, forward), drawnDepth = Vector3.Dot(drawn, forward);
+        Assert.Equal(depth * spread, drawnDepth, 3);
+        // Across the view it stays where it was: at the zoom, the same place on the screen.
+        var across = offset - forward * depth;
+        Assert.True(Vector3.Distance(across, drawn - forward * drawnDepth) < 1e-4f);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(1000.5f, -7.25f, 333f)]
     [InlineData(-52f, 3000f, -0.01f)]
@@ -40,7 +56,7 @@ public class SnowFieldTests
         var half = field.Extent * 0.5f + new Vector3(1e-3f);
         for (int i = 0; i < field.Count; i++)
         {
-            var d = field.FlakeOffset(i, eye, 1f);
+            var d = field.FlakeOffset(i, eye);
             Assert.True(MathF.Abs(d.X) <= half.X && MathF.Abs(d.Y) <= half.Y && MathF.Abs(d.Z) <= half.Z, $"flake {i} at {d}");
         }
     }
@@ -68,7 +84,7 @@ public class SnowFieldTests
         int near = 0, seen = 0;
         for (int i = 0; i < field.Count; i++)
         {
-            float d = field.FlakeOffset(i, eye, 1f).Length();
+            float d = field.FlakeOffset(i, eye).Length();
             float alpha = mesh.Colors[i * 4].A;
             if (d < field.NearFade * 0.5f) { Assert.True(alpha < 0.01f, $"flake {i} at {d} m has alpha {alpha}"); near++; }
             if (d > 3f && d < 6f && alpha > 0.3f) seen++;

@@ -48,9 +48,12 @@ public sealed class PassingVehicle : Component
         Place();
     }
 
-    protected override void Update()
+    protected override void Update() => Advance(Time.DeltaTime);
+
+    /// <summary>Moves the vehicle's clock on by some seconds (the frames do it; tools skip ahead with it).</summary>
+    public void Advance(float seconds)
     {
-        _clock += Time.DeltaTime;
+        _clock += seconds;
         Place();
     }
 

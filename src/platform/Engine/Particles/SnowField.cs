@@ -6,8 +6,8 @@ namespace Platform.Engine;
 /// Falling flakes round the main camera, drawn as one mesh of camera-facing squares that it rewrites each frame
 /// (allocating nothing once running). The flakes fill a box that repeats through the world, so whichever way the camera
 /// turns it sees a full field, and a flake leaving one side comes in at the other. When the camera zooms in, the field
-/// spreads out and slows by the zoom, so snow through a scope looks like snow falling farther off, not like a blizzard
-/// of close flakes. Without a window the mesh is not built.
+/// stretches away from it along its view by the zoom, so through a scope the flakes keep their size, number and pace on
+/// the screen, like snow falling farther off rather than a blizzard of close flakes. Without a window the mesh is not built.
 /// </summary>
 public sealed class SnowField : Component
 {
@@ -62,8 +62,7 @@ public sealed class SnowField : Component
         if (Engine.Application.IsHeadless) return;
         var camera = Camera.Main;
         if (camera == null) return;
-        // Slowed by the spread, so flakes cross a zoomed view as fast as they cross the plain one.
-        _time += Time.DeltaTime / SpreadFor(camera.FieldOfView);
+        _time += Time.DeltaTime;
         RebuildMesh(camera);
     }
 
@@ -71,15 +70,21 @@ public sealed class SnowField : Component
     public void RebuildMesh(Camera camera)
     {
         var ct = camera.transform;
-        Rebuild(ct.position, ct.right, ct.up, -ct.forward, SpreadFor(camera.FieldOfView));
+        Rebuild(ct.position, ct.right, ct.up, ct.forward, SpreadFor(camera.FieldOfView));
     }
 
-    /// <summary>Where a flake is now, relative to an eye (for tests and tools).</summary>
-    public Vector3 FlakeOffset(int index, Vector3 eye, float spread)
+    /// <summary>Where a flake is now, relative to an eye, before any stretch for a zoom (for tests and tools).</summary>
+    public Vector3 FlakeOffset(int index, Vector3 eye)
     {
         EnsureFlakes();
-        return Offset(ref _flakes[index], eye) * spread;
+        return Offset(ref _flakes[index], eye);
     }
+
+    /// <summary>
+    /// Where a flake at <paramref name="offset"/> from the eye is drawn for a view along <paramref name="forward"/> zoomed by
+    /// <paramref name="spread"/>: pushed away along the view, so it lies in the same spot of the screen at the same size.
+    /// </summary>
+    public static Vector3 Stretch(Vector3 offset, Vector3 forward, float spread) => offset + forward * (Vector3.Dot(offset, forward) * (spread - 1f));
 
     private Vector3 Offset(ref Flake f, Vector3 eye)
     {
@@ -127,7 +132,7 @@ public sealed class SnowField : Component
         _renderer.Material = new Material { Unlit = true, Transparent = true, Texture = ParticlePresets.SoftDot };
     }
 
-    private void Rebuild(Vector3 eye, Vector3 right, Vector3 up, Vector3 facing, float spread)
+    private void Rebuild(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, float spread)
     {
         EnsureMesh();
         var mesh = _mesh!;
@@ -136,7 +141,9 @@ public sealed class SnowField : Component
         var toLocal = transform.worldToLocalMatrix;
         var localEye = Vector3.Transform(eye, toLocal);
         right = Vector3.TransformNormal(right, toLocal); up = Vector3.TransformNormal(up, toLocal);
-        facing = Vector3.Normalize(Vector3.TransformNormal(facing, toLocal));
+        var facing = Vector3.Normalize(Vector3.TransformNormal(-forward, toLocal));
+        var localForward = -facing;
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         var half = Extent * 0.5f;
         float near2 = NearFade * NearFade;
         var c = Color;
@@ -147,13 +154,14 @@ public sealed class SnowField : Component
             // Fade near the box's faces so a flake wrapping round never pops, and close to the eye.
             float edge = MathF.Min(MathF.Min(half.X - MathF.Abs(d.X), half.Y - MathF.Abs(d.Y)), half.Z - MathF.Abs(d.Z));
             float a = MathX.Clamp01(edge / 2f) * MathX.Clamp01((d.LengthSquared() - near2) / near2);
-            var centre = localEye + d * spread;
+            var centre = localEye + Stretch(d, localForward, spread);
+            min = Vector3.Min(min, centre); max = Vector3.Max(max, centre);
             var r = right * (f.Size * 0.5f); var u = up * (f.Size * 0.5f);
             int b = i * 4;
             verts[b] = centre - r - u; verts[b + 1] = centre + r - u; verts[b + 2] = centre + r + u; verts[b + 3] = centre - r + u;
             var col = c.WithAlpha(c.A * a);
             for (int k = 0; k < 4; k++) { colors[b + k] = col; normals[b + k] = facing; }
         }
-        mesh.MarkChanged(localEye - half * spread - Vector3.One, localEye + half * spread + Vector3.One);
+        mesh.MarkChanged(min - Vector3.One, max + Vector3.One);
     }
 }

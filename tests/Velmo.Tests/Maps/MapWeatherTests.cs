@@ -59,7 +59,7 @@ public class MapWeatherTests
             Assert.True(rs.SunIntensity < before.SunIntensity);
             // The share of an enemy 250 m away that the exponential-squared fog hides.
             float d = rs.FogDensity * 250f;
-            Assert.True(1f - MathF.Exp(-d * d) <= 0.5f, $"{MapWeather.Names[weather]} at {MapLight.Names[time]} hides {1f - MathF.Exp(-d * d):P0}");
+            Assert.True(1f - MathF.Exp(-d * d) <= 0.4f, $"{MapWeather.Names[weather]} at {MapLight.Names[time]} hides {1f - MathF.Exp(-d * d):P0}");
         }
     }
 

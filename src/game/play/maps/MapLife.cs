@@ -15,7 +15,7 @@ public static class MapLife
     private static readonly Color[] SmokeColors =
     {
         // Wood smoke: grey enough to read against snow, thinning as it spreads.
-        new(0.42f, 0.42f, 0.45f, 0f), new(0.46f, 0.46f, 0.49f, 0.5f), new(0.58f, 0.58f, 0.61f, 0.28f), new(0.7f, 0.7f, 0.73f, 0f),
+        new(0.55f, 0.55f, 0.58f, 0.3f), new(0.6f, 0.6f, 0.63f, 0.5f), new(0.7f, 0.7f, 0.73f, 0.28f), new(0.8f, 0.8f, 0.83f, 0f),
     };
 
     /// <summary>The object everything of a map's life goes under (made on first use).</summary>
@@ -33,6 +33,11 @@ public static class MapLife
         go.transform.position = top;
         // The emitter's forward (-Z) turned to the sky.
         go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        // Lit and fogged like the map (the particles' own material is neither), so a plume fades into haze with the hut;
+        // a little glow of its own keeps it from going black on the shaded side.
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Material = new Material { Color = Color.White, Transparent = true, Texture = ParticlePresets.SoftDot, Emission = 0.55f };
+        mr.CastShadows = false;
         var ps = go.AddComponent<ParticleSystem>();
         ps.Seed = seed;
         ps.Looping = true; ps.Duration = 1f; ps.EmissionRate = 4f; ps.MaxParticles = 36;
@@ -43,7 +48,6 @@ public static class MapLife
         ps.ConstantVelocity = new Vector3(0.9f, 0.1f, 0.35f); ps.Drag = 0.15f; ps.SpinSpeed = 20f;
         ps.ColorOverLife = SmokeColors;
         ps.SimulationSpace = ParticleSpace.World;
-        ps.Texture = ParticlePresets.SoftDot;
         // A plume already standing when the level opens, not one just lit.
         ps.Play();
         for (int i = 0; i < 16; i++) ps.Simulate(0.5f);

@@ -14,8 +14,8 @@ public static class MapWeather
     public const int Clear = 0, Snowfall = 1, Haze = 2;
     public static readonly string[] Names = { "clear", "snowfall", "haze" };
 
-    /// <summary>The fog that haze may reach at most: at 250 m (the farthest enemy places) it hides no more than half.</summary>
-    public const float MaxHazeDensity = 0.0033f;
+    /// <summary>The fog that haze may reach at most: at 250 m (the farthest enemy places) it hides about two fifths.</summary>
+    public const float MaxHazeDensity = 0.0028f;
 
     /// <summary>The object that carries the falling flakes.</summary>
     public const string SnowName = "Snowfall";
@@ -56,7 +56,7 @@ public static class MapWeather
                 rs.FogColor = milk;
                 rs.SkyHorizonColor = Color.Lerp(rs.SkyHorizonColor, milk, 0.7f);
                 rs.SkyTopColor = Color.Lerp(rs.SkyTopColor, milk, 0.3f);
-                rs.FogDensity = MathF.Min(rs.FogDensity * 1.9f, MaxHazeDensity);
+                rs.FogDensity = MathF.Min(rs.FogDensity * 1.7f, MaxHazeDensity);
                 rs.SunIntensity *= 0.85f;
                 break;
         }

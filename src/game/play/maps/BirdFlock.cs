@@ -36,7 +36,7 @@ public sealed class BirdFlock : Component
                 Speed = dir * (9f + 4f * random.NextSingle()) / r,
                 Angle = random.NextSingle() * MathF.Tau, Bob = 1f + 2f * random.NextSingle(), Phase = random.NextSingle() * MathF.Tau,
                 // A little larger than life, so a bird reads as one from the player's ridge.
-                Span = 1.4f + 0.4f * random.NextSingle(),
+                Span = 1.5f + 0.4f * random.NextSingle(),
             });
         }
         _mesh = null;

@@ -66,8 +66,11 @@ public static class BridgeMap
         // Gulls over the river, and now and then a lorry on the far bank's road past the bridge's far end (the deck
         // itself is blocked by the stalled traffic, the checkpoint and the enemies' posts).
         var gulls = MapLife.Birds("Gulls");
-        gulls.AddCircle(new Vector3(40, 36, -170), 40f, 4, Seed);
-        gulls.AddCircle(new Vector3(-80, 58, -110), 28f, 3, Seed + 1);
+        // White birds, seen from the hill against the dark water.
+        gulls.Color = new Color(0.88f, 0.89f, 0.9f);
+        // Out over the water, where the near bank does not hide them from the hill.
+        gulls.AddCircle(new Vector3(30, 20, -165), 30f, 4, Seed);
+        gulls.AddCircle(new Vector3(-60, 30, -205), 25f, 3, Seed + 1);
         MapLife.Lorry(new Vector3(-FarRoadHalfLength, 0, FarRoadZ - 1.8f), new Vector3(FarRoadHalfLength, 0, FarRoadZ - 1.8f), H,
             Paints[3], Paints[4], material, 18f);
     }

@@ -51,6 +51,8 @@ public static class MapLife
         // A plume already standing when the level opens, not one just lit.
         ps.Play();
         for (int i = 0; i < 16; i++) ps.Simulate(0.5f);
+        // Its mesh made now, so the renderer never stands without one.
+        ps.RebuildMesh(null);
         return ps;
     }
 

@@ -89,8 +89,9 @@ public static class SnowMountainMap
             MapLife.ChimneySmoke(MapProps.ChimneyTop(at, yaw), Seed + i);
         }
         var ravens = MapLife.Birds("Ravens");
-        ravens.AddCircle(ground(-10, -140) + new Vector3(0, 42, 0), 32f, 4, Seed);
-        ravens.AddCircle(ground(70, -230) + new Vector3(0, 58, 0), 24f, 3, Seed + 1);
+        // Low over the valley floor, so from the ridge they are seen from above, dark on the snow.
+        ravens.AddCircle(ground(0, -70) + new Vector3(0, 16, 0), 26f, 4, Seed);
+        ravens.AddCircle(ground(60, -150) + new Vector3(0, 22, 0), 22f, 3, Seed + 1);
     }
 
     /// <summary>A split-rail fence round the back of a hut, following the ground.</summary>

@@ -174,7 +174,8 @@ public class NpcAlertTests
             var starts = npcs.Select(n => n.transform.position).ToList();
             var seenOut = new bool[npcs.Count];
             foreach (var n in npcs) n.GetComponent<NpcBrain>()!.Alert();
-            f.Host.RunFor(3f);
+            // One search for cover a frame, then a run of at most 8 m.
+            f.Host.RunFor(npcs.Count / 60f + 3f);
             for (int t = 0; t < 40; t++)
             {
                 f.Host.RunFor(0.25f);
@@ -183,7 +184,7 @@ public class NpcAlertTests
                     var npc = npcs[i];
                     var cover = npc.GetComponent<NpcTakeCover>()!;
                     string who = $"player point {level.PlayerPoint}, enemy from {starts[i]}";
-                    if (cover.RunningForCover) { faults.Add(who + ": still running after 3 s"); continue; }
+                    if (cover.RunningForCover || cover.Looking) { faults.Add(who + ": still on its way to cover"); continue; }
                     if (Vector3.Distance(Flat(starts[i]), Flat(npc.transform.position)) > NpcCover.Radii[^1] + NpcCover.LeanSteps[^1] + 0.01f) faults.Add(who + ": went too far");
                     if (cover.LeansOut)
                     {

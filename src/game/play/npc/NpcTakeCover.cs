@@ -21,7 +21,10 @@ public sealed class NpcTakeCover : Component
     /// <summary>Behind tall cover: seconds out in the open to fire, the shortest wait between, and the side step's time.</summary>
     public const float LeanOutSeconds = 1.8f, MinHideSeconds = 1.2f, SideStepSeconds = 0.3f;
 
-    private enum Stage { Idle, Raised, Running, Kneeling }
+    private enum Stage { Idle, Looking, Raised, Running, Kneeling }
+
+    /// <summary>The frame the engine's last search for cover ran in: one search a frame, so a kill seen by several is no long frame.</summary>
+    private sealed class SearchSlot { public int Frame = -1; }
 
     private NpcBrain? m_Brain;
     private GameObject? m_Rifle;
@@ -32,6 +35,8 @@ public sealed class NpcTakeCover : Component
     private int m_Pose = -1;
     private Stage m_Stage;
 
+    /// <summary>Alerted and still choosing where to go (at most a frame or two).</summary>
+    public bool Looking => m_Stage == Stage.Looking;
     public bool RunningForCover => m_Stage == Stage.Running;
     /// <summary>Down on one knee (behind cover it rises or steps out to fire).</summary>
     public bool Kneeling => m_Stage == Stage.Kneeling;
@@ -72,6 +77,16 @@ public sealed class NpcTakeCover : Component
         if (m_Stage != Stage.Idle) return;
         brain.IdleTurning = true;
         m_Rifle?.SetActive(true);
+        m_Stage = Stage.Looking;
+        SetMovePose(RaisedPose);
+        LookForCover(brain);
+    }
+
+    private void LookForCover(NpcBrain brain)
+    {
+        var slot = PerEngine<SearchSlot>.Value;
+        if (slot.Frame == Time.FrameCount) return;
+        slot.Frame = Time.FrameCount;
         var feet = transform.position;
         m_Eye = brain.Target != null && !brain.Target.IsDestroyed ? brain.Target.position : m_PlayerPoint + new Vector3(0, SightLine.EyeHeight, 0);
         CoverSpot = feet;
@@ -117,7 +132,8 @@ public sealed class NpcTakeCover : Component
     protected override void Update()
     {
         if (m_Brain == null || m_Brain.State == NpcAlertState.Dead) return;
-        if (m_Stage == Stage.Running) Run();
+        if (m_Stage == Stage.Looking) LookForCover(m_Brain);
+        else if (m_Stage == Stage.Running) Run();
         else if (m_Stage == Stage.Kneeling && m_InCover) FireFromCover();
     }
 

@@ -158,7 +158,8 @@ public class BulletCloseUpTests
         Assert.InRange(renderers.Count, 2, 3);
         int triangles = 0;
         foreach (var r in renderers) triangles += r.Mesh!.Indices.Length / 3;
-        Assert.InRange(triangles, 12, 200);
+        // Round enough to fill the close-up, still a few hundred triangles.
+        Assert.InRange(triangles, 12, 400);
         var body = round.GetComponent<MeshRenderer>()!;
         Assert.InRange(body.Mesh!.BoundsMax.Z - body.Mesh.BoundsMin.Z, 0.02f, 0.1f);
         Assert.True(body.Mesh.BoundsMin.Z < -0.01f); // the tip points forward

@@ -71,6 +71,12 @@ public sealed class FpsWeapon : Component
         _shellEjectPos = transform.FindDeep("shell eject pos");
     }
 
+    /// <summary>How far an explosive round flies before it is spent, units.</summary>
+    public const float ExplosiveFlight = 100f;
+
+    /// <summary>How far a shot can strike: the traced range, or an explosive round's flight when that is shorter.</summary>
+    public float Reach => Stats.Explosive ? MathF.Min(Stats.Range, ExplosiveFlight) : Stats.Range;
+
     public bool CanFire => !IsReloading && RoundsInMagazine > 0 && Time.GameTime >= _nextShotAt;
 
     protected override void Update()
@@ -169,7 +175,7 @@ public sealed class FpsWeapon : Component
 
         if (Stats.Explosive)
         {
-            var end = origin + dir * 100f;
+            var end = origin + dir * ExplosiveFlight;
             if (kit.Launcher != null) kit.Launcher.Launch(muzzlePos, end, ShooterName, Stats.Name, Stats.Damage);
             else ExplosiveProjectile.Launch(muzzlePos, end, ShooterName, Stats.Name, Stats.Damage, Stats.ExplosionRadius);
             Fired?.Invoke(this, muzzlePos, end);

@@ -63,6 +63,55 @@ public class PlayThroughTests
         Assert.DoesNotContain(ZetSDK.SelfAds.SelfAdsMgr.Instance.SelfAdsList, ad => ad.Pacakge == GameIdentity.PackageName);
     }
 
+    [Theory]
+    [InlineData("M1911", true)]
+    [InlineData("CZ83", false)]
+    public void A_level_whose_enemies_stand_beyond_the_equipped_weapons_range_is_won(string weapon, bool screens)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "velmo-playthrough-" + Guid.NewGuid().ToString("N"));
+        try { PlayOutOfRange(data, weapon, screens); }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (DirectoryNotFoundException) { }
+        }
+    }
+
+    private static void PlayOutOfRange(string data, string weaponName, bool screens)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Application.DataPath = data;
+        // As the settlement leaves a player whose fragments completed a pistol: unlocked and equipped.
+        var weapon = WeaponProxy.Instance.WeaponList.First(w => w.Name == weaponName);
+        weapon.UnLocked = true;
+        WeaponProxy.Instance.CurWeaponId = weapon.Id;
+        SettingsStore.SetInt(LevelProxy.CurLevelIDKey, 1);
+        Singleton<LevelProxy>.Reset();
+        GameBoot.Start(host.Engine, new GameOptions { AutoplayLevels = 1, Headless = true, Seed = 5 });
+        var auto = host.Engine.GetSystem<Autoplayer>()!;
+        if (!screens) VelmoGame.Of(host.Engine).OpenGamePanel = null;
+        float nearest = float.MaxValue;
+        bool Done()
+        {
+            var player = GameManager.Instance.m_Player;
+            if (nearest == float.MaxValue && NpcManager.HasInstance && NpcManager.Instance.NpcList.Count > 0 && player != null && player.Camera != null)
+                foreach (var npc in NpcManager.Instance.NpcList)
+                    nearest = MathF.Min(nearest, Vector3.Distance(npc.AimPoint, player.Camera.transform.position));
+            return host.Engine.Application.QuitRequested;
+        }
+
+        bool quit = host.RunUntil(Done, 600f, 1f / 30f);
+
+        Assert.True(nearest < float.MaxValue, "the level's enemies were never seen");
+        Assert.True(nearest > weapon.Range, $"the nearest enemy stands {nearest:0} m away, within the {weaponName}'s {weapon.Range} m");
+        Assert.True(quit, $"autoplay did not finish: {auto.Current}, {auto.LevelsWon} won");
+        Assert.Null(auto.Failure);
+        Assert.Equal(1, auto.LevelsWon);
+        Assert.Equal(2, LevelProxy.Instance.CurLevelID);
+        Assert.True(auto.WeaponSwitches >= 1);
+        Assert.Equal(screens, auto.UsedScreens);
+        Assert.Equal(weapon.Id, WeaponProxy.Instance.CurWeaponId);
+    }
+
     [Fact]
     public void Every_levels_last_kill_is_watched_once_and_its_settlement_opens_once()
     {

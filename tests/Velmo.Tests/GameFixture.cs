@@ -17,7 +17,8 @@ internal sealed class GameFixture
     public readonly HeadlessHost Host;
     public EngineInstance Engine => Host.Engine;
 
-    public GameFixture(int standPoints = 14, int liePoints = 8, int climbPoints = 6, int playerPoints = 4, int seed = 1, bool realMaps = false)
+    /// <param name="distanceScale">How much farther than 40, 60 and 80 m the standing, lying and climbing points of the test map are.</param>
+    public GameFixture(int standPoints = 14, int liePoints = 8, int climbPoints = 6, int playerPoints = 4, int seed = 1, bool realMaps = false, float distanceScale = 1f)
     {
         Host = new HeadlessHost();
         // Seeded, so when patrols set off and the like is the same on every run.
@@ -27,7 +28,7 @@ internal sealed class GameFixture
         if (realMaps) MapScenes.Register(Host.Engine);
         else
             foreach (var map in new[] { "SnowMountain", "Bridge" })
-                Host.Engine.Scenes.RegisterBuilder(map, scene => TestMap.Build(scene, playerPoints, standPoints, liePoints, climbPoints));
+                Host.Engine.Scenes.RegisterBuilder(map, scene => TestMap.Build(scene, playerPoints, standPoints, liePoints, climbPoints, distanceScale));
     }
 
     /// <summary>Loads the map of a level (by its id in the table) and runs until the level is populated.</summary>
@@ -53,19 +54,19 @@ internal sealed class GameFixture
 /// <summary>A flat test map with the spawn-point groups the levels use, points spread in front of the player.</summary>
 internal static class TestMap
 {
-    public static void Build(Scene scene, int playerPoints, int stand, int lie, int climb)
+    public static void Build(Scene scene, int playerPoints, int stand, int lie, int climb, float distanceScale = 1f)
     {
         InitGame.AddTo(scene);
         var ground = new GameObject("Ground");
         var box = ground.AddComponent<BoxCollider>();
-        box.Size = new Vector3(400, 1, 400);
+        box.Size = new Vector3(400 * distanceScale, 1, 400 * distanceScale);
         ground.transform.position = new Vector3(0, -0.5f, 0);
         var players = new GameObject(NpcManager.PlayerPointName);
         for (int i = 0; i < playerPoints; i++) Point(players.transform, "P" + i, new Vector3(i * 3, 0, 0), 0);
         var enemies = new GameObject(NpcManager.EnemyPointName);
-        Group(enemies.transform, "Stand", stand, 40);
-        Group(enemies.transform, "Lie", lie, 60);
-        Group(enemies.transform, "Climb", climb, 80);
+        Group(enemies.transform, "Stand", stand, 40 * distanceScale);
+        Group(enemies.transform, "Lie", lie, 60 * distanceScale);
+        Group(enemies.transform, "Climb", climb, 80 * distanceScale);
     }
 
     private static void Group(Transform parent, string name, int count, float distance)

@@ -144,6 +144,18 @@ public sealed class WeaponProxy : Singleton<WeaponProxy>
         return best;
     }
 
+    /// <summary>The unlocked sniper rifle that reaches furthest (more damage on a tie, then the first in the table), or null.</summary>
+    public WeaponModel? GetBestUnlockedSniper()
+    {
+        WeaponModel? best = null;
+        foreach (var w in WeaponList)
+        {
+            if (w.WeaponType != WeaponType.Sniper || !w.UnLocked) continue;
+            if (best == null || w.Range > best.Range || (w.Range == best.Range && w.Damage > best.Damage)) best = w;
+        }
+        return best;
+    }
+
     /// <summary>
     /// At a level start: a locked current weapon was a trial, so the stored equipped weapon comes back, and
     /// the HUD is told its type so it does not keep the trial weapon's controls.

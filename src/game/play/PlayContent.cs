@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Platform.Engine;
 using Platform.FirstPerson;
+using ZetFramework.MVC;
 
 namespace Velmo;
 
@@ -72,16 +73,23 @@ public static class PlayContent
         var holder = character.Holder;
         if (holder == null) return;
         holder.WeaponCreated += OnWeaponCreated;
+        holder.WeaponSwitched += OnWeaponSwitched;
         character.Entity = new PlayerEntity(new PlayerWeaponHolder(holder));
     }
 
     private static void OnCharacterDestroyed(FpsCharacter character)
     {
         if (character.Entity is PlayerEntity entity) entity.Release();
-        if (character.Holder != null) character.Holder.WeaponCreated -= OnWeaponCreated;
+        if (character.Holder == null) return;
+        character.Holder.WeaponCreated -= OnWeaponCreated;
+        character.Holder.WeaponSwitched -= OnWeaponSwitched;
     }
 
     private static void OnWeaponCreated(FpsWeapon weapon) => weapon.Fired += OnFired;
+
+    // The HUD's scope, picture and name follow the weapon in hand, whichever slot it came from.
+    private static void OnWeaponSwitched(FpsWeapon weapon) =>
+        ViewDispatcher.Instance.Dispatch((int)ViewEnum.SwitchWeaponType, ((WeaponType)weapon.Stats.TypeCode).ToString());
 
     private static void OnFired(FpsWeapon weapon, Vector3 muzzle, Vector3 end)
     {

@@ -52,6 +52,8 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     public GameObject? ImgStar;
     /// <summary>Ammunition, reload ring, hit marker and kill notices.</summary>
     public ShotFeedback? ShotFeedback;
+    /// <summary>"OUT OF RANGE" under the crosshair while the enemy there stands beyond the weapon's reach.</summary>
+    public RangeHint? RangeHint;
     public Slider? SldAimFov;
     public GameObject? ImgNpcPos;
     public GameObject? HorKillTips;
@@ -151,7 +153,9 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         var app = ZetApplicationBasse.Instance;
         if (app != null && gamePanelMediator != null) app.RegisterMediator(gamePanelMediator);
         else if (gamePanelMediator != null) gamePanelMediator.OnRegister();
-        OnSwitchWeaponType(WeaponProxy.Instance.GetCurWeapon().WeaponType.ToString());
+        // A sniper rifle bought in the shop is carried at once beside a weapon that is not one.
+        WeaponProxy.Instance.Player?.CarrySniper();
+        OnSwitchWeaponType(WeaponInHand().WeaponType.ToString());
         var levels = LevelProxy.Instance;
         int cur = levels.GetCurMapDistance();
         int max = levels.GetMaxMapDistance(out var next);
@@ -403,17 +407,10 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     // ---- weapon button ----
 
     /// <summary>The weapon button and its key: the next weapon the player carries, after the one in hand.</summary>
-    public void NextWeapon()
-    {
-        var holder = Character?.Holder;
-        if (holder == null) return;
-        int cur = holder.CurrentSlot;
-        for (int i = 1; i <= WeaponHolder.SlotCount; i++)
-        {
-            int slot = ((cur < 0 ? -1 : cur) + i + WeaponHolder.SlotCount) % WeaponHolder.SlotCount;
-            if (holder.GetWeapon(slot) != null) { if (slot != cur) holder.SwitchToSlot(slot); return; }
-        }
-    }
+    public void NextWeapon() => Character?.Holder?.SwitchToNext();
+
+    /// <summary>The model of the weapon in the player's hands; the equipped one when no player is on the map.</summary>
+    public static WeaponModel WeaponInHand() => WeaponProxy.Instance.Player?.InHand ?? WeaponProxy.Instance.GetCurWeapon();
 
     /// <summary>Number keys: the weapon in a slot, when the player carries one there.</summary>
     public void SelectWeaponSlot(int slot)
@@ -481,6 +478,9 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
 
     public void OnSwitchWeaponType(string weaponType)
     {
+        // With a player on the map the weapon in hand decides, so scope, picture and name always agree with it.
+        var inHand = WeaponInHand();
+        if (WeaponProxy.Instance.Player != null) weaponType = inHand.WeaponType.ToString();
         if (ImgSniperMirror != null)
         {
             var tr = ImgSniperMirror.transform;
@@ -495,12 +495,13 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
             if (ImgWeaponType != null)
             {
                 // The weapon in hand, rendered from its model; the type's outline for a weapon without a picture.
-                var cur = WeaponProxy.Instance.GetCurWeapon();
-                ImgWeaponType.sprite = Resources.Load<Sprite>(ShopPictures.WeaponUIPrefix + cur.Name) ?? Resources.Load<Sprite>(GameArt.TypeIcon(type));
+                ImgWeaponType.sprite = Resources.Load<Sprite>(ShopPictures.WeaponUIPrefix + inHand.Name) ?? Resources.Load<Sprite>(GameArt.TypeIcon(type));
                 ImgWeaponType.preserveAspect = true;
             }
-            if (TxtWeaponType != null) TxtWeaponType.text = WeaponProxy.Instance.GetCurWeapon().DisplayName is { Length: > 0 } n ? n : weaponType;
+            if (TxtWeaponType != null) TxtWeaponType.text = inHand.DisplayName is { Length: > 0 } n ? n : weaponType;
         }
+        // A weapon taken up comes to the shoulder unscoped, as a player expects; the crosshair comes back with it.
+        if (!isGameOver && !IsLevelCardShown && SldAimFov != null && SldAimFov.value > 0) SldAimFov.value = 0;
     }
 
     // ---- G. level start ----

@@ -46,6 +46,7 @@ public static class GamePanelLayout
         star.gameObject.SetActive(false);
         p.ImgStar = star.gameObject;
         p.ShotFeedback = ShotFeedback.Build(play.transform);
+        p.RangeHint = RangeHint.Build(play.transform);
 
         var kills = UiBuilder.Rect(play.transform, "HorKillTips").Place(AnchorPreset.TopCenter, 0, -24, 900, 64);
         var row = kills.gameObject.AddComponent<HorizontalLayoutGroup>();

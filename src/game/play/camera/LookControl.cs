@@ -70,6 +70,15 @@ public sealed class LookControl : Component
     public int AutoShots { get; private set; }
 
     public bool HasEnemy => m_HasEnemy;
+
+    /// <summary>How far the live NPC the last probe found under the crosshair stands, units; 0 when there was none.</summary>
+    public float EnemyDistance { get; private set; }
+
+    /// <summary>That NPC stands beyond the reach of the weapon in hand (the one in hand now, should it have changed since).</summary>
+    public bool EnemyOutOfRange => EnemyDistance > 0 && m_Character?.CurrentWeapon is { } w && EnemyDistance > w.Reach;
+
+    /// <summary>How far the probe looks for an NPC under the crosshair, so one beyond the weapon's reach is seen too.</summary>
+    public const float SightProbeRange = 1000f;
     public FpsCharacter? Character => m_Character;
 
     protected override void Awake() => Instance = this;
@@ -136,7 +145,7 @@ public sealed class LookControl : Component
         // A pending automatic shot is let go even when play has just stopped.
         if (now >= m_StopFireAt) StopFire();
         var character = m_Character;
-        if (character == null || GameManager.Instance.IsGameOver || character.CurrentWeapon == null) return;
+        if (character == null || GameManager.Instance.IsGameOver || character.CurrentWeapon == null) { EnemyDistance = 0; return; }
         var input = m_Input;
         float dt = Time.DeltaTime;
         float lookX = input?.LookX ?? 0, lookY = input?.LookY ?? 0;
@@ -227,12 +236,20 @@ public sealed class LookControl : Component
         var input = m_Input;
         var weapon = character.CurrentWeapon!;
         var tracer = FirstPersonKit.Current.Tracer;
-        // The probe reaches as far as the weapon does, so a rifle's aid works at the distances it shoots.
-        float range = MathF.Max(m_PlayerRange, weapon.Stats.Range);
+        // The probe looks further than the weapon reaches: an NPC beyond the reach is no target for the aids, but
+        // the HUD says it is out of range instead of letting the shot go nowhere.
+        float reach = MathF.Max(m_PlayerRange, weapon.Reach);
         Npc? npc = null;
-        if (tracer != null && tracer.Trace(transform.position, transform.forward, range, m_EnemyLayerMask, out var hit)
+        float distance = 0;
+        if (tracer != null && tracer.Trace(transform.position, transform.forward, MathF.Max(reach, SightProbeRange), m_EnemyLayerMask, out var hit)
             && hit.Object != null && hit.Object.Layer != 31)
+        {
             npc = hit.Object.GetComponentInParent<Npc>();
+            distance = hit.Distance;
+        }
+        bool live = Npc.IsTarget(npc);
+        EnemyDistance = live ? MathF.Max(distance, 1e-3f) : 0;
+        if (live && distance > reach) npc = null;
         if (Npc.IsTarget(npc))
         {
             var type = (WeaponType)weapon.Stats.TypeCode;

@@ -23,6 +23,8 @@ public sealed class Autoplayer : EngineSystem
     public const string ZoomSlider = "SldAimFov";
     public const string ContinueButton = "BtnContinue";
     public const string NewWeaponOkButton = "BtnOk";
+    /// <summary>The HUD's weapon card, which takes up the next weapon carried.</summary>
+    public const string WeaponButton = "WeaponType";
     private const int LookFinger = 7, ButtonFinger = 8;
 
     private readonly EngineInstance _engine;
@@ -62,6 +64,8 @@ public sealed class Autoplayer : EngineSystem
     public int LevelsToPlay { get; }
     public int LevelsWon { get; private set; }
     public int ShotsFired { get; private set; }
+    /// <summary>Times the run took up another weapon because the one in hand could not reach its target.</summary>
+    public int WeaponSwitches { get; private set; }
     public float LevelTimeout { get; }
     /// <summary>Whether the run pressed on-screen controls (rather than sending the screen's commands itself).</summary>
     public bool UsedScreens { get; private set; }
@@ -147,8 +151,12 @@ public sealed class Autoplayer : EngineSystem
         float distance = to.Length();
         var (yawError, pitchError) = AngleErrors(cam.forward, to);
         float error = MathF.Sqrt(yawError * yawError + pitchError * pitchError);
+        // A weapon that cannot reach the target is put away for a carried one that can, as a player would: aim,
+        // read the HUD's "out of range" for a moment, then take up the other weapon. No shot is wasted meanwhile.
+        bool outOfReach = distance > weapon.Reach && character.Holder != null && Carries(character.Holder, distance);
+        if (!outOfReach) _outOfReachSince = float.NaN;
 
-        bool scoped = weapon.Stats.HasScope && distance > 20f;
+        bool scoped = weapon.Stats.HasScope && distance > 20f && !outOfReach;
         float wantFov = Math.Clamp(2f * MathF.Atan(5f / MathF.Max(distance, 1f)) * MathX.Rad2Deg, 5f, 30f);
         if (scoped && error < 5f) Zoom(character, wantFov);
         else if (!scoped && character.IsZoomed) Zoom(character, 0);
@@ -158,6 +166,17 @@ public sealed class Autoplayer : EngineSystem
         float tolerance = MathF.Max(0.15f, MathF.Atan(0.22f / MathF.Max(distance, 1f)) * MathX.Rad2Deg);
         _settledFrames = error < tolerance ? _settledFrames + 1 : 0;
         bool scopeReady = !scoped || (character.IsZoomed && MathF.Abs(character.Camera.FieldOfView - character.ScopeFieldOfView) < 3f);
+        if (outOfReach)
+        {
+            // On the target once settled, or once the HUD's hint is up (unscoped, a hand may not settle as finely);
+            // a target never reached with the crosshair still gets the other weapon after a while.
+            if (float.IsNaN(_outOfReachSince)) { _outOfReachSince = Now; _onOutOfReachSince = float.NaN; }
+            bool onTarget = _settledFrames >= 3 || (LookControl.Instance?.EnemyOutOfRange ?? false);
+            if (onTarget && float.IsNaN(_onOutOfReachSince)) _onOutOfReachSince = Now;
+            if ((Now - _onOutOfReachSince >= ReadHintSeconds || Now - _outOfReachSince >= 4f) && SwitchWeapon(character.Holder!))
+                Log.Info($"Autoplay: the {weapon.Stats.Name} does not reach {distance:0} m" + (LookControl.Instance?.EnemyOutOfRange == true ? " (the HUD says so)" : "") + "; taking up the next weapon");
+            return;
+        }
         if (_settledFrames >= 3 && scopeReady && !holdFire && weapon.CanFire && !_buttonDown && !_pressedViaCommand) Fire();
     }
 
@@ -168,7 +187,7 @@ public sealed class Autoplayer : EngineSystem
         if (LevelsWon >= LevelsToPlay && (!screens || Control(ContinueButton) != null || Now - _phaseSince > 20f))
         {
             Current = Phase.Finished;
-            Log.Info($"Autoplay: won {LevelsWon} of {LevelsToPlay} levels with {ShotsFired} shots.");
+            Log.Info($"Autoplay: won {LevelsWon} of {LevelsToPlay} levels with {ShotsFired} shots and {WeaponSwitches} weapon switches.");
             _engine.Application.Quit(0);
             return;
         }
@@ -200,6 +219,43 @@ public sealed class Autoplayer : EngineSystem
     }
 
     private bool _loadRequested;
+    private float _switchedAt = float.NegativeInfinity;
+
+    /// <summary>How long the autoplayer looks at an out-of-range target before it takes up another weapon.</summary>
+    public const float ReadHintSeconds = 1f;
+
+    private float _outOfReachSince = float.NaN, _onOutOfReachSince = float.NaN;
+
+    /// <summary>Takes up the next carried weapon through the device played with; one press, then time for it to land.</summary>
+    private bool SwitchWeapon(WeaponHolder holder)
+    {
+        if (_buttonDown || Now - _switchedAt < ReadHintSeconds) return false;
+        _switchedAt = Now;
+        WeaponSwitches++;
+        if (Using == Device.Screen)
+        {
+            var button = Control(WeaponButton);
+            // No screen to press: do what its weapon card would.
+            if (button != null) Press(button.Value.Center, 1); else holder.SwitchToNext();
+            return true;
+        }
+        if (Using == Device.Keyboard) _engine.Input.InjectKey(KeyBindings.Instance[ControlAction.Weapon], true);
+        else _engine.Input.InjectPadButton(PadButton.DpadRight, true);
+        _keysHeld = true;
+        _buttonDown = true;
+        _releaseIn = 1;
+        return true;
+    }
+
+    private static bool Carries(WeaponHolder holder, float distance)
+    {
+        for (int i = 0; i < WeaponHolder.SlotCount; i++)
+        {
+            var w = holder.GetWeapon(i);
+            if (w != null && i != holder.CurrentSlot && w.Reach >= distance) return true;
+        }
+        return false;
+    }
 
     private void CheckTimeout()
     {
@@ -414,6 +470,8 @@ public sealed class Autoplayer : EngineSystem
             _engine.Input.InjectKey(Key.Space, false);
             _engine.Input.InjectPadButton(PadButton.A, false);
             _engine.Input.InjectPadAxis(PadAxis.RightTrigger, 0f);
+            _engine.Input.InjectKey(KeyBindings.Instance[ControlAction.Weapon], false);
+            _engine.Input.InjectPadButton(PadButton.DpadRight, false);
         }
         if (_pressedViaCommand) CommandDispatcher.Instance.Dispatch((int)CmdEnum.Aim, false);
         _buttonDown = _pressedViaScreen = _pressedViaCommand = false;

@@ -13,8 +13,8 @@ namespace Velmo;
 /// The right button and the wheel work the zoom slider (or the scope itself when no screen is up). Keys, captured
 /// or not, come from <see cref="KeyBindings"/>: look, fire, scope, zoom, reload, steady aim, crouch, and the HUD's
 /// hint and weapon buttons (1-9 pick a weapon slot). A gamepad plays too: right stick look, left trigger scope,
-/// right trigger fire, X reload, Y hint, shoulders zoom (Start pauses and the d-pad and A work the menus, through
-/// the panel kit).
+/// right trigger fire, X reload, Y hint, d-pad right the next weapon, shoulders zoom (Start pauses and the d-pad
+/// and A work the menus, through the panel kit).
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -121,7 +121,7 @@ public sealed class DesktopControls : Component
         var hud = PanelManager.Instance.Get<GamePanel>();
         if (hud == null || !hud.IsShown) return;
         if (input.GetKeyDown(keys[ControlAction.Hint]) || input.GetPadButtonDown(PadButton.Y)) Press(hud.BtnEnemyTip);
-        if (input.GetKeyDown(keys[ControlAction.Weapon])) Press(hud.BtnWeapon);
+        if (input.GetKeyDown(keys[ControlAction.Weapon]) || input.GetPadButtonDown(PadButton.DpadRight)) Press(hud.BtnWeapon);
         for (int i = 0; i < 9; i++)
             if (input.GetKeyDown(Key.Alpha1 + i)) hud.SelectWeaponSlot(i);
     }

@@ -17,6 +17,15 @@ public sealed class PlayerWeaponHolder : IPlayerWeaponHolder
         float fireRate, float moveSpeedBonus) =>
         m_Holder.CreateWeapon(slot, StatsFor(type, name, damage, magazineCapacity, ammo, range, fireRate, moveSpeedBonus));
 
+    public void CarryWeapon(int slot, WeaponModel? weapon)
+    {
+        if (weapon == null) { m_Holder.RemoveWeapon(slot); return; }
+        m_Holder.CreateWeapon(slot, StatsFor(weapon.WeaponType, weapon.Name, weapon.Damage, weapon.MagazineCapacity, weapon.Ammo,
+            weapon.Range, weapon.FireRate, weapon.MoveSpeedBonus), takeInHand: false);
+    }
+
+    public int CurrentSlot => m_Holder.CurrentSlot;
+
     /// <summary>How a weapon row's model is built (the shop's 3D preview uses the same model as the hands).</summary>
     public static WeaponModelStyle ModelStyleOf(WeaponType type, string name) => new(KindOf(type), name);
 

@@ -2,7 +2,8 @@
 """Kills the game (SIGKILL) at random moments of `--headless --autoplay 3` on one data folder, again and again,
 and after every kill checks the store: SQLite's integrity check passes, and a level never counts as won without
 its coins and fragments (they are stored in one commit). The moments come from a fixed seed, so a failure
-repeats. A last run on the same folder must then start and run cleanly.
+repeats. A last run on the same folder must then win its levels: `--autoplay 2` from wherever the kills left the
+store (by then the fragments have handed the player a rifle or a pistol that cannot reach every enemy).
 
 Usage: kill_loop.py --out DIR [--kills 10] [--seed N] [--game CMD...]
 """
@@ -21,6 +22,7 @@ ROOT = os.path.abspath(os.path.join(os.path.dirname(os.path.abspath(__file__)), 
 DEFAULT_GAME = ["dotnet", os.path.join(ROOT, "src/desktop/bin/Release/net10.0/velmo-desktop.dll")]
 COINS_PER_KILL = 30
 FRAGMENTS_PER_LEVEL = 20
+LAST_RUN_LEVELS = 2
 
 
 class Failed(Exception):
@@ -111,12 +113,17 @@ def main():
                 previous = now
         log_path = os.path.join(out, "run-last.log")
         with open(log_path, "wb") as log:
-            code = subprocess.run([*command, "--headless", "--frames", "300", "--seed", str(a.seed),
-                                   "--data-dir", data], stdout=log, stderr=subprocess.STDOUT, timeout=300).returncode
+            code = subprocess.run([*command, "--headless", "--autoplay", str(LAST_RUN_LEVELS), "--seed", str(a.seed),
+                                   "--data-dir", data], stdout=log, stderr=subprocess.STDOUT, timeout=480).returncode
         if code != 0:
-            raise Failed(f"the run after the kills failed on the same data folder (exit {code}, log {log_path})")
+            raise Failed(f"the run after the kills did not win its {LAST_RUN_LEVELS} levels on the same data folder "
+                         f"(exit {code}, log {log_path})")
         last = read_store(data)
         check_progress(previous, last)
+        start = previous["level"] if previous else 0
+        if last is None or last["level"] - start != LAST_RUN_LEVELS:
+            raise Failed(f"the run after the kills exited 0 but the store went from level {start} to "
+                         f"{last['level'] if last else 'nothing'}, not {LAST_RUN_LEVELS} levels on")
     except Failed as e:
         print(f"kill loop failed: {e}")
         return 1

@@ -29,7 +29,7 @@ public sealed class InputState
     private Vector2 _rawMouse, _mouse, _prevMouse, _rawLook;
     private float _rawScroll;
     private bool _mouseTouchDown;
-    private int _mouseTouchFinger = 0;
+    private readonly int _mouseTouchFinger = 0;
 
     /// <summary>Whether the host reports the mouse's left button as touch 0 (on by default, as the game expects touches).</summary>
     public bool MouseAsTouch { get; set; } = true;

@@ -73,9 +73,11 @@ public sealed class StateLog
 /// <summary>An interstitial waterfall over given ad-unit identifiers, ready to request.</summary>
 public sealed class TestInterstitials : InterstitialManagerBase
 {
-    public TestInterstitials(params string[] ids) : base(false, true)
+    public TestInterstitials(params string[] ids) : this(InterstitialFactory(false, static n => 2 * n), ids) { }
+
+    public TestInterstitials(Func<int, string, AdSize, AdPosition, IAd> units, params string[] ids) : base(false, true)
     {
-        AddAds(CreateAds(new List<IAd>(), ids, AdSize.Banner, AdPosition.Bottom, InterstitialFactory(false, static n => 2 * n)));
+        AddAds(CreateAds(new List<IAd>(), ids, AdSize.Banner, AdPosition.Bottom, units));
         IsInited = true;
     }
 

@@ -28,23 +28,46 @@ public class InterstitialTests
         Assert.Equal(1, runs);
         f.Run(10);
         Assert.Equal(1, runs);
+
+        // The next show waits for its own ad, past the close time-out the first show had set going.
+        int second = 0;
+        m.ShowInterstitial("GameStart", () => second++, null, true, 1f);
+        f.Run(1);
+        Assert.NotNull(f.Network.PresentedAd);
+        f.Run(InterstitialManagerBase.CloseTimeOutSeconds - 15);
+        Assert.Equal(0, second);
+        f.ClickAdClose();
+        f.Run(0.5);
+        Assert.Equal(1, second);
     }
 
+    public enum NoShow { NothingLoaded, ShowFails, ShowNeverAnswered }
+
     [Theory]
-    [InlineData(false)]  // nothing loaded: at once
-    [InlineData(true)]   // the show fails: after the failure
-    public void The_continuation_runs_once_when_no_ad_can_be_shown(bool loadedButFails)
+    [InlineData(NoShow.NothingLoaded)]      // at once
+    [InlineData(NoShow.ShowFails)]          // after the failure
+    [InlineData(NoShow.ShowNeverAnswered)]  // when the loading overlay gives up, long before the close time-out
+    public void The_continuation_runs_once_when_no_ad_can_be_shown(NoShow how)
     {
-        using var f = new AdFixture(s => { if (loadedButFails) s.Defaults.FailShowRate = 1; else s.Defaults = new UnitProfile { HangRate = 1 }; });
-        var m = new TestInterstitials("I");
-        if (loadedButFails) { m.RequestAd(); f.Run(2); }
+        using var f = new AdFixture(s => { if (how == NoShow.ShowFails) s.Defaults.FailShowRate = 1; else s.Defaults = new UnitProfile { HangRate = 1 }; });
+        var m = how == NoShow.ShowNeverAnswered ? new TestInterstitials(SilentInterstitial.Units, "I") : new TestInterstitials("I");
+        if (how != NoShow.NothingLoaded) { m.RequestAd(); f.Run(2); }
         int runs = 0;
         m.ShowInterstitial("", () => runs++, null, true, 1f);
-        if (!loadedButFails) Assert.Equal(1, runs);
+        if (how == NoShow.NothingLoaded) Assert.Equal(1, runs);
+        if (how == NoShow.ShowNeverAnswered)
+        {
+            // The overlay holds the game while the show is due, then lets it go.
+            Assert.False(SdkLoading.IsHide());
+            f.Run(4.5);
+            Assert.Equal(0, runs);
+        }
         f.Run(10);
         Assert.Equal(1, runs);
         Assert.True(SdkLoading.IsHide());
         Assert.Null(f.Network.PresentedAd);
+        f.Run(InterstitialManagerBase.CloseTimeOutSeconds);
+        Assert.Equal(1, runs);
     }
 
     [Fact]

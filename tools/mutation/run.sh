@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs stryker on one area: tools/mutation/run.sh data|settlement|ad|settings|loop (or a focused data-focus, ad-reward)
+# Runs stryker on one area: tools/mutation/run.sh data|settlement|ad|settings|loop (or a focused data-focus, data-keys, settlement-panel, ad-reward, ad-interstitial)
 # Reports land in tools/mutation/out/<area>/ (not committed).
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -8,8 +8,8 @@ area=${1:?area: data, settlement, ad, settings or loop}
 config="$here/$area.json"
 [ -f "$config" ] || { echo "no such area: $area" >&2; exit 2; }
 case $area in
-  data|data-focus|settlement) dir=src/game ;;
-  ad|ad-reward) dir=src/sdk ;;
+  data|data-focus|data-keys|settlement|settlement-panel) dir=src/game ;;
+  ad|ad-reward|ad-interstitial) dir=src/sdk ;;
   settings|loop) dir=src/platform/Engine ;;
 esac
 cd "$root"

@@ -44,9 +44,25 @@ public class KeyBindingsTests : DataFixture
     {
         Singleton<KeyBindings>.Reset();
         var k = KeyBindings.Instance;
+        int changed = 0;
+        k.Changed += () => changed++;
         Assert.True(k.Set(ControlAction.Hint, Key.R));
         Assert.Equal((Key.R, Key.H), (k[ControlAction.Hint], k[ControlAction.Reload]));
         Assert.Equal(("R", "H"), (Store.GetString("KeyBinding_Hint"), Store.GetString("KeyBinding_Reload")));
+        // Only the two change, in memory and in the store.
+        foreach (var action in Enum.GetValues<ControlAction>())
+        {
+            if (action is ControlAction.Hint or ControlAction.Reload) continue;
+            Assert.Equal(KeyBindings.DefaultKey(action), k[action]);
+            Assert.False(Store.HasKey(KeyBindings.StoreKey(action)), action.ToString());
+        }
+        Assert.Equal(1, changed);
+        // Its own key again is no change.
+        Assert.True(k.Set(ControlAction.Hint, Key.R));
+        Assert.Equal((Key.R, Key.H), (k[ControlAction.Hint], k[ControlAction.Reload]));
+        k.RestoreDefaults();
+        Assert.Equal(2, changed);   // the key caps relabel after a restore too
+        Assert.Equal((Key.H, Key.R), (k[ControlAction.Hint], k[ControlAction.Reload]));
     }
 
     [Theory]
@@ -61,6 +77,27 @@ public class KeyBindingsTests : DataFixture
         Assert.False(KeyBindings.Instance.Set(ControlAction.Fire, key));
         Assert.Equal(Key.Space, KeyBindings.Instance[ControlAction.Fire]);
     }
+
+    [Theory]
+    [InlineData(Key.A)]       // the first and the last bindable keys
+    [InlineData(Key.Period)]
+    [InlineData(Key.F1)]
+    public void Any_other_key_can_be_taken(Key key)
+    {
+        Singleton<KeyBindings>.Reset();
+        Assert.True(KeyBindings.Instance.Set(ControlAction.Fire, key));
+        Assert.Equal(key, KeyBindings.Instance[ControlAction.Fire]);
+    }
+
+    [Theory]
+    [InlineData(Key.Alpha0, "0")]
+    [InlineData(Key.Alpha9, "9")]
+    [InlineData(Key.Equals, "=")]
+    [InlineData(Key.Minus, "-")]
+    [InlineData(Key.Period, ".")]
+    [InlineData(Key.LeftShift, "Shift")]
+    [InlineData(Key.T, "T")]
+    public void A_key_cap_shows_the_keys_short_name(Key key, string label) => Assert.Equal(label, KeyBindings.Label(key));
 
     [Theory]
     [InlineData("Banana")]

@@ -136,6 +136,18 @@ public class WeaponProxyTests : DataFixture
         Assert.Null(p.GetNextFragmentWeapon());
     }
 
+    [Theory]
+    [InlineData(30, 30, 1)]     // a tie: the first in the table
+    [InlineData(20, 30, 1)]
+    [InlineData(30, 20, 2)]
+    [InlineData(10000, 10000, null)]  // from 10000 on, fragments never unlock a weapon
+    public void Fragments_go_to_the_locked_weapon_needing_the_fewest(int first, int second, int? expected)
+    {
+        var rows = new Dictionary<int, WeaponTable.Row>(Rows) { [1] = Rows[1] with { Fragments = first }, [2] = Rows[2] with { Fragments = second } };
+        var p = new WeaponProxy(WeaponTable.Build(18, rows));
+        Assert.Equal(expected, p.GetNextFragmentWeapon()?.Id);
+    }
+
     [Fact]
     public void Equipping_an_unlocked_weapon_announces_it_and_stores_it()
     {

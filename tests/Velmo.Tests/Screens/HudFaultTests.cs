@@ -18,7 +18,7 @@ public class HudFaultTests : ScreenFixture
     public void A_hint_reward_for_an_enemy_that_died_meanwhile_marks_nothing()
     {
         Action? pending = null;
-        Ads.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
+        Ads.Reward = (reward, pos, selfAd, _) => { Rewards.Add(RewardRecord(pos, selfAd)); pending = reward; };
         var npc = AddEnemy("Enemy");
         var hud = OpenHud();
         Tap("BtnStart");

@@ -23,13 +23,19 @@ public abstract class ScreenFixture : IDisposable
         var host = new HeadlessHost(Store, width, height);
         var ads = VelmoGame.Of(host.Engine).Ads;
         ads.Interstitial = (pos, next, _, _) => { Interstitials.Add(pos); next(); };
-        ads.Reward = (reward, pos, _, _) => { Rewards.Add(pos); if (RewardEarned) reward(); };
+        ads.Reward = (reward, pos, selfAd, _) => { Rewards.Add(RewardRecord(pos, selfAd)); if (RewardEarned) reward(); };
         GamePanel.FirstOpen = false;
         GamePanel.adsCD = -1;
         UiContent.Register(host.Engine);
         foreach (var map in new[] { "SnowMountain", "Bridge" }) host.Engine.Scenes.RegisterBuilder(map, _ => { });
         return host;
     }
+
+    /// <summary>
+    /// How a rewarded ad request is recorded: its placement. No screen lets a promotion stand in for a rewarded ad (a
+    /// no-fill ends in the failure tip), so a request that would shows in the record.
+    /// </summary>
+    protected static string RewardRecord(string pos, bool promotionMayStandIn) => promotionMayStandIn ? pos + " with a promotion standing in" : pos;
 
     /// <summary>A new process over the same store: fresh proxies and start-up flags.</summary>
     protected void Restart(int width = 1280, int height = 720)

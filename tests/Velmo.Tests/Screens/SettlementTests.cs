@@ -84,7 +84,7 @@ public class SettlementTests : ScreenFixture
     public void The_reward_pays_the_multiplier_of_the_press_even_when_the_ad_returns_later()
     {
         Action? pending = null;
-        Ads.Reward = (reward, pos, _, _) => { Rewards.Add(pos); pending = reward; };
+        Ads.Reward = (reward, pos, selfAd, _) => { Rewards.Add(RewardRecord(pos, selfAd)); pending = reward; };
         var s = OpenSettlement(100);
         Host.RunFor(4f);
         // Pressed in the middle band, where the multiplier is more than 1.

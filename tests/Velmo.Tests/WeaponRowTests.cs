@@ -92,9 +92,13 @@ public class WeaponRowTests
     {
         var host = new HeadlessHost();
         ShopPictures.Register(host.Engine);
-        // A row no other test renders, so its picture cannot be made already in this process.
-        var sprite = Resources.Load<Sprite>(ShopPictures.WeaponUIPrefix + nameof(WeaponEnum.Baton))!;
         var filler = host.Engine.GetSystem<WeaponPictureFiller>()!;
+        // Pictures are made once per process, and every row's may be made already by a test running before or
+        // beside this one (the shop's, or any level past the filler's start delay): a style of this test's own is not.
+        var style = new WeaponModelStyle(WeaponKind.Melee, "picture-test-" + Guid.NewGuid().ToString("N"));
+        string name = ShopPictures.WeaponUIPrefix + style.Name;
+        host.Engine.Resources.Register(name, () => WeaponPictures.Picture(style, name, filler));
+        var sprite = Resources.Load<Sprite>(name)!;
         Assert.Equal(1, filler.Pending);
         Assert.All(sprite.Texture.Pixels, b => Assert.Equal(0, b));
         int version = sprite.Texture.Version;

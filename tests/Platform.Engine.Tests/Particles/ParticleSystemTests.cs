@@ -230,4 +230,27 @@ public class ParticleSystemTests
         Assert.NotSame(ps, fresh);
         Assert.False(fresh.gameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void Effects_readied_ahead_are_the_ones_handed_out_all_at_once_and_a_new_scene_readies_its_own()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Scenes.RegisterBuilder("Empty", _ => { });
+        ParticlePresets.Prewarm(ParticlePreset.MuzzleFlash, 3);
+        var ready = EngineObject.FindObjectsOfType<ParticleSystem>(includeInactive: true);
+        Assert.Equal(3, ready.Count);
+        Assert.All(ready, p => Assert.False(p.gameObject.activeSelf));
+        var spawned = new HashSet<ParticleSystem>();
+        for (int i = 0; i < 3; i++) spawned.Add(ParticlePresets.Spawn(ParticlePreset.MuzzleFlash, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(3, spawned.Count);
+        Assert.Subset(new HashSet<ParticleSystem>(ready), spawned);
+        host.RunFor(1f);
+
+        host.Engine.Scenes.LoadScene("Empty");
+        host.Step();
+        ParticlePresets.Prewarm(ParticlePreset.MuzzleFlash, 2);
+        var again = ParticlePresets.Spawn(ParticlePreset.MuzzleFlash, Vector3.Zero, Quaternion.Identity);
+        Assert.False(again.gameObject.IsDestroyed);
+        Assert.DoesNotContain(again, spawned);
+    }
 }

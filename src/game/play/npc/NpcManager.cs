@@ -35,6 +35,9 @@ public sealed class NpcManager : Singleton<NpcManager>
         AddCreatePoint();
         Player = CreatePlayer();
         CreateAllNpc();
+        // Every enemy may fire within the same tenth of a second (a flash lives 0.13 s, an enemy fires every 3 s or
+        // more), and the player's rifle flashes twice when it fires fast: that many flashes are made now, not mid-fight.
+        ParticlePresets.Prewarm(ParticlePreset.MuzzleFlash, NpcList.Count + 2);
         var character = Player?.GetComponent<FpsCharacter>();
         LookControl.Instance?.SetNpcList(NpcList, 1 << NpcLayer | 1);
         for (int i = 0; i < NpcList.Count; i++)

@@ -193,6 +193,39 @@ public static class ParticlePresets
         return null;
     }
 
+    /// <summary>
+    /// Readies idle effects of a preset in the current engine's pool until it holds <paramref name="count"/>, so a
+    /// scene that can have that many alive at once never makes one in the middle of play. The objects belong to the
+    /// active scene and go with it.
+    /// </summary>
+    public static void Prewarm(ParticlePreset preset, int count)
+    {
+        if ((uint)preset >= (uint)Names.Length) return;
+        var pool = PoolOf(EngineInstance.Ambient)[(int)preset];
+        int live = 0;
+        foreach (var ps in pool) if (!ps.IsDestroyed && !ps.gameObject.IsDestroyed) live++;
+        if (live < pool.Count)
+        {
+            // Effects of an unloaded scene went with it: keep only those still there.
+            var keep = new List<ParticleSystem>(live);
+            foreach (var ps in pool) if (!ps.IsDestroyed && !ps.gameObject.IsDestroyed) keep.Add(ps);
+            pool.Clear();
+            for (int i = keep.Count - 1; i >= 0; i--) pool.Push(keep[i]);
+        }
+        pool.EnsureCapacity(count);
+        while (pool.Count < count)
+        {
+            var go = new GameObject(NameOf(preset));
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            Configure(ps, preset);
+            ps.PooledAs = preset;
+            ps.PrepareMesh();
+            go.SetActive(false);
+            pool.Push(ps);
+        }
+    }
+
     /// <summary>Spawns an effect that flies out along a surface normal (impacts, blood).</summary>
     public static ParticleSystem SpawnAlong(ParticlePreset preset, Vector3 position, Vector3 normal) =>
         Spawn(preset, position, MathX.LookRotation(normal, MathF.Abs(normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY));

@@ -306,6 +306,12 @@ public sealed class ParticleSystem : Component
 
     // ----- drawing -----
 
+    /// <summary>Builds the drawing mesh now (a pooled effect readied ahead), not at its first drawn frame; nothing without a window.</summary>
+    internal void PrepareMesh()
+    {
+        if (!Engine.Application.IsHeadless) EnsureMesh();
+    }
+
     private void EnsureMesh()
     {
         int vPer = RenderMode == ParticleRenderMode.Cube ? 8 : 4;

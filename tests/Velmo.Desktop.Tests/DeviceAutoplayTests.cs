@@ -9,8 +9,11 @@ public class DeviceAutoplayTests
     public void A_level_is_won_in_the_window_without_the_screens_touch_controls(string device)
     {
         using var temp = new TempFolder();
-        // A small window: the software renderer of a loaded machine still plays the level well within the minute.
-        var run = GameProcess.Run(new[] { "--autoplay", "1", "--autoplay-input", device, "--seed", "3", "--window", "640x360", "--data-dir", temp.Data });
+        // The window plays in real time, and a loaded machine's long frames are capped, so the level then takes more
+        // real seconds than game seconds. Whether it is won in time is the autoplayer's own call, on the game clock
+        // (exit 1, "not won within"); the process is killed only once that limit has passed in real time as well.
+        var limit = TimeSpan.FromSeconds(Autoplayer.DefaultLevelTimeoutSeconds + 60);
+        var run = GameProcess.Run(new[] { "--autoplay", "1", "--autoplay-input", device, "--seed", "3", "--window", "640x360", "--data-dir", temp.Data }, limit: limit);
         Assert.False(run.Crashed, run.StdErr);
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Autoplay: won 1 of 1 levels", run.StdErr);

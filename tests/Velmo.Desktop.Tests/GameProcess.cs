@@ -31,13 +31,16 @@ public sealed class GameProcess
         return Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
     }
 
-    /// <summary>Runs the game to its end (killed after a minute, which fails the test that waited).</summary>
-    public static Result Run(IEnumerable<string> args, string? content = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs the game to its end; a game still running after <paramref name="limit"/> (a minute unless given) is killed,
+    /// which fails the test that waited.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, string? content = null, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? limit = null)
     {
         using var p = Start(args, content, environment);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
+        if (!p.WaitForExit(limit ?? TimeSpan.FromMinutes(1)))
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();

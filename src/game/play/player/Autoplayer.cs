@@ -42,8 +42,11 @@ public sealed class Autoplayer : EngineSystem
         LevelTimeout = levelTimeout;
     }
 
+    /// <summary>Game seconds a level may take before the run fails.</summary>
+    public const float DefaultLevelTimeoutSeconds = 240f;
+
     /// <summary>Installs an autoplayer on an engine; it starts with the first level that comes up.</summary>
-    public static Autoplayer Start(EngineInstance engine, int levels, float levelTimeout = 240f, Device device = Device.Screen)
+    public static Autoplayer Start(EngineInstance engine, int levels, float levelTimeout = DefaultLevelTimeoutSeconds, Device device = Device.Screen)
     {
         if (levels < 1) throw new ArgumentOutOfRangeException(nameof(levels), "The autoplayer plays at least one level.");
         // The physical mouse and keys stay out of a scripted game.

@@ -19,9 +19,14 @@ public sealed class RangeHint : Component
     public Image? Pill;
     public Text? TxtOutOfRange, CapWeapon;
 
+    /// <summary>How long the hint stays after the crosshair slipped off the enemy, so a hand's sway does not make it flicker.</summary>
+    public const float HoldSeconds = 0.3f;
+
     private GamePanel? m_Hud;
     private int m_State = -1;
     private Key m_Key = Key.None;
+    private float m_SeenAt = float.NegativeInfinity, m_SeenDistance;
+    private FpsWeapon? m_SeenWith;
 
     /// <summary>Whether the hint is on screen now, and whether it offers the switch.</summary>
     public bool Shown => Root != null && Root.activeSelf;
@@ -34,9 +39,16 @@ public sealed class RangeHint : Component
         var hud = m_Hud;
         var ch = GameManager.Instance.m_Player;
         var look = LookControl.Instance;
-        bool show = hud != null && !hud.IsLevelCardShown && !hud.isGameOver && ch != null && !ch.IsDestroyed
-            && look != null && look.EnemyOutOfRange;
-        int state = !show ? 0 : CarriesWeaponReaching(ch!, look!.EnemyDistance) ? 2 : 1;
+        bool playing = hud != null && !hud.IsLevelCardShown && !hud.isGameOver && ch != null && !ch.IsDestroyed;
+        var weapon = playing ? ch!.CurrentWeapon : null;
+        float now = Time.UnscaledTime;
+        if (weapon != null && look != null && look.EnemyOutOfRange)
+        {
+            m_SeenAt = now; m_SeenDistance = look.EnemyDistance; m_SeenWith = weapon;
+        }
+        // Only for the weapon it was said of: one taken up since answers for itself.
+        bool show = weapon != null && ReferenceEquals(weapon, m_SeenWith) && now - m_SeenAt < HoldSeconds;
+        int state = !show ? 0 : CarriesWeaponReaching(ch!, m_SeenDistance) ? 2 : 1;
         if (state != m_State)
         {
             m_State = state;

@@ -158,15 +158,23 @@ public sealed class WeaponSlotTests : IDisposable
         _f.Host.Step();
         Assert.False(far.isDie);
 
+        // Off the enemy the hint stays a moment (a hand's sway must not make it flicker), then goes.
         AimAt(near.AimPoint);
+        _f.Host.RunFor(RangeHint.HoldSeconds);
         Assert.False(hint.Shown);
+        AimAt(far.AimPoint);
         LookControl.Instance!.rotationY = 80f;
-        _f.Host.RunFor(0.15f);
+        _f.Host.RunFor(0.15f + RangeHint.HoldSeconds);
         Assert.False(hint.Shown);
 
+        // The rifle taken up answers for itself at once: it reaches.
         AimAt(far.AimPoint);
         Assert.True(hint.Shown);
-        Switch("key");
+        _f.Engine.Input.FeedKey(KeyBindings.Instance[ControlAction.Weapon], true);
+        _f.Host.RunFrames(2);
+        _f.Engine.Input.FeedKey(KeyBindings.Instance[ControlAction.Weapon], false);
+        Assert.Equal("M40A5", InHand.Stats.Name);
+        Assert.False(hint.Shown);
         AimAt(far.AimPoint);
         Assert.False(hint.Shown);
     }

@@ -42,6 +42,11 @@ public sealed class DesktopRunTests : IDisposable
             Assert.True(s.GetProperty("p50").GetDouble() <= s.GetProperty("p95").GetDouble());
             Assert.True(s.GetProperty("p95").GetDouble() <= s.GetProperty("max").GetDouble());
         }
+        // The opening seconds of play are given apart: their frames, the slowest, and how many took over 50 ms.
+        var early = root.GetProperty("first_10s");
+        Assert.InRange(early.GetProperty("frames").GetInt32(), 1, root.GetProperty("frames").GetInt32());
+        Assert.True(early.GetProperty("max_ms").GetDouble() <= root.GetProperty("frame_ms").GetProperty("max").GetDouble());
+        Assert.InRange(early.GetProperty("over_50ms").GetInt32(), 0, early.GetProperty("frames").GetInt32());
         var bytes = root.GetProperty("bytes_per_frame");
         Assert.True(bytes.GetProperty("steady_frames").GetInt32() > 0);
         Assert.True(bytes.GetProperty("under_fire_frames").GetInt32() > 0);

@@ -304,7 +304,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _transparentCount; i++)
         {
             var r = _transparent[i].Renderer;
-            DrawMesh(r.Mesh!, r.Material, r.transform.localToWorldMatrix, false);
+            DrawMesh(r.Mesh!, r.Material, r.transform.localToWorldMatrix, r.ReceiveShadows);
             _transparent[i].Renderer = null!;
         }
         Rlgl.DrawRenderBatchActive();

@@ -21,6 +21,14 @@ public sealed class BenchRecorder
     private int _steadyFrames, _fireFrames, _drawnFrames;
     private int _gen0, _gen1, _gen2;
     private bool _inFrame, _playing, _firstDrawn;
+    private double _playStartMs, _earlyMaxMs;
+    private int _earlyFrames, _earlySlowFrames;
+
+    /// <summary>The opening stretch of play whose frames are reported apart (a hitch there is what a player meets first).</summary>
+    public const double EarlySeconds = 10;
+
+    /// <summary>A frame slower than this in the opening stretch counts as a hitch.</summary>
+    public const double HitchMs = 50;
 
     /// <summary>Starts the clock; <paramref name="msBeforeMain"/> is what the runtime took before the program's first line.</summary>
     public BenchRecorder(double msBeforeMain)
@@ -93,7 +101,7 @@ public sealed class BenchRecorder
     public void BeginFrame()
     {
         long now = Stopwatch.GetTimestamp();
-        if (_inFrame && _playing) _frameMs.Add(Elapsed(_frameStart, now));
+        if (_inFrame && _playing) AddFrame(Elapsed(_frameStart, now));
         _frameStart = now;
         _inFrame = true;
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -124,9 +132,20 @@ public sealed class BenchRecorder
         if (drawCalls > 0) _drawnFrames++;
     }
 
+    private void AddFrame(float ms)
+    {
+        _frameMs.Add(ms);
+        // Frames that began within the opening stretch of play.
+        if (Now - ms - _playStartMs > EarlySeconds * 1000) return;
+        _earlyFrames++;
+        if (ms > _earlyMaxMs) _earlyMaxMs = ms;
+        if (ms > HitchMs) _earlySlowFrames++;
+    }
+
     private void StartPlay()
     {
         _playing = true;
+        _playStartMs = Now;
         _gen0 = GC.CollectionCount(0); _gen1 = GC.CollectionCount(1); _gen2 = GC.CollectionCount(2);
     }
 
@@ -136,7 +155,7 @@ public sealed class BenchRecorder
     public string ToJson(string mode)
     {
         // The last frame has no following start; close it now.
-        if (_inFrame && _playing) { _frameMs.Add(Elapsed(_frameStart, Stopwatch.GetTimestamp())); _inFrame = false; }
+        if (_inFrame && _playing) { AddFrame(Elapsed(_frameStart, Stopwatch.GetTimestamp())); _inFrame = false; }
         Summarise?.Invoke();
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -151,6 +170,11 @@ public sealed class BenchRecorder
             w.WriteNumber("frames", _frames);
             WriteSpread(w, "frame_ms", _frameMs);
             WriteSpread(w, "logic_ms", _logicMs);
+            w.WriteStartObject("first_10s");
+            w.WriteNumber("frames", _earlyFrames);
+            w.WriteNumber("max_ms", Round(_earlyMaxMs));
+            w.WriteNumber("over_50ms", _earlySlowFrames);
+            w.WriteEndObject();
             w.WriteStartObject("bytes_per_frame");
             w.WriteNumber("steady", Round(_steadyFrames == 0 ? 0 : _steadyBytes / (double)_steadyFrames));
             w.WriteNumber("under_fire", Round(_fireFrames == 0 ? 0 : _fireBytes / (double)_fireFrames));

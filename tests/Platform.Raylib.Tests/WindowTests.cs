@@ -278,14 +278,18 @@ public class WindowTests : IDisposable
         return c.R + c.G + c.B;
     }
 
-    /// <summary>Rocks a renderer along Z every frame, so it casts as a moving caster.</summary>
+    /// <summary>
+    /// Rocks a renderer along Z every frame, so it casts as a moving caster; a second one hangs over the open floor
+    /// for the first frames and then goes far away, so a shadow it left behind would show on the floor.
+    /// </summary>
     private sealed class Rock : EngineSystem
     {
-        public Transform? Target;
+        public Transform? Target, Visitor;
         public override void Update()
         {
             int f = EngineInstance.Current.Time.FrameCount;
             Target!.position = new Vector3(0, 1, (f % 2) * 0.02f);
+            Visitor!.position = f < 12 ? new Vector3(-6.5f, 1.5f, (f % 2) * 0.02f) : new Vector3(-6.5f, 1.5f, 9f + (f % 2) * 0.02f);
         }
     }
 
@@ -296,7 +300,12 @@ public class WindowTests : IDisposable
     public void The_sun_casts_a_shadow_from_the_foot_of_its_caster_without_acne_only_when_the_quality_allows(bool shadows, bool moving)
     {
         var (engine, cam) = ShadowScene(shadows);
-        if (moving) engine.AddSystem(new Rock { Target = GameObject.Find("Crate")!.transform });
+        if (moving)
+        {
+            var visitor = new GameObject("Visitor").AddComponent<MeshRenderer>();
+            visitor.Mesh = MeshFactory.Box(new Vector3(1, 1, 1));
+            engine.AddSystem(new Rock { Target = GameObject.Find("Crate")!.transform, Visitor = visitor.transform });
+        }
         string shot = Path.Combine(_dir, $"shadow-{shadows}-{moving}.png");
         using var host = MakeHost(engine, shot);
         Assert.Equal(0, host.Run());
@@ -321,7 +330,7 @@ public class WindowTests : IDisposable
                     int b = Brightness(img, cam, new Vector3(x, 0, z));
                     lo = Math.Min(lo, b); hi = Math.Max(hi, b);
                 }
-            Assert.True(hi - lo <= 9, $"the lit floor varies from {lo} to {hi} (shadow acne)");
+            Assert.True(hi - lo <= 9, $"the lit floor varies from {lo} to {hi} (shadow acne, or a shadow left behind)");
             // The crate's top faces the sky and the sun as the floor does: it is as bright, not in its own shadow.
             Assert.InRange(Brightness(img, cam, new Vector3(0, 2, 0)), open - 9, open + 9);
         }

@@ -35,14 +35,17 @@ internal static class GlDirect
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Nearest = 0x2600;
 
     /// <summary>Copies one framebuffer's depth into another of the same size; false when it could not.</summary>
-    public static bool CopyDepth(uint from, uint to, int size)
+    public static bool CopyDepth(uint from, uint to, int size) => CopyDepth(from, to, 0, 0, size, size);
+
+    /// <summary>Copies a rectangle of one framebuffer's depth into the same place of another.</summary>
+    public static bool CopyDepth(uint from, uint to, int x, int y, int width, int height)
     {
         if (_missing) return false;
         try
         {
             GlBindFramebuffer(ReadFramebuffer, from);
             GlBindFramebuffer(DrawFramebuffer, to);
-            GlBlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+            GlBlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, DepthBufferBit, Nearest);
             GlBindFramebuffer(ReadFramebuffer, 0);
             GlBindFramebuffer(DrawFramebuffer, 0);
             return true;

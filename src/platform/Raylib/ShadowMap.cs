@@ -30,7 +30,13 @@ public sealed class ShadowMap : IDisposable
     private int _frameNumber;
     private bool _stillDirty = true;
     private Matrix4x4 _view;
-    private float _x0, _x1, _y0, _y1;
+    private float _x0, _x1, _y0, _y1, _mapX0, _mapY0, _texelX = 1f, _texelY = 1f;
+
+    // The frame map is restored from the still map tile by tile, where moving casters were drawn last.
+    private const int TileSize = 128;
+    private readonly int TilesPerSide;
+    private readonly bool[] _drawnTiles;
+    private bool _frameStale = true;
 
     private sealed class Caster
     {
@@ -64,6 +70,8 @@ public sealed class ShadowMap : IDisposable
         _still = still;
         _frame = frame;
         Size = size;
+        TilesPerSide = Math.Max(1, size / TileSize);
+        _drawnTiles = new bool[TilesPerSide * TilesPerSide];
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _depthShader;
     }
@@ -146,6 +154,7 @@ public sealed class ShadowMap : IDisposable
             LightViewProjection = lightVP;
             _view = view;
             _x0 = x0 - 2f; _x1 = x1 + 2f; _y0 = y0 - 2f; _y1 = y1 + 2f;
+            _mapX0 = x0; _mapY0 = y0; _texelX = tx; _texelY = ty;
         }
         TexelSize = MathF.Max(tx, ty);
 
@@ -154,20 +163,53 @@ public sealed class ShadowMap : IDisposable
         if (_stillDirty)
         {
             _stillDirty = false;
+            _frameStale = true;
             StillRedraws++;
             Begin(_still, vp, clear: true);
             foreach (var (r, caster) in _casters) if (caster.Still) Draw(r);
             End();
         }
         if (_moving.Count == 0) { DepthTexture = _still.Depth.Id; return; }
-        // The moving casters go over a copy of the still map (a copy costs less than a clear and a redraw).
-        bool copied = GlDirect.CopyDepth(_still.Id, _frame.Id, Size);
+        // The moving casters go over the still map's depth. The frame map differs from the still map only in the
+        // tiles moving casters were drawn into, so only those are copied back (the whole map after a still redraw).
+        bool copied;
+        if (_frameStale) { copied = GlDirect.CopyDepth(_still.Id, _frame.Id, Size); _frameStale = !copied; Array.Clear(_drawnTiles); }
+        else copied = RestoreTiles();
         Begin(_frame, vp, clear: !copied);
         if (!copied) foreach (var (r, caster) in _casters) if (caster.Still) Draw(r);
-        for (int i = 0; i < _moving.Count; i++) Draw(_moving[i]);
+        for (int i = 0; i < _moving.Count; i++) { Draw(_moving[i]); MarkTiles(_moving[i]); }
         End();
         _moving.Clear();
         DepthTexture = _frame.Depth.Id;
+    }
+
+    private bool RestoreTiles()
+    {
+        bool ok = true;
+        for (int i = 0; i < _drawnTiles.Length; i++)
+        {
+            if (!_drawnTiles[i]) continue;
+            _drawnTiles[i] = false;
+            int tx = i % TilesPerSide, ty = i / TilesPerSide;
+            ok &= GlDirect.CopyDepth(_still.Id, _frame.Id, tx * TileSize, ty * TileSize, TileSize, TileSize);
+        }
+        if (!ok) _frameStale = true;
+        return ok;
+    }
+
+    /// <summary>Marks the tiles a caster's bounds cover in the map (rows from the bottom, as GL counts them).</summary>
+    private void MarkTiles(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var world = r.transform.localToWorldMatrix;
+        var p = Vector3.Transform(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), _view);
+        float rad = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MaxScale(world) + 2f * _texelX;
+        int ax = Math.Clamp((int)((p.X - rad - _mapX0) / _texelX) / TileSize, 0, TilesPerSide - 1);
+        int bx = Math.Clamp((int)((p.X + rad - _mapX0) / _texelX) / TileSize, 0, TilesPerSide - 1);
+        int ay = Math.Clamp((int)((p.Y - rad - _mapY0) / _texelY) / TileSize, 0, TilesPerSide - 1);
+        int by = Math.Clamp((int)((p.Y + rad - _mapY0) / _texelY) / TileSize, 0, TilesPerSide - 1);
+        for (int y = ay; y <= by; y++)
+            for (int x = ax; x <= bx; x++) _drawnTiles[y * TilesPerSide + x] = true;
     }
 
     /// <summary>Sorts this frame's casters into still and moving ones, and marks the still map for redrawing when that set changed.</summary>

@@ -89,7 +89,8 @@ public class LayoutFitTests : ScreenFixture
     {
         OpenHud();
         Tap("BtnStart");
-        Host.RunFrames(30);
+        // Past the one-time queueing of the shop's weapon pictures, which waits a few frames into the level.
+        Host.RunFrames(WeaponPictureFiller.StartDelayFrames + 30);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Host.RunFrames(60);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;

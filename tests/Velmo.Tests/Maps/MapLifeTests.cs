@@ -72,14 +72,17 @@ public class MapLifeTests
     }
 
     [Fact]
-    public void The_lorry_waits_out_of_sight_then_drives_the_far_road_on_the_ground_and_comes_back_the_other_way()
+    public void The_lorry_drives_the_far_road_on_the_ground_waits_out_of_sight_and_comes_back_the_other_way()
     {
         var (host, life, _) = Load(BridgeMap.Name);
         var lorry = life.gameObject.GetComponentsInChildren<PassingVehicle>(true)[0];
         var renderer = lorry.GetComponent<MeshRenderer>()!;
-        Assert.False(lorry.IsDriving);
-        Assert.False(renderer.enabled);
+        // On its way as the level opens; then gone for its pause.
+        Assert.True(lorry.IsDriving && renderer.enabled);
         float dt = 0.5f, waited = 0f;
+        while (lorry.IsDriving && waited < lorry.PassSeconds + 1f) { host.RunFor(dt); waited += dt; }
+        Assert.False(lorry.IsDriving || renderer.enabled, "it went");
+        waited = 0f;
         while (!lorry.IsDriving && waited < lorry.Pause + 1f) { host.RunFor(dt); waited += dt; }
         Assert.True(lorry.IsDriving, "it came");
         Assert.True(renderer.enabled);

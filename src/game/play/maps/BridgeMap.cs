@@ -64,7 +64,8 @@ public static class BridgeMap
         points.Build(Name, counts);
         points.CastShadowsOver(rs);
         // Gulls over the river, and now and then a lorry on the far bank's road past the bridge's far end (the deck
-        // itself is blocked by the stalled traffic, the checkpoint and the enemies' posts).
+        // itself is blocked by the stalled traffic, the checkpoint and the enemies' posts). The level opens with the lorry
+        // on its way, so it is drawn, and its mesh handed to the renderer, in the first frames rather than mid-level.
         var gulls = MapLife.Birds("Gulls");
         // White birds, seen from the hill against the dark water.
         gulls.Color = new Color(0.88f, 0.89f, 0.9f);
@@ -72,7 +73,7 @@ public static class BridgeMap
         gulls.AddCircle(new Vector3(30, 20, -165), 30f, 4, Seed);
         gulls.AddCircle(new Vector3(-60, 30, -205), 25f, 3, Seed + 1);
         MapLife.Lorry(new Vector3(-FarRoadHalfLength, 0, FarRoadZ - 1.8f), new Vector3(FarRoadHalfLength, 0, FarRoadZ - 1.8f), H,
-            Paints[3], Paints[4], material, 18f);
+            Paints[3], Paints[4], material, 30f);
     }
 
     /// <summary>Where the road along the far bank runs (z) and how far it goes each way from the bridge (x).</summary>

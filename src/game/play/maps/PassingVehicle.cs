@@ -20,7 +20,7 @@ public sealed class PassingVehicle : Component
     /// <summary>Seconds between the end of one pass and the start of the next.</summary>
     public float Pause { get; set; } = 25f;
 
-    /// <summary>Seconds into the first wait the vehicle starts (so it does not always set off at a level's start).</summary>
+    /// <summary>Seconds into its round the vehicle starts: under <see cref="Pause"/> it waits first, past it it is on its way.</summary>
     public float Offset { get; set; }
 
     /// <summary>Whether it is on the road now.</summary>

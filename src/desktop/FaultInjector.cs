@@ -49,7 +49,12 @@ public sealed class FaultInjector : EngineSystem
         switch (_kind)
         {
             case "frame": throw error;
-            case "routine": new GameObject("InjectedFault").AddComponent<FailingRoutine>(); break;
+            case "routine":
+                // Kept across scene loads: made just before the map's scene replaces the splash, it would go unstarted.
+                var holder = new GameObject("InjectedFault");
+                EngineObject.DontDestroyOnLoad(holder);
+                holder.AddComponent<FailingRoutine>();
+                break;
             case "posted":
                 var runner = MainThreadExecuter.Instance;
                 ThreadPool.QueueUserWorkItem(_ => runner.executeInUpdate(() => throw error));

@@ -10,23 +10,9 @@ namespace Velmo.Tests;
 /// </summary>
 public sealed class AutoplayerReachTests : IDisposable
 {
-    private readonly GameFixture _f = new(distanceScale: 2f);
+    private readonly GameFixture _f = new GameFixture(distanceScale: 2f).AnsweringAds(screens: false);
 
-    public AutoplayerReachTests()
-    {
-        var ads = VelmoGame.Of(_f.Engine).Ads;
-        ads.Interstitial = (_, next, _, _) => next();
-        ads.Reward = (reward, _, _, _) => reward();
-        GamePanel.FirstOpen = false;
-        GamePanel.adsCD = -1;
-    }
-
-    public void Dispose()
-    {
-        GamePanel.FirstOpen = true;
-        GamePanel.adsCD = -1;
-        _f.Engine.Time.TimeScale = 1f;
-    }
+    public void Dispose() => _f.Restore();
 
     [Theory]
     [InlineData(Autoplayer.Device.Screen)]

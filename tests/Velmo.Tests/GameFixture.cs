@@ -43,6 +43,31 @@ internal sealed class GameFixture
     public NpcManager Level => NpcManager.Instance;
     public FpsCharacter Player => GameManager.Instance.m_Player!;
 
+    /// <summary>
+    /// Ads answered at once (start interstitials noted in <paramref name="interstitials"/>) and the first-open overlay
+    /// skipped; with <paramref name="screens"/> the game's screens are made, and <paramref name="desktop"/> lets keys
+    /// and the gamepad reach the game as in the window.
+    /// </summary>
+    public GameFixture AnsweringAds(List<string>? interstitials = null, bool screens = true, bool desktop = false)
+    {
+        var ads = VelmoGame.Of(Engine).Ads;
+        ads.Interstitial = (pos, next, _, _) => { interstitials?.Add(pos); next(); };
+        ads.Reward = (reward, _, _, _) => reward();
+        GamePanel.FirstOpen = false;
+        GamePanel.adsCD = -1;
+        if (screens) UiContent.Register(Engine);
+        if (desktop) Engine.Application.IsHeadless = false;
+        return this;
+    }
+
+    /// <summary>Puts back what <see cref="AnsweringAds"/> and a test's close-ups change.</summary>
+    public void Restore()
+    {
+        GamePanel.FirstOpen = true;
+        GamePanel.adsCD = -1;
+        Engine.Time.TimeScale = 1f;
+    }
+
     /// <summary>A shot from the player's camera straight at an NPC's chest, as the kit would report it.</summary>
     public static void Shoot(Npc npc, float damage = 100f)
     {

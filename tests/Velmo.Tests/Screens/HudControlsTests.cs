@@ -7,26 +7,12 @@ namespace Velmo.Tests.Screens;
 /// <summary>The HUD of a populated level on a desktop host: mouse clicks on its buttons, and their keys.</summary>
 public sealed class HudControlsTests : IDisposable
 {
-    private readonly GameFixture _f = new();
     private readonly List<string> _interstitials = new();
+    private readonly GameFixture _f;
 
-    public HudControlsTests()
-    {
-        var ads = VelmoGame.Of(_f.Engine).Ads;
-        ads.Interstitial = (pos, next, _, _) => { _interstitials.Add(pos); next(); };
-        ads.Reward = (reward, _, _, _) => reward();
-        GamePanel.FirstOpen = false;
-        GamePanel.adsCD = -1;
-        UiContent.Register(_f.Engine);
-        _f.Engine.Application.IsHeadless = false;
-    }
+    public HudControlsTests() => _f = new GameFixture().AnsweringAds(_interstitials, desktop: true);
 
-    public void Dispose()
-    {
-        GamePanel.FirstOpen = true;
-        GamePanel.adsCD = -1;
-        _f.Engine.Time.TimeScale = 1f;
-    }
+    public void Dispose() => _f.Restore();
 
     private InputState Input => _f.Engine.Input;
     private GamePanel Hud => PanelManager.Instance.Get<GamePanel>()!;

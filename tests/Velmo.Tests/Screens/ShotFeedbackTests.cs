@@ -9,24 +9,9 @@ namespace Velmo.Tests.Screens;
 /// <summary>The HUD's answer to every shot, on a populated level with its screen.</summary>
 public sealed class ShotFeedbackTests : IDisposable
 {
-    private readonly GameFixture _f = new();
+    private readonly GameFixture _f = new GameFixture().AnsweringAds();
 
-    public ShotFeedbackTests()
-    {
-        var ads = VelmoGame.Of(_f.Engine).Ads;
-        ads.Interstitial = (_, next, _, _) => next();
-        ads.Reward = (reward, _, _, _) => reward();
-        GamePanel.FirstOpen = false;
-        GamePanel.adsCD = -1;
-        UiContent.Register(_f.Engine);
-    }
-
-    public void Dispose()
-    {
-        GamePanel.FirstOpen = true;
-        GamePanel.adsCD = -1;
-        _f.Engine.Time.TimeScale = 1f;
-    }
+    public void Dispose() => _f.Restore();
 
     private GamePanel Hud => PanelManager.Instance.Get<GamePanel>()!;
     private ShotFeedback Feedback => Hud.ShotFeedback!;

@@ -13,26 +13,10 @@ namespace Velmo.Tests.Screens;
 /// </summary>
 public sealed class WeaponSlotTests : IDisposable
 {
-    private readonly GameFixture _f = new();
+    // Keys and the gamepad reach the game as in the window.
+    private readonly GameFixture _f = new GameFixture().AnsweringAds(desktop: true);
 
-    public WeaponSlotTests()
-    {
-        var ads = VelmoGame.Of(_f.Engine).Ads;
-        ads.Interstitial = (_, next, _, _) => next();
-        ads.Reward = (reward, _, _, _) => reward();
-        GamePanel.FirstOpen = false;
-        GamePanel.adsCD = -1;
-        UiContent.Register(_f.Engine);
-        // Keys and the gamepad reach the game as in the window.
-        _f.Engine.Application.IsHeadless = false;
-    }
-
-    public void Dispose()
-    {
-        GamePanel.FirstOpen = true;
-        GamePanel.adsCD = -1;
-        _f.Engine.Time.TimeScale = 1f;
-    }
+    public void Dispose() => _f.Restore();
 
     private GamePanel Hud => PanelManager.Instance.Get<GamePanel>()!;
     private FpsWeapon InHand => _f.Player.CurrentWeapon!;

@@ -78,19 +78,6 @@ public class StartUpTests
         Assert.Null(GameObject.Find(LoadingScreenLayout.CanvasName));
     }
 
-    /// <summary>A sound device that counts like the headless one but says it is heard.</summary>
-    private sealed class AudibleBackend(IClock clock) : IAudioBackend
-    {
-        private readonly CountingAudioBackend _counting = new(clock);
-        public int Play(AudioClip clip, float volume, bool loop, float pitch) => _counting.Play(clip, volume, loop, pitch);
-        public void Stop(int voice) => _counting.Stop(voice);
-        public void SetVolume(int voice, float volume) => _counting.SetVolume(voice, volume);
-        public void SetPaused(int voice, bool paused) => _counting.SetPaused(voice, paused);
-        public bool IsPlaying(int voice) => _counting.IsPlaying(voice);
-        public void Update() => _counting.Update();
-        public bool IsAudible => true;
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

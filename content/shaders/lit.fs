@@ -1,6 +1,7 @@
 #version 330
 
-// Built with SPECULAR for shiny materials and SHADOWS for receivers of the sun's shadow map: the software
+// Built with SPECULAR for shiny materials, SHADOWS for receivers of the sun's shadow map and TEXTURED for
+// materials with a texture (most have only vertex colours and a tint): the software
 // rasteriser runs both sides of a branch for every pixel, so what a draw does not use is left out, not skipped.
 
 in vec3 fragPosition;
@@ -12,7 +13,6 @@ in vec3 fragSun;
 #ifdef SHADOWS
 in vec3 fragShadowPos;
 uniform sampler2DShadow shadowMap;
-uniform vec2 shadowTexel;    // one texel of the shadow map, in texture coordinates
 #endif
 
 uniform sampler2D texture0;
@@ -30,7 +30,11 @@ out vec4 finalColor;
 
 void main()
 {
+#ifdef TEXTURED
     vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#else
+    vec4 albedo = colDiffuse * fragColor;
+#endif
     if (unlit > 0.5)
     {
         finalColor = albedo;
@@ -38,14 +42,14 @@ void main()
     }
     float sunlit = 1.0;
 #ifdef SHADOWS
-    // Two filtered comparisons across a texel's diagonal (each blends 2x2 texels), so thin casters do not turn to
-    // hard steps; outside the map everything is lit, faded over its last tenth.
+    // One filtered comparison (the sampler blends 2x2 texels, so edges are soft over a texel; a second lookup
+    // cost a tenth of the frame under the software rasteriser); outside the map everything is lit, faded over its
+    // last tenth.
     vec3 p = fragShadowPos;
-    vec2 t = vec2(shadowTexel.x * 0.5, shadowTexel.y * -0.5);
-    float sum = texture(shadowMap, vec3(p.xy - t, p.z)) + texture(shadowMap, vec3(p.xy + t, p.z));
+    float sum = texture(shadowMap, p);
     vec2 edge = min(p.xy, 1.0 - p.xy);
     float inside = clamp(min(edge.x, edge.y) * 10.0, 0.0, 1.0) * step(p.z, 1.0);
-    sunlit = mix(1.0, sum * 0.5, inside);
+    sunlit = mix(1.0, sum, inside);
 #endif
     vec3 color = albedo.rgb * (fragLight + fragSun * sunlit + emission);
 #ifdef SPECULAR

@@ -5,7 +5,8 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// One build of the lit shader. The software rasteriser runs both sides of a branch for every pixel, so the
-/// highlights and the shadow lookups are compiled in only where they are used (SPECULAR, SHADOWS) rather than
+/// highlights, the shadow lookups and the texture are compiled in only where they are used (SPECULAR, SHADOWS,
+/// TEXTURED) rather than
 /// switched by uniforms.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -17,7 +18,7 @@ internal sealed class LitShader : IDisposable
     public Shader Shader { get; }
     public bool Shadows { get; }
 
-    private LitShader(Shader shader, bool shadows, int shadowSlot, float shadowTexel)
+    private LitShader(Shader shader, bool shadows, int shadowSlot)
     {
         Shader = shader;
         Shadows = shadows;
@@ -26,20 +27,19 @@ internal sealed class LitShader : IDisposable
         _viewPos = Loc("viewPosition"); _unlit = Loc("unlit"); _emission = Loc("emission"); _shininess = Loc("shininess");
         _lightVP = Loc("lightVP"); _shadowOffset = Loc("shadowNormalOffset");
         if (!shadows) return;
-        int map = Loc("shadowMap"), texel = Loc("shadowTexel");
+        int map = Loc("shadowMap");
         if (map >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, map, shadowSlot, ShaderUniformDataType.Int);
-        if (texel >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, texel, new Vector2(shadowTexel), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Compiles the sources with the given switches; a build that fails is an error naming the files.</summary>
-    public static LitShader Load(string vs, string fs, string vsCode, string fsCode, bool specular, bool shadows, int shadowSlot, float shadowTexel)
+    public static LitShader Load(string vs, string fs, string vsCode, string fsCode, bool specular, bool shadows, bool textured, int shadowSlot)
     {
-        string defines = (specular ? "#define SPECULAR\n" : "") + (shadows ? "#define SHADOWS\n" : "");
+        string defines = (specular ? "#define SPECULAR\n" : "") + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "");
         var shader = Raylib_cs.Raylib.LoadShaderFromMemory(WithDefines(vsCode, defines), WithDefines(fsCode, defines));
         // raylib hands back its default shader when ours does not compile or link; drawing with it would crash.
         if (!Raylib_cs.Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidDataException($"the shader {vs} with {fs} does not compile or link (raylib's warning above says why)");
-        return new LitShader(shader, shadows, shadowSlot, shadowTexel);
+        return new LitShader(shader, shadows, shadowSlot);
     }
 
     // The switches go right after the #version line, which must stay first.

@@ -16,8 +16,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly EngineInstance _engine;
     private readonly ResourceCache _cache;
-    // Builds of the lit shader by [shadows, specular]: plain, shiny, shadowed, shadowed and shiny.
-    private readonly LitShader[] _lit = new LitShader[4];
+    // Builds of the lit shader by switches: 1 highlights, 2 shadow lookups, 4 texture.
+    private readonly LitShader[] _lit = new LitShader[8];
+    private const int Specular = 1, Shadowed = 2, Textured = 4;
     private Raylib_cs.Material _material;
     private readonly string _shaderFolder;
     private ShadowMap? _shadows;
@@ -62,7 +63,7 @@ public sealed class SceneRenderer : IDisposable
         WindowFiles.CheckNotEmpty(fs, "shader");
         string vsCode = File.ReadAllText(vs), fsCode = File.ReadAllText(fs);
         for (int i = 0; i < _lit.Length; i++)
-            _lit[i] = LitShader.Load(vs, fs, vsCode, fsCode, specular: (i & 1) != 0, shadows: (i & 2) != 0, ShadowSlot, 1f / ShadowMapSize);
+            _lit[i] = LitShader.Load(vs, fs, vsCode, fsCode, specular: (i & Specular) != 0, shadows: (i & Shadowed) != 0, textured: (i & Textured) != 0, ShadowSlot);
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _lit[0].Shader;
     }
@@ -158,7 +159,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         // Receivers look up their shadow a little off the surface, more where the light grazes it (against acne).
         var lightVP = RaylibConvert.ToRaylib(_shadows.LightViewProjection);
-        for (int i = 2; i < _lit.Length; i++) _lit[i].SetShadowFrame(lightVP, _shadows.TexelSize * 1.5f);
+        for (int i = 0; i < _lit.Length; i++) if ((i & Shadowed) != 0) _lit[i].SetShadowFrame(lightVP, _shadows.TexelSize * 1.5f);
     }
 
     private void UnbindShadowMap()
@@ -261,8 +262,8 @@ public sealed class SceneRenderer : IDisposable
         var ambient = new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B);
         var sky = new Vector3(s.SkyTopColor.R, s.SkyTopColor.G, s.SkyTopColor.B);
         var fog = new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B);
-        int count = _shadowsThisFrame ? _lit.Length : 2;
-        for (int i = 0; i < count; i++) _lit[i].SetFrame(sunDir, sun, ambient, sky, fog, s.FogDensity, cam.transform.position);
+        for (int i = 0; i < _lit.Length; i++)
+            if (_shadowsThisFrame || (i & Shadowed) == 0) _lit[i].SetFrame(sunDir, sun, ambient, sky, fog, s.FogDensity, cam.transform.position);
     }
 
     private void DrawRenderers(Camera cam)
@@ -316,7 +317,7 @@ public sealed class SceneRenderer : IDisposable
         var gpu = _cache.Get(mesh);
         _material.Maps[0].Color = RaylibConvert.ToRaylib(mat.Color);
         _material.Maps[0].Texture = mat.Texture != null ? _cache.Get(mat.Texture).Texture : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var lit = _lit[(_shadowsThisFrame && receive && !mat.Unlit ? 2 : 0) + (mat.Shininess > 0f && !mat.Unlit ? 1 : 0)];
+        var lit = _lit[(_shadowsThisFrame && receive && !mat.Unlit ? Shadowed : 0) + (mat.Shininess > 0f && !mat.Unlit ? Specular : 0) + (mat.Texture != null ? Textured : 0)];
         lit.SetMaterial(mat.Unlit, mat.Emission, mat.Shininess);
         _material.Shader = lit.Shader;
         var model = RaylibConvert.ToRaylib(world);

@@ -14,8 +14,10 @@ public class DeviceAutoplayTests
         // (exit 1, "not won within"); the process is killed only once that limit has passed in real time as well.
         var limit = TimeSpan.FromSeconds(Autoplayer.DefaultLevelTimeoutSeconds + 60);
         var run = GameProcess.Run(new[] { "--autoplay", "1", "--autoplay-input", device, "--seed", "3", "--window", "640x360", "--data-dir", temp.Data }, limit: limit);
-        Assert.False(run.Crashed, $"exit code {run.ExitCode}: {run.StdErr}");
-        Assert.Equal(0, run.ExitCode);
+        // raylib's own warnings (a window or context that could not be made) go to standard output.
+        string said = $"exit code {run.ExitCode}: {run.StdErr}\nstandard output: {run.StdOut}";
+        Assert.False(run.Crashed, said);
+        Assert.True(run.ExitCode == 0, said);
         Assert.Contains("Autoplay: won 1 of 1 levels", run.StdErr);
     }
 

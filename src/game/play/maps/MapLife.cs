@@ -76,6 +76,8 @@ public static class MapLife
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = g.Merge("Passing lorry");
         r.Material = material;
+        // Out past the enemies' places, where no shadow is drawn; a moving caster would cost a depth pass every frame.
+        r.CastShadows = false;
         var v = go.AddComponent<PassingVehicle>();
         v.SetRoad(from, to, ground);
         v.Offset = offset;

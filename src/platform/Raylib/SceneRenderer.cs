@@ -22,7 +22,8 @@ public sealed class SceneRenderer : IDisposable
     private Raylib_cs.Material _material;
     private readonly string _shaderFolder;
     private ShadowMap? _shadows;
-    private bool _shadowsTried, _shadowsThisFrame;
+    private bool _shadowsTried, _shadowsThisFrame, _warmed;
+    private int _emptyFrames;
     private RenderTexture2D _lowRes;
 
     /// <summary>Side of the shadow map in texels.</summary>
@@ -82,7 +83,12 @@ public sealed class SceneRenderer : IDisposable
             while (j >= 0 && Order(_cameras[j]) > Order(c)) { _cameras[j + 1] = _cameras[j]; j--; }
             _cameras[j + 1] = c;
         }
-        if (_cameras.Count == 0) Raylib_cs.Raylib.ClearBackground(RaylibConvert.ToRaylib(EColor.Black));
+        if (_cameras.Count == 0)
+        {
+            Raylib_cs.Raylib.ClearBackground(RaylibConvert.ToRaylib(EColor.Black));
+            // Not on the very first frame: the window shows something before the compiling starts.
+            if (!_warmed && ++_emptyFrames >= 2) Warm();
+        }
         PrepareShadows();
 
         // A lower 3D resolution draws the window cameras into a smaller target, stretched over the window after.
@@ -132,12 +138,7 @@ public sealed class SceneRenderer : IDisposable
         if (_cameras.Count == 0 || !_engine.Quality.ShadowsOn) return;
         var settings = _engine.Scenes.ActiveScene.RenderSettings;
         if (!settings.Shadows) return;
-        if (!_shadowsTried)
-        {
-            _shadowsTried = true;
-            _shadows = ShadowMap.TryCreate(_cache, _shaderFolder, ShadowMapSize);
-            if (_shadows == null) _engine.Quality.ShadowsSupported = false;
-        }
+        MakeShadowMap();
         if (_shadows == null) return;
         var sun = SunOf(settings, out _);
         if (sun.Y > -0.02f) return; // a sun at or under the horizon casts nothing worth drawing
@@ -160,6 +161,46 @@ public sealed class SceneRenderer : IDisposable
         // Receivers look up their shadow a little off the surface, more where the light grazes it (against acne).
         var lightVP = RaylibConvert.ToRaylib(_shadows.LightViewProjection);
         for (int i = 0; i < _lit.Length; i++) if ((i & Shadowed) != 0) _lit[i].SetShadowFrame(lightVP, _shadows.TexelSize * 1.5f);
+    }
+
+    private void MakeShadowMap()
+    {
+        if (_shadowsTried) return;
+        _shadowsTried = true;
+        _shadows = ShadowMap.TryCreate(_cache, _shaderFolder, ShadowMapSize);
+        if (_shadows == null) _engine.Quality.ShadowsSupported = false;
+    }
+
+    /// <summary>
+    /// On the second frame with nothing in 3D (a splash): makes the shadow map and draws a speck with every build of the
+    /// shaders, hidden under the 2D drawn after it, so the software rasteriser compiles its code for them now rather
+    /// than in the first frame of play.
+    /// </summary>
+    private unsafe void Warm()
+    {
+        _warmed = true;
+        var speck = MeshFactory.Cube();
+        var gpu = _cache.Get(speck);
+        if (_engine.Quality.ShadowsOn) MakeShadowMap();
+        var model = RaylibConvert.ToRaylib(Matrix4x4.CreateScale(1e-3f) * Matrix4x4.CreateTranslation(0, 0, -5f));
+        if (_shadows != null) _shadows.Warm(gpu.Chunks[0], model);
+        Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        if (_shadows != null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadows.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        for (int i = 0; i < _lit.Length; i++)
+        {
+            if ((i & Shadowed) != 0 && _shadows == null) continue;
+            _material.Shader = _lit[i].Shader;
+            _material.Maps[0].Texture = white;
+            Raylib_cs.Raylib.DrawMesh(gpu.Chunks[0], _material, model);
+        }
+        Raylib_cs.Raylib.EndMode3D();
+        if (_shadows != null) UnbindShadowMap();
     }
 
     private void UnbindShadowMap()

@@ -183,6 +183,16 @@ public sealed class ShadowMap : IDisposable
         DepthTexture = _frame.Depth.Id;
     }
 
+    /// <summary>Draws a mesh into the frame map once with the depth pass's state, so its code is compiled before play.</summary>
+    public void Warm(Raylib_cs.Mesh chunk, Matrix4x4 model)
+    {
+        Begin(_frame, Matrix4x4.Identity, clear: true);
+        Raylib_cs.Raylib.DrawMesh(chunk, _material, model);
+        End();
+        _frameStale = true;
+        DepthTexture = _frame.Depth.Id;
+    }
+
     private bool RestoreTiles()
     {
         bool ok = true;

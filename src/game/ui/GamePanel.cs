@@ -407,7 +407,12 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     // ---- weapon button ----
 
     /// <summary>The weapon button and its key: the next weapon the player carries, after the one in hand.</summary>
-    public void NextWeapon() => Character?.Holder?.SwitchToNext();
+    public void NextWeapon()
+    {
+        // Once the level is over the card is still on screen for a moment; the hands stay as the level ended.
+        if (isGameOver || IsLevelCardShown) return;
+        Character?.Holder?.SwitchToNext();
+    }
 
     /// <summary>The model of the weapon in the player's hands; the equipped one when no player is on the map.</summary>
     public static WeaponModel WeaponInHand() => WeaponProxy.Instance.Player?.InHand ?? WeaponProxy.Instance.GetCurWeapon();
@@ -416,7 +421,7 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
     public void SelectWeaponSlot(int slot)
     {
         var holder = Character?.Holder;
-        if (holder == null || IsLevelCardShown || holder.GetWeapon(slot) == null) return;
+        if (holder == null || isGameOver || IsLevelCardShown || holder.GetWeapon(slot) == null) return;
         holder.SwitchToSlot(slot);
     }
 

@@ -173,4 +173,19 @@ public sealed class WeaponSlotTests : IDisposable
         Assert.True(Hud.RangeHint!.Shown);
         Assert.False(Hud.RangeHint.OffersSwitch);
     }
+
+    [Fact]
+    public void The_weapon_card_switches_nothing_once_the_level_is_won()
+    {
+        StartLevel("M1911");
+        foreach (var n in _f.Level.NpcList.ToList()) GameFixture.Shoot(n);
+        // Past the close-up, in the wait before the settlement, while the play controls are up again.
+        for (int i = 0; i < 600 && (!Hud.isGameOver || GameManager.Instance.FinishingShotPlaying); i++) _f.Host.Step(1f / 30f);
+        _f.Host.RunFor(0.5f);
+        Assert.True(Hud.isGameOver);
+        Assert.True(Hud.BtnWeapon!.gameObject.activeInHierarchy);
+        Hud.BtnWeapon.Press();
+        _f.Host.RunFrames(2);
+        Assert.Equal("M1911", InHand.Stats.Name);
+    }
 }

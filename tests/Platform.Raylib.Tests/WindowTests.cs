@@ -364,4 +364,41 @@ public class WindowTests : IDisposable
         finally { Raylib_cs.Raylib.UnloadImage(img); }
         Assert.Equal(0, host.Stats.DrawAllocatedBytes);
     }
+
+    /// <summary>Turns the low-quality choice on for frames 10 to 19 and off again after, as the settings window would.</summary>
+    private sealed class LowQualityMidway : EngineSystem
+    {
+        public SceneRenderer? Renderer;
+        public bool HeldMapWhileLow = true, HeldTargetWhileHigh = true;
+        public override void Update()
+        {
+            var e = EngineInstance.Current;
+            int f = e.Time.FrameCount;
+            bool low = f >= 10 && f < 20;
+            e.Quality.Shadows = !low;
+            e.Quality.RenderScale = low ? 0.5f : 1f;
+            // What the frame before left behind under the choice it was drawn with.
+            if (Renderer == null) return;
+            if (f == 15) HeldMapWhileLow = Renderer.HoldsShadowMap;
+            if (f == 25) HeldTargetWhileHigh = Renderer.HoldsLowResTarget;
+        }
+    }
+
+    [DisplayFact]
+    public void Low_quality_gives_the_shadow_maps_back_and_full_quality_the_smaller_target_and_shadows_come_back()
+    {
+        var (engine, cam) = ShadowScene(true);
+        var low = engine.AddSystem(new LowQualityMidway());
+        string shot = Path.Combine(_dir, "quality-switch.png");
+        using var host = MakeHost(engine, shot);
+        Assert.True(host.Open());
+        low.Renderer = host.Renderer;
+        Assert.Equal(0, host.Run());
+        Assert.False(low.HeldMapWhileLow, "the shadow maps stayed in memory under Low Quality");
+        Assert.False(low.HeldTargetWhileHigh, "the half-resolution target stayed in memory at full quality");
+        Assert.True(host.Renderer!.ShadowsDrawn);
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try { Assert.True(Brightness(img, cam, new Vector3(2, 0, 0)) < Brightness(img, cam, new Vector3(-4, 0, 0)) * 0.8f, "no shadow once full quality is back"); }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
 }

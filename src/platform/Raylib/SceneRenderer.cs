@@ -51,6 +51,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Whether the last frame drew the sun's shadows.</summary>
     public bool ShadowsDrawn => _shadowsThisFrame;
 
+    /// <summary>Whether the shadow maps are made (they are given back while shadows are off).</summary>
+    public bool HoldsShadowMap => _shadows != null;
+
+    /// <summary>Whether the lower-resolution 3D target is made (it is given back while the 3D view is at full resolution).</summary>
+    public bool HoldsLowResTarget => _lowRes.Id != 0;
+
     /// <summary>Triangles of the last frame's shadow pass.</summary>
     public int ShadowTriangles { get; private set; }
 
@@ -108,6 +114,7 @@ public sealed class SceneRenderer : IDisposable
             else DrawCamera(cam, width, height);
         }
         if (inLowRes) EndLowRes(width, height);
+        else if (!scaled && _lowRes.Id != 0) { Raylib_cs.Raylib.UnloadRenderTexture(_lowRes); _lowRes = default; }
         if (_shadowsThisFrame) UnbindShadowMap();
     }
 
@@ -135,7 +142,8 @@ public sealed class SceneRenderer : IDisposable
     {
         _shadowsThisFrame = false;
         ShadowTriangles = 0;
-        if (_cameras.Count == 0 || !_engine.Quality.ShadowsOn) return;
+        if (!_engine.Quality.ShadowsOn) { ReleaseShadowMap(); return; }
+        if (_cameras.Count == 0) return;
         var settings = _engine.Scenes.ActiveScene.RenderSettings;
         if (!settings.Shadows) return;
         MakeShadowMap();
@@ -201,6 +209,15 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib_cs.Raylib.EndMode3D();
         if (_shadows != null) UnbindShadowMap();
+    }
+
+    // Shadows turned off (Low Quality) give the maps' memory back; turned on again, they are made anew.
+    private void ReleaseShadowMap()
+    {
+        if (_shadows == null) return;
+        _shadows.Dispose();
+        _shadows = null;
+        _shadowsTried = false;
     }
 
     private void UnbindShadowMap()

@@ -22,6 +22,8 @@ public sealed class LevelFrameAllocationTests : IDisposable
     public void A_level_frame_allocates_nothing_steady_or_under_fire(bool underFire)
     {
         var host = new HeadlessHost();
+        // A seed whose level places two enemies beyond their rifles' reach, who rightly never fire.
+        host.Engine.SeedRandoms(2);
         host.Engine.Application.DataPath = _dir;
         // The level row with the most NPCs: the most brains, poses and, under fire, shots.
         var rows = LevelProxy.Instance.LevelList;
@@ -48,7 +50,11 @@ public sealed class LevelFrameAllocationTests : IDisposable
         if (window.Quiet != 0) window = Measure(host);
 
         Assert.False(GameManager.Instance.IsGameOver);
-        if (underFire) Assert.True(ShotsAtPlayer(level) - shotsBefore >= level.NpcList.Count * 4, "the NPCs kept firing");
+        if (underFire)
+        {
+            int shots = ShotsAtPlayer(level) - shotsBefore, shooters = InReach(level);
+            Assert.True(shooters > 0 && shots >= shooters * 4, $"the NPCs kept firing: {shots} shots from {shooters} in reach");
+        }
         Assert.True(window.Quiet == 0, $"{window.Quiet} B in frames without a service event: {window.Offenders}");
         Assert.InRange(window.EventFrames, 0, Frames / 60);
         Assert.True(window.Judged > Frames * 3 / 4, $"only {window.Judged} of {Frames} frames ran with an idle pool");
@@ -103,6 +109,20 @@ public sealed class LevelFrameAllocationTests : IDisposable
         for (int i = 0; i < frames; i++)
             if (bytes[i] > 0 || delivered[i]) list.Append(' ').Append(i).Append(':').Append(bytes[i]).Append(delivered[i] ? " (event)" : "").Append(backlog[i] ? " (pool busy)" : "").Append(" [").Append(lines[i]).Append(']');
         return list.ToString();
+    }
+
+    /// <summary>The NPCs near enough to the player to shoot at all (their reach is measured on the flat).</summary>
+    private static int InReach(NpcManager level)
+    {
+        int n = 0;
+        for (int i = 0; i < level.NpcList.Count; i++)
+        {
+            if (level.NpcList[i].GetComponent<NpcBrain>() is not { Target: { } target } brain) continue;
+            var to = target.position - brain.transform.position;
+            to.Y = 0;
+            if (to.Length() <= brain.ShotRange) n++;
+        }
+        return n;
     }
 
     private static int ShotsAtPlayer(NpcManager level)

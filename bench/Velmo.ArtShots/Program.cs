@@ -124,14 +124,7 @@ if (mode == "alert")
     HudSprites.Register(engine);
     var canvas = UiBuilder.CreateCanvas("ScopeCanvas", 10);
     var holder = UiBuilder.Fill(canvas.transform, "Sniper");
-    var frame = holder.gameObject.AddComponent<ScopeFrame>();
-    var glass = UiBuilder.Image(holder.transform, "Lens", HudSprites.Scope, Color.White);
-    glass.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 900, 900);
-    var left = UiBuilder.Image(holder.transform, "Left", null, Color.Black);
-    left.rectTransform.anchorMin = new Vector2(0, 0); left.rectTransform.anchorMax = new Vector2(0, 1); left.rectTransform.pivot = new Vector2(0, 0.5f);
-    var right = UiBuilder.Image(holder.transform, "Right", null, Color.Black);
-    right.rectTransform.anchorMin = new Vector2(1, 0); right.rectTransform.anchorMax = new Vector2(1, 1); right.rectTransform.pivot = new Vector2(1, 0.5f);
-    frame.Lens = glass.rectTransform; frame.Left = left.rectTransform; frame.Right = right.rectTransform;
+    ScopeFrame.Build(holder.transform);
     brain.Alert();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{output}: enemy from {feet} to cover at {spot}, {best:F0} m from the eye"));
     using var host3 = new RaylibHost(engine, new RaylibHostOptions

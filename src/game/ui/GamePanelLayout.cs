@@ -208,14 +208,7 @@ public static class GamePanelLayout
         var holder = UiBuilder.Fill(parent, type.ToString());
         if (type == WeaponType.Sniper)
         {
-            var frame = holder.gameObject.AddComponent<ScopeFrame>();
-            var lens = UiBuilder.Image(holder.transform, "Lens", HudSprites.Scope, Color.White);
-            lens.rectTransform.Place(AnchorPreset.MiddleCenter, 0, 0, 900, 900);
-            var left = UiBuilder.Image(holder.transform, "Left", null, Color.Black);
-            left.rectTransform.anchorMin = new Vector2(0, 0); left.rectTransform.anchorMax = new Vector2(0, 1); left.rectTransform.pivot = new Vector2(0, 0.5f);
-            var right = UiBuilder.Image(holder.transform, "Right", null, Color.Black);
-            right.rectTransform.anchorMin = new Vector2(1, 0); right.rectTransform.anchorMax = new Vector2(1, 1); right.rectTransform.pivot = new Vector2(1, 0.5f);
-            frame.Lens = lens.rectTransform; frame.Left = left.rectTransform; frame.Right = right.rectTransform;
+            ScopeFrame.Build(holder.transform);
             return;
         }
         // The other weapons aim through a red-dot ring.

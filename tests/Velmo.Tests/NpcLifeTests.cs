@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Engine;
 using Platform.FirstPerson;
 using Velmo;
+using Velmo.Tests.Maps;
 
 namespace Velmo.Tests;
 
@@ -25,11 +26,7 @@ public class NpcLifeTests
     [InlineData("Bridge")]
     public void A_patrol_on_a_real_map_stays_on_the_ground_and_in_sight_from_the_players_point_all_along_it(string map)
     {
-        var host = new HeadlessHost();
-        PhysicsWorld.Install(host.Engine);
-        MapScenes.Register(host.Engine);
-        host.Engine.Scenes.LoadNow(host.Engine, map);
-        host.Step();
+        var host = MapHost.Load(map);
         var players = GameObject.Find(MapPointList.PlayerPointGroup)!.transform;
         var stand = GameObject.Find("EnemyPoint")!.transform.Find("Stand")!;
         int paths = 0;

@@ -8,11 +8,7 @@ public class MapLifeTests
 {
     private static (HeadlessHost host, Transform life, Vector3 eye) Load(string map)
     {
-        var host = new HeadlessHost();
-        PhysicsWorld.Install(host.Engine);
-        MapScenes.Register(host.Engine);
-        host.Engine.Scenes.LoadNow(host.Engine, map);
-        host.Step();
+        var host = MapHost.Load(map);
         var eye = GameObject.Find(MapPointList.PlayerPointGroup)!.transform.GetChild(0).position + new Vector3(0, SightLine.EyeHeight, 0);
         return (host, GameObject.Find(MapLife.RootName)!.transform, eye);
     }

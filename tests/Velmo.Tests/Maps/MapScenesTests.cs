@@ -8,11 +8,7 @@ public class MapScenesTests
 {
     private static (HeadlessHost host, Transform player, Transform enemy) Load(string map)
     {
-        var host = new HeadlessHost();
-        PhysicsWorld.Install(host.Engine);
-        MapScenes.Register(host.Engine);
-        host.Engine.Scenes.LoadNow(host.Engine, map);
-        host.Step();
+        var host = MapHost.Load(map);
         var player = GameObject.Find(MapPointList.PlayerPointGroup)!.transform;
         var enemy = GameObject.Find("EnemyPoint")!.transform;
         return (host, player, enemy);

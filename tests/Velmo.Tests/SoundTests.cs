@@ -20,6 +20,27 @@ public class SoundTests
         Assert.True(Math.Sqrt(energy / s.Length) > 0.01, $"{name} is nearly silent");
     }
 
+    [Theory]
+    [MemberData(nameof(AllSounds))]
+    public void Every_sounds_length_is_known_before_it_is_made_and_is_the_made_sounds_own(string name)
+    {
+        var clip = SoundBank.Clip(name);
+        Assert.False(clip.SamplesMade);
+        Assert.Equal(SoundBank.Samples(name).Length, clip.SampleCount);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_an_effect_plays_by_its_length_and_is_never_made()
+    {
+        var host = new HeadlessHost();
+        PlayContent.Register(host.Engine);
+        GameAudioControl.Build();
+        host.Step();
+        GameAudioControl.PlaySound("Weapon/shot_sniper", 1f);
+        Assert.Equal(1, host.Engine.Audio.PlaysOf("Weapon/shot_sniper"));
+        Assert.False(GameAudioControl.GetSound("Weapon/shot_sniper")!.SamplesMade);
+    }
+
     [Fact]
     public void Music_loops_last_long_enough_and_each_map_has_its_own()
     {

@@ -41,13 +41,48 @@ public static class SoundBank
     }
 
     /// <summary>A clip of a known sound; throws for a name the bank does not make.</summary>
-    public static AudioClip Clip(string name) => MusicTrack.IsTrack(name)
-        // A theme takes a tenth of a second to compose: it is made when a device first plays it, or ahead on a pool
-        // thread during the splash, and never in a run without sound.
-        ? new AudioClip(name, MusicTrack.SampleCount(name), () => Samples(name), Synth.Rate)
-        // The same for a map's ambience, which its player composes on a pool thread (see MapAmbience).
-        : AmbientSound.IsAmbient(name) ? new AudioClip(name, AmbientSound.SampleCount, () => Samples(name), Synth.Rate)
-        : new AudioClip(name, Samples(name), Synth.Rate);
+    public static AudioClip Clip(string name) => new(name, SampleCount(name), () => Samples(name), Synth.Rate);
+
+    /// <summary>
+    /// The length of a sound in samples, known without making it. Every sound is made when a device first plays
+    /// it (a theme also ahead on a pool thread during the splash, an ambience by its player on one), so a run
+    /// without sound never makes any, and the first shot of a level does not compose its bang on the main loop.
+    /// </summary>
+    public static int SampleCount(string name) => MusicTrack.IsTrack(name) ? MusicTrack.SampleCount(name)
+        : AmbientSound.IsAmbient(name) ? AmbientSound.SampleCount
+        : Synth.SamplesFor(EffectSeconds(name));
+
+    // Each effect's length as its maker below sizes it.
+    private static float EffectSeconds(string name) => name switch
+    {
+        "Weapon/shot_rifle" => 0.55f,
+        "Weapon/shot_sniper" => 1.3f,
+        "Weapon/shot_pistol" => 0.4f,
+        "Weapon/npc_shot" => 0.9f,
+        "Weapon/shot_launcher" => 1.2f,
+        "Weapon/explosion" => 2.4f,
+        "Weapon/reload" => ReloadSeconds(1.0f),
+        "Weapon/reload_launcher" => ReloadSeconds(1.2f),
+        "Weapon/MagOut" or "Weapon/empty" => ReloadSeconds(0.0f),
+        "Weapon/MagIn" => ReloadSeconds(0.05f),
+        "Weapon/BoltPull" => ReloadSeconds(0.16f),
+        "death1" => 0.55f,
+        "death2" => 0.7f,
+        "death3" => 0.45f,
+        "death4" => 0.8f,
+        "death5" => 0.6f,
+        "hit" => 0.3f,
+        "GetCoin" => 0.45f,
+        "Button" or "btn" => 0.12f,
+        "Victory" => 1.6f,
+        "GetWeapon" => 1.3f,
+        "RollCoin" => 0.09f,
+        "OpenMetaldoor" or "OpenWooddoor" => 1.6f,
+        "bala_slow_motion_2" => 2.2f,
+        _ => throw new ArgumentException($"The sound bank makes no sound named \"{name}\".", nameof(name)),
+    };
+
+    private static float ReloadSeconds(float lastClick) => lastClick + 0.25f;
 
     public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -140,7 +175,7 @@ public static class SoundBank
     private static float[] Reload(uint seed, float[] times, float[] amps)
     {
         var s = new Synth(seed);
-        float end = times[^1] + 0.25f;
+        float end = ReloadSeconds(times[^1]);
         var b = Synth.Buffer(end);
         for (int i = 0; i < times.Length; i++)
         {

@@ -38,6 +38,8 @@ public sealed class NpcManager : Singleton<NpcManager>
         // Every enemy may fire within the same tenth of a second (a flash lives 0.13 s, an enemy fires every 3 s or
         // more), and the player's rifle flashes twice when it fires fast: that many flashes are made now, not mid-fight.
         ParticlePresets.Prewarm(ParticlePreset.MuzzleFlash, NpcList.Count + 2);
+        // The close-up's round is built now rather than in the frame of the shot that ends the level.
+        Resources.Load<GameObject>(BulletCloseUp.TemplatePath);
         var character = Player?.GetComponent<FpsCharacter>();
         LookControl.Instance?.SetNpcList(NpcList, 1 << NpcLayer | 1);
         for (int i = 0; i < NpcList.Count; i++)

@@ -18,6 +18,7 @@ internal sealed class JsonLinesFile : IDisposable
     private bool _ready;
     private bool _warned;
     private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(512);
+    private Utf8JsonWriter? _writer;
 
     public JsonLinesFile(string path, int bound, string label)
     {
@@ -47,10 +48,12 @@ internal sealed class JsonLinesFile : IDisposable
 
     public void Append(DateTimeOffset time, string name, IReadOnlyList<KeyValuePair<string, object?>>? parameters, float? value = null)
     {
-        string line = Format(time, name, parameters, value);
         lock (_gate)
         {
-            _waiting.Enqueue(line);
+            Format(time, name, parameters, value);
+            // With nothing waiting the line goes straight from the buffer to the file, so an event allocates nothing.
+            if (_ready && _waiting.Count == 0 && TryWrite(_buffer.WrittenSpan)) return;
+            _waiting.Enqueue(Encoding.UTF8.GetString(_buffer.WrittenSpan));
             while (_waiting.Count > _bound) { _waiting.Dequeue(); Dropped++; }
             if (_ready) Flush();
         }
@@ -60,76 +63,84 @@ internal sealed class JsonLinesFile : IDisposable
     {
         while (_waiting.Count > 0)
         {
-            try
-            {
-                if (SimulateUnwritable) throw new IOException("simulated: the events file cannot be written");
-                if (_stream == null)
-                {
-                    Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-                    _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                }
-                var bytes = Encoding.UTF8.GetBytes(_waiting.Peek() + "\n");
-                _stream.Write(bytes);
-                _stream.Flush();
-                _waiting.Dequeue();
-                Written++;
-                _warned = false;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Closing flushes the bytes the disk just refused, and is refused again: the line stays waiting.
-                var stream = _stream;
-                _stream = null;
-                try { stream?.Dispose(); }
-                catch (IOException) { }
-                if (!_warned)
-                {
-                    _warned = true;
-                    Platform.Engine.Log.Warning($"Services: {_label} cannot write {Path}: {e.Message}; keeping events in memory");
-                }
-                return;
-            }
+            if (!TryWrite(Encoding.UTF8.GetBytes(_waiting.Peek()))) return;
+            _waiting.Dequeue();
         }
     }
 
-    private string Format(DateTimeOffset time, string name, IReadOnlyList<KeyValuePair<string, object?>>? parameters, float? value)
+    /// <summary>Writes one line (its text without the line end) and flushes it; false, warned once, when the disk refuses.</summary>
+    private bool TryWrite(ReadOnlySpan<byte> line)
     {
-        lock (_buffer)
+        try
         {
-            _buffer.ResetWrittenCount();
-            using (var w = new Utf8JsonWriter(_buffer))
+            if (SimulateUnwritable) throw new IOException("simulated: the events file cannot be written");
+            if (_stream == null)
             {
-                w.WriteStartObject();
-                w.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
-                w.WriteString("name", name);
-                if (value.HasValue) w.WriteNumber("value", value.Value);
-                w.WriteStartObject("parameters");
-                if (parameters != null)
-                {
-                    foreach (var (k, v) in parameters)
-                    {
-                        switch (v)
-                        {
-                            case null: w.WriteNull(k); break;
-                            case string s: w.WriteString(k, s); break;
-                            case bool b: w.WriteBoolean(k, b); break;
-                            case int i: w.WriteNumber(k, i); break;
-                            case long l: w.WriteNumber(k, l); break;
-                            case float f: w.WriteNumber(k, f); break;
-                            case double d: w.WriteNumber(k, d); break;
-                            default: w.WriteString(k, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)); break;
-                        }
-                    }
-                }
-                w.WriteEndObject();
-                w.WriteEndObject();
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+                _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             }
-            return Encoding.UTF8.GetString(_buffer.WrittenSpan);
+            _stream.Write(line);
+            _stream.WriteByte((byte)'\n');
+            _stream.Flush();
+            Written++;
+            _warned = false;
+            return true;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Closing flushes the bytes the disk just refused, and is refused again: the line stays waiting.
+            var stream = _stream;
+            _stream = null;
+            try { stream?.Dispose(); }
+            catch (IOException) { }
+            if (!_warned)
+            {
+                _warned = true;
+                Platform.Engine.Log.Warning($"Services: {_label} cannot write {Path}: {e.Message}; keeping events in memory");
+            }
+            return false;
+        }
+    }
+
+    // The line's JSON into the reused buffer (called under the gate); the writer is reused too.
+    private void Format(DateTimeOffset time, string name, IReadOnlyList<KeyValuePair<string, object?>>? parameters, float? value)
+    {
+        _buffer.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_buffer);
+        else _writer.Reset(_buffer);
+        var w = _writer;
+        Span<char> stamp = stackalloc char[32];
+        time.UtcDateTime.TryFormat(stamp, out int length, "yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+        w.WriteStartObject();
+        w.WriteString("time", stamp[..length]);
+        w.WriteString("name", name);
+        if (value.HasValue) w.WriteNumber("value", value.Value);
+        w.WriteStartObject("parameters");
+        if (parameters != null)
+        {
+            for (int p = 0; p < parameters.Count; p++)
+            {
+                var (k, v) = parameters[p];
+                switch (v)
+                {
+                    case null: w.WriteNull(k); break;
+                    case string s: w.WriteString(k, s); break;
+                    case bool b: w.WriteBoolean(k, b); break;
+                    case int i: w.WriteNumber(k, i); break;
+                    case long l: w.WriteNumber(k, l); break;
+                    case float f: w.WriteNumber(k, f); break;
+                    case double d: w.WriteNumber(k, d); break;
+                    default: w.WriteString(k, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)); break;
+                }
+            }
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
     }
 
     public void Dispose()
     {
-        lock (_gate) { _stream?.Dispose(); _stream = null; }
+        lock (_gate) { _stream?.Dispose(); _stream = null; _writer?.Dispose(); _writer = null; }
     }
 }

@@ -72,13 +72,13 @@ public abstract class AdBase : IAd
 
     public virtual void CreateAd()
     {
-        Log.Debug("AD: " + ADType + " CreateAd, Id:" + Id);
+        Log.Debug($"AD: {ADType} CreateAd, Id:{Id}");
         StageEvent(ZetSDK.AdState.Create);
     }
 
     public virtual void RequestAd(Action<AdState, IAd?> aStateHandler)
     {
-        Log.Debug("AD_" + ADType + " RequestAd, Id:" + Id);
+        Log.Debug($"AD_{ADType} RequestAd, Id:{Id}");
         StageEvent(ZetSDK.AdState.RequestAd);
         m_IsRequestAdComplete = false;
         m_AdStateHandler = aStateHandler;
@@ -96,14 +96,14 @@ public abstract class AdBase : IAd
 
     public virtual void Show(string? adPos)
     {
-        Log.Debug("AD: " + ADType + " Show, Id:" + Id);
+        Log.Debug($"AD: {ADType} Show, Id:{Id}");
         AdPos = adPos;
         StageEvent(ZetSDK.AdState.Show);
     }
 
     public virtual void Hide()
     {
-        Log.Debug("AD: " + ADType + " Hide, Id:" + Id);
+        Log.Debug($"AD: {ADType} Hide, Id:{Id}");
         StageEvent(ZetSDK.AdState.Hide);
         AdState = AdState.OnAdHided;
         Report(AdState.OnAdHided);
@@ -113,7 +113,7 @@ public abstract class AdBase : IAd
     {
         yield return new WaitForSecondsRealtime(RequestTimeOutSeconds);
         if (m_IsRequestAdComplete || serial != m_RequestSerial) yield break;
-        Log.Debug("AD: Request Time Out, ADType: " + ADType);
+        Log.Debug($"AD: Request Time Out, ADType: {ADType}");
         StageEvent(ZetSDK.AdState.RequestAdTimeOut);
         m_RequestTimeOut = null;
         HandleOnAdTimeOutToLoad();
@@ -126,7 +126,7 @@ public abstract class AdBase : IAd
     protected bool IsCurrentRequest(int serial, string what)
     {
         if (serial == m_RequestSerial) return true;
-        Log.Debug("AD: " + ADType + " drops a stale " + what + " of request " + serial + " (current " + m_RequestSerial + "), Id:" + Id);
+        Log.Debug($"AD: {ADType} drops a stale {what} of request {serial} (current {m_RequestSerial}), Id:{Id}");
         return false;
     }
 

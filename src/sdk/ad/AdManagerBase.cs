@@ -125,7 +125,7 @@ public abstract class AdManagerBase : IAdManager
                 if (ad.AdLoadState == AdState.OnAdLoading || ad.IsLoaded) { can = false; break; }
             }
             AdAnalytics.Event(null, EventType.AD.ToString(), TypeName, ZetSDK.AdState.CanRequestAd.ToString(), AdAnalytics.B(can));
-            Log.Debug("AD: IsCanRequestAd: " + AdAnalytics.B(can) + "，ADType: " + TypeName);
+            Log.Debug($"AD: IsCanRequestAd: {AdAnalytics.B(can)}，ADType: {TypeName}");
             return can;
         }
     }
@@ -136,7 +136,7 @@ public abstract class AdManagerBase : IAdManager
     {
         if (RequestAdCDTime > 0 && Now - LastRequestAdTime <= RequestAdCDTime)
         {
-            Log.Debug("AD: RequestCDTime: " + RequestAdCDTime + "，ADType: " + TypeName);
+            Log.Debug($"AD: RequestCDTime: {RequestAdCDTime}，ADType: {TypeName}");
             return;
         }
         if (IsNotAtAdLoadingAndLoaded) RequestAdFromFirst();
@@ -151,11 +151,11 @@ public abstract class AdManagerBase : IAdManager
     {
         if (!IsInited)
         {
-            Log.Debug("AD: RequestAd Ad Is Not Inited , ADType: " + TypeName);
+            Log.Debug($"AD: RequestAd Ad Is Not Inited , ADType: {TypeName}");
             AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), TypeName, "Shd_" + "RequestAd" + "_AdNoInited", ADPos);
             return false;
         }
-        Log.Debug("AD: RequestAd, ADType: " + TypeName);
+        Log.Debug($"AD: RequestAd, ADType: {TypeName}");
         AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), TypeName, "Should_" + "RequestAd", ADPos);
         if (ad == null) return false;
         ad.RequestAd(m_UnitHandler);
@@ -167,7 +167,7 @@ public abstract class AdManagerBase : IAdManager
     {
         if (ad != null)
         {
-            Log.Debug("AD: Ad State Handler, Ad Id: " + ad.Id + ", adState:" + adState + ", ADType: " + TypeName);
+            Log.Debug($"AD: Ad State Handler, Ad Id: {ad.Id}, adState:{adState}, ADType: {TypeName}");
             switch (adState)
             {
                 case AdState.OnAdFailedToLoad:
@@ -176,22 +176,22 @@ public abstract class AdManagerBase : IAdManager
                     var next = ad.NextAd;
                     if (next != null)
                     {
-                        Log.Debug("AD: RequestAd Next Ad, Next Ad Id: " + next.Id + ", ADType: " + TypeName);
+                        Log.Debug($"AD: RequestAd Next Ad, Next Ad Id: {next.Id}, ADType: {TypeName}");
                         if (!next.IsLoaded && next.AdLoadState != AdState.OnAdLoading) RequestAd(next);
                     }
                     else
                     {
-                        Log.Debug("AD: + RequestAd Next Ad Is Null, Ad Id: " + ad.Id + ", ADType: " + TypeName);
+                        Log.Debug($"AD: + RequestAd Next Ad Is Null, Ad Id: {ad.Id}, ADType: {TypeName}");
                         if (adState == AdState.OnAdTimeOutLoad) ad.RequestAd(m_UnitHandler);
                     }
                     break;
                 case AdState.OnAdLoaded:
-                    Log.Debug("AD: AdLoaded and Show or Hide, Ad Id: " + ad.Id + ", ADType: " + TypeName);
+                    Log.Debug($"AD: AdLoaded and Show or Hide, Ad Id: {ad.Id}, ADType: {TypeName}");
                     if (IsLoadedShow && TriggerAdState == TriggerAdState.Show && IsNotSelfAdAndShow(ad)) ShowAd(ad);
                     else ad.Hide();
                     break;
                 case AdState.OnAdClosed when IsLoadAdAtClose:
-                    Log.Debug("AD: AdClosed and Request First Ad, Ad Id: " + ad.Id + ", ADType: " + TypeName);
+                    Log.Debug($"AD: AdClosed and Request First Ad, Ad Id: {ad.Id}, ADType: {TypeName}");
                     LastCloseAdTime = Now;
                     if (ADType == ADType.Reward) MainThreadExecuter.Instance.executeCoroutine(RequestRewardDelay());
                     else RequestAd();
@@ -205,7 +205,7 @@ public abstract class AdManagerBase : IAdManager
     {
         AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), TypeName, "Should_" + "Show", adPos);
         m_IsNoFillShowSelfAd = isNoFillShowSelfAd;
-        Log.Debug("AD: ShowAd, ADType: " + TypeName);
+        Log.Debug($"AD: ShowAd, ADType: {TypeName}");
         AdAnalytics.Event2("AD_" + TypeName + "IsNotLoaded");
         m_AdStateHandler = adStateHandler;
         ADPos = adPos;
@@ -218,7 +218,7 @@ public abstract class AdManagerBase : IAdManager
         }
         if (CurShowedAd == null)
         {
-            Log.Debug("AD: Cur Show Ad is Null And Request Ad, ADType: " + TypeName);
+            Log.Debug($"AD: Cur Show Ad is Null And Request Ad, ADType: {TypeName}");
             m_AdStateHandler?.Invoke(AdState.OnNoAdLoaded, null);
             RequestAd();
         }
@@ -235,7 +235,7 @@ public abstract class AdManagerBase : IAdManager
 
     public virtual void HideAd()
     {
-        Log.Debug("AD: HideAd, ADType: " + TypeName);
+        Log.Debug($"AD: HideAd, ADType: {TypeName}");
         AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), TypeName, "Should_" + "Hide", ADPos);
         TriggerAdState = TriggerAdState.Hide;
         if (CurShowedAd != null)
@@ -257,12 +257,12 @@ public abstract class AdManagerBase : IAdManager
         while (true)
         {
             yield return m_WaitForSecondsRealtime;
-            Log.Debug("AD: TimeLoadAd AdType: " + TypeName);
+            Log.Debug($"AD: TimeLoadAd AdType: {TypeName}");
             if (IsNotAtAdLoadingAndLoaded)
             {
                 if (Now - LastRequestAdTime > LoadTimes[m_LoadTimeIndex])
                 {
-                    Log.Debug("AD: TimeLoadAd Load Ad, AdType: " + TypeName);
+                    Log.Debug($"AD: TimeLoadAd Load Ad, AdType: {TypeName}");
                     m_LoadTimeIndex = Math.Min(m_LoadTimeIndex + 1, LoadTimes.Length - 1);
                     RequestAd();
                 }
@@ -270,7 +270,7 @@ public abstract class AdManagerBase : IAdManager
             else
             {
                 if (IsLoaded) m_LoadTimeIndex = 0;
-                Log.Debug("AD: TimeLoadAd Loaded Ad, AdType: " + TypeName);
+                Log.Debug($"AD: TimeLoadAd Loaded Ad, AdType: {TypeName}");
             }
         }
     }

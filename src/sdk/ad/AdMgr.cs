@@ -99,7 +99,7 @@ public sealed class AdMgr : Component
     private void CreateAdManager(bool isNpa)
     {
         var c = m_SdkConfig!;
-        Log.Debug("AD: Create Ad Manager, isNpa: " + AdAnalytics.B(isNpa));
+        Log.Debug($"AD: Create Ad Manager, isNpa: {AdAnalytics.B(isNpa)}");
         BannerManager = new BannerManager(c.IsBannerLoadedShow, c.BannerSize, c.BannerAdPosition, true, isNpa);
         BannerManager_2 = new BannerManager2(c.IsBannerLoadedShow_2, c.BannerSize_2, c.BannerAdPosition_2, true, isNpa);
         InterstitialManager = new InterstitialManager(false, c.IsLoadInterstitial_AtClose, isNpa);
@@ -144,7 +144,7 @@ public sealed class AdMgr : Component
 
     private void RequestGDRP(bool isGDPRApplicable)
     {
-        Log.Debug("AD: Is user possibly located in the EEA: " + AdAnalytics.B(isGDPRApplicable));
+        Log.Debug($"AD: Is user possibly located in the EEA: {AdAnalytics.B(isGDPRApplicable)}");
         if (isGDPRApplicable)
         {
             // "SureEU" waits for the player's answer: a process that dies with the dialog open asks again.
@@ -175,7 +175,7 @@ public sealed class AdMgr : Component
 
     public void GDRPAccpet(bool isAccpetPersonalizedAds)
     {
-        Log.Debug("AD: GDRP Accpet Personalized Ads :" + AdAnalytics.B(isAccpetPersonalizedAds));
+        Log.Debug($"AD: GDRP Accpet Personalized Ads :{AdAnalytics.B(isAccpetPersonalizedAds)}");
         AdAnalytics.Event(null, EventType.AD.ToString(), ZetSDK.AdState.IsEUAccpetPAds.ToString(), AdAnalytics.B(isAccpetPersonalizedAds));
         IsEUAccpetPersonalizedAds = isAccpetPersonalizedAds;
         if (!IsSureEU) IsSureEU = true;
@@ -185,7 +185,7 @@ public sealed class AdMgr : Component
 
     public void SetNpa(bool isNpa)
     {
-        Log.Debug("AD: Set Npa: " + AdAnalytics.B(isNpa));
+        Log.Debug($"AD: Set Npa: {AdAnalytics.B(isNpa)}");
         BannerManager?.SetNpa(isNpa);
         BannerManager_2?.SetNpa(isNpa);
         InterstitialManager?.SetNpa(isNpa);
@@ -224,7 +224,7 @@ public sealed class AdMgr : Component
         else
         {
             // Reported as a failure, not a success; loading still starts so every request ends by its own time-out.
-            Log.Debug("AD: Initialize Failed: " + initstatus.Error);
+            Log.Debug($"AD: Initialize Failed: {initstatus.Error}");
             AdAnalytics.Event(null, EventType.InitSDK.ToString(), InitSDKEnum.InitADMgr.ToString(), Result.Failed.ToString(),
                 initstatus.Error?.Kind.ToString() ?? nameof(InitializationStatus));
         }

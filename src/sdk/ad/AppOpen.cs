@@ -22,7 +22,7 @@ public class AppOpen : AdBase
         get
         {
             if (m_AppOpenAd == null) return false;
-            Log.Debug("AD: AppOpenAd Check IsLoaded : " + "True" + " , Id:" + Id);
+            Log.Debug($"AD: AppOpenAd Check IsLoaded : True , Id:{Id}");
             return m_AppOpenAd.CanShowAd();
         }
     }
@@ -51,7 +51,7 @@ public class AppOpen : AdBase
         {
             if (error != null)
             {
-                Log.Debug("App open ad failed to load with error: " + error.Message);
+                Log.Debug($"App open ad failed to load with error: {error.Message}");
                 OnMain(() => FailureStep(serial, error));
                 return;
             }
@@ -94,14 +94,14 @@ public class AppOpen : AdBase
     {
         if (!IsCurrentRequest(serial, "load failure")) return;
         error ??= new AdError(AdErrorKind.InternalError, "No ad and no error.");
-        Log.Debug("AD: OpenAd AdFailedToLoad with message: " + error.Message + " Id:" + Id);
+        Log.Debug($"AD: OpenAd AdFailedToLoad with message: {error.Message} Id:{Id}");
         AdAnalytics.Event(AdAnalytics.Marks234, EventType.AD.ToString(), "O", "FL", "Id_" + Id, error.Code.ToString(), EventString(error.Message));
         HandleOnAdFailedToLoad();
     }
 
     private void FailedToShowStep(AdError e)
     {
-        Log.Debug("AD: OpenAd FailedToShow, Id:" + Id + ", Error: " + e);
+        Log.Debug($"AD: OpenAd FailedToShow, Id:{Id}, Error: {e}");
         AdAnalytics.Event(AdAnalytics.Marks23, EventType.AD.ToString(), "OpenAd", OnAdState.OnAdFailedToShow.ToString(), "Id_" + Id, e.Code.ToString());
         HandleOnAdFailedShow();
     }

@@ -31,7 +31,7 @@ public class AppOpenManager : AdManagerBase
         AddAds(CreateAds(new List<IAd>(), new[] { SDKConfig.Instance.OpenAdID1 }, AdSize.Banner, AdPosition.Bottom, (n, adUnitId, _, _) =>
         {
             int id = 2 * n;
-            Log.Debug("AD: OpenAd, AdId:" + id + ", AdUnitId: " + adUnitId);
+            Log.Debug($"AD: OpenAd, AdId:{id}, AdUnitId: {adUnitId}");
             return new AppOpen(id, adUnitId, isNpa);
         }));
     }

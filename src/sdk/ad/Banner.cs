@@ -54,7 +54,7 @@ public class Banner : AdBase
     private void FailureStep(int serial, AdError e)
     {
         if (!IsCurrentRequest(serial, "banner load failure")) return;
-        Log.Debug("AD: Banner AdFailedToLoad with message: " + e + "Id:" + Id);
+        Log.Debug($"AD: Banner AdFailedToLoad with message: {e}Id:{Id}");
         AdAnalytics.Event(AdAnalytics.Marks234, EventType.AD.ToString(), "B", "FL", "Id_" + Id, e.Code.ToString(), EventString(e.Message));
         HandleOnAdFailedToLoad();
     }

@@ -17,7 +17,7 @@ public abstract class BannerManagerBase : AdManagerBase
     public void ShowBanner(string? adPos, bool isNoFillShowSelfAd)
     {
         AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), "Banner", ZetSDK.AdState.TriggerShow.ToString(), adPos);
-        Log.Debug("AD: Banner, RealtimeSinceStartup: " + Now);
+        Log.Debug($"AD: Banner, RealtimeSinceStartup: {Now}");
         ShowAd(null, adPos, isNoFillShowSelfAd);
         if (CurShowedAd != null && CurShowedAd.IsSelfAd)
         {
@@ -38,7 +38,7 @@ public abstract class BannerManagerBase : AdManagerBase
     /// <summary>The unit factory of the banner managers: Id n.</summary>
     protected Func<int, string, AdSize, AdPosition, IAd> BannerFactory(bool isNpa) => (id, adUnitId, size, position) =>
     {
-        Log.Debug("AD: Banner, AdId:" + id + ", AdUnitId: " + adUnitId);
+        Log.Debug($"AD: Banner, AdId:{id}, AdUnitId: {adUnitId}");
         return new Banner(id, adUnitId, isNpa, size, position);
     };
 }

@@ -20,7 +20,7 @@ public class Interstitial : AdBase
         get
         {
             bool ok = m_InterstitialAd != null && m_InterstitialAd.CanShowAd();
-            Log.Debug("AD: Interstitial Check IsLoaded : " + AdAnalytics.B(ok) + " , Id:" + Id);
+            Log.Debug($"AD: Interstitial Check IsLoaded : {AdAnalytics.B(ok)} , Id:{Id}");
             return ok;
         }
     }
@@ -47,7 +47,7 @@ public class Interstitial : AdBase
                 OnMain(() => FailureStep(serial, error));
                 return;
             }
-            Log.Debug("Interstitial ad loaded with response : " + ad.GetResponseInfo());
+            Log.Debug($"Interstitial ad loaded with response : {ad.GetResponseInfo()}");
             OnMain(() => LoadedStep(serial, ad));
         });
     }
@@ -71,7 +71,7 @@ public class Interstitial : AdBase
             Log.Error("Interstitial ad failed to open full screen content with error : " + e);
             OnMain(() => FailedToShowStep(e));
         };
-        Log.Debug("AD: Interstitial AdLoaded, Id:" + Id);
+        Log.Debug($"AD: Interstitial AdLoaded, Id:{Id}");
         CallbackEvent("Itt", OnAdState.OnAdLoaded);
         HandleOnAdLoaded();
     }
@@ -80,14 +80,14 @@ public class Interstitial : AdBase
     {
         if (!IsCurrentRequest(serial, "load failure")) return;
         error ??= new AdError(AdErrorKind.InternalError, "No ad and no error.");
-        Log.Debug("AD: Interstitial AdFailedToLoad with message: " + error + " Id:" + Id);
+        Log.Debug($"AD: Interstitial AdFailedToLoad with message: {error} Id:{Id}");
         AdAnalytics.Event(AdAnalytics.Marks234, EventType.AD.ToString(), "I", "FL", "Id_" + Id, error.Code.ToString(), EventString(error.Message));
         HandleOnAdFailedToLoad();
     }
 
     private void OpeningStep()
     {
-        Log.Debug("AD: Interstitial AdOpening, Id:" + Id);
+        Log.Debug($"AD: Interstitial AdOpening, Id:{Id}");
         CallbackEvent("Itt", OnAdState.OnAdOpened);
         AdAnalytics.Event2("AD" + "_" + "Itt" + "_" + "OnAdOpened");
         GameEvent2.int_show_count();
@@ -96,21 +96,21 @@ public class Interstitial : AdBase
 
     private void ClosedStep()
     {
-        Log.Debug("AD: Interstitial AdClosed, Id:" + Id);
+        Log.Debug($"AD: Interstitial AdClosed, Id:{Id}");
         CallbackEvent("Itt", OnAdState.OnAdClosed);
         HandleOnAdClosed();
     }
 
     private void ImpressionStep()
     {
-        Log.Debug("AD: Interstitial AdDidRecordImpression, Id:" + Id);
+        Log.Debug($"AD: Interstitial AdDidRecordImpression, Id:{Id}");
         CallbackEvent("Itt", OnAdState.OnAdDidRecordImpression);
         HandleOnAdDidRecordImpression();
     }
 
     private void FailedToShowStep(AdError e)
     {
-        Log.Debug("AD: Interstitial FailedToShow, Id:" + Id + ", Error: " + e);
+        Log.Debug($"AD: Interstitial FailedToShow, Id:{Id}, Error: {e}");
         AdAnalytics.Event(AdAnalytics.Marks23, EventType.AD.ToString(), "Itt", OnAdState.OnAdFailedToShow.ToString(), "Id_" + Id, e.Code.ToString());
         AdAnalytics.Event2("AD" + "_" + "Itt" + "_" + "OnAdFailedToShow");
         HandleOnAdFailedShow();

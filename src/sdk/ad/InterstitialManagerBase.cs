@@ -44,7 +44,7 @@ public abstract class InterstitialManagerBase : AdManagerBase
     public void ShowInterstitial(string? adPos, Action? showNextAction, Action<AdState>? adStateAction, bool isNoFillShowSelfAd, float showInterstitialCDTime)
     {
         AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), "Itt", ZetSDK.AdState.TriggerShow.ToString(), adPos);
-        Log.Debug("AD: RealtimeSinceStartup: " + Now);
+        Log.Debug($"AD: RealtimeSinceStartup: {Now}");
         if (Now - m_PreShowInterstitialTime >= showInterstitialCDTime)
         {
             // A continuation still waiting for an earlier show runs with this one's, after it, never lost.
@@ -77,7 +77,7 @@ public abstract class InterstitialManagerBase : AdManagerBase
         }
         else
         {
-            Log.Debug("AD: ShowInterstitial at CD time " + showInterstitialCDTime);
+            Log.Debug($"AD: ShowInterstitial at CD time {showInterstitialCDTime}");
             AdAnalytics.Event(AdAnalytics.Marks3, EventType.AD.ToString(), "Itt", "Show", "AtCDtime_" + showInterstitialCDTime, adPos);
             showNextAction?.Invoke();
         }
@@ -93,7 +93,7 @@ public abstract class InterstitialManagerBase : AdManagerBase
     {
         if (m_ShowNextAction != null && m_AwaitedAd != null)
         {
-            Log.Debug("AD: Interstitial Id:" + m_AwaitedAd.Id + " is still up; no second ad over it");
+            Log.Debug($"AD: Interstitial Id:{m_AwaitedAd.Id} is still up; no second ad over it");
             adStateHandler(AdState.OnNoAdLoaded, null);
             return;
         }
@@ -160,7 +160,7 @@ public abstract class InterstitialManagerBase : AdManagerBase
     protected static Func<int, string, AdSize, AdPosition, IAd> InterstitialFactory(bool isNpa, Func<int, int> idOf) => (n, adUnitId, _, _) =>
     {
         int id = idOf(n);
-        Log.Debug("AD: Interstitial, AdId:" + id + ", AdUnitId: " + adUnitId);
+        Log.Debug($"AD: Interstitial, AdId:{id}, AdUnitId: {adUnitId}");
         return new Interstitial(id, adUnitId, isNpa);
     };
 }

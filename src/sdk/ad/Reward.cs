@@ -24,7 +24,7 @@ public class Reward : AdBase
         get
         {
             bool ok = m_RewardAd != null && m_RewardAd.CanShowAd();
-            Log.Debug("AD: Reward Check IsLoaded : " + AdAnalytics.B(ok) + " , Id:" + Id);
+            Log.Debug($"AD: Reward Check IsLoaded : {AdAnalytics.B(ok)} , Id:{Id}");
             return ok;
         }
     }
@@ -48,7 +48,7 @@ public class Reward : AdBase
                 OnMain(() => FailureStep(serial, error));
                 return;
             }
-            Log.Debug("Rewarded ad loaded with response : " + ad.GetResponseInfo());
+            Log.Debug($"Rewarded ad loaded with response : {ad.GetResponseInfo()}");
             OnMain(() => LoadedStep(serial, ad));
         });
     }
@@ -73,7 +73,7 @@ public class Reward : AdBase
             Log.Error("Rewarded ad failed to open full screen content with error : " + e);
             OnMain(() => FailedToShowStep(e));
         };
-        Log.Debug("AD: Reward AdLoaded, Id:" + Id);
+        Log.Debug($"AD: Reward AdLoaded, Id:{Id}");
         CallbackEvent("Reward", OnAdState.OnAdLoaded);
         HandleOnAdLoaded();
     }
@@ -82,14 +82,14 @@ public class Reward : AdBase
     {
         if (!IsCurrentRequest(serial, "load failure")) return;
         error ??= new AdError(AdErrorKind.InternalError, "No ad and no error.");
-        Log.Debug("AD: Reward AdFailedToLoad with message: " + error + " Id:" + Id);
+        Log.Debug($"AD: Reward AdFailedToLoad with message: {error} Id:{Id}");
         AdAnalytics.Event(AdAnalytics.Marks234, EventType.AD.ToString(), "R", "FL", "Id_" + Id, error.Code.ToString(), EventString(error.Message));
         HandleOnAdFailedToLoad();
     }
 
     private void OpeningStep()
     {
-        Log.Debug("AD: Reward AdOpening with message: Id:" + Id);
+        Log.Debug($"AD: Reward AdOpening with message: Id:{Id}");
         CallbackEvent("Reward", OnAdState.OnAdOpened);
         AdAnalytics.Event2("AD" + "_" + "Reward" + "_" + "OnAdOpened");
         GameEvent2.reward_show_count();
@@ -100,24 +100,24 @@ public class Reward : AdBase
     {
         if (ad == m_TmpRewardAd && ad.WasWatchedToEnd && !m_IsRewardReported)
         {
-            Log.Debug("AD: Reward watched to its end without a reward notice, granting it, Id:" + Id);
+            Log.Debug($"AD: Reward watched to its end without a reward notice, granting it, Id:{Id}");
             RewardStep(ad);
         }
-        Log.Debug("AD: Reward AdClosed, Id:" + Id);
+        Log.Debug($"AD: Reward AdClosed, Id:{Id}");
         CallbackEvent("Reward", OnAdState.OnAdClosed);
         HandleOnAdClosed();
     }
 
     private void ImpressionStep()
     {
-        Log.Debug("AD: Reward AdDidRecordImpression, Id:" + Id);
+        Log.Debug($"AD: Reward AdDidRecordImpression, Id:{Id}");
         CallbackEvent("Reward", OnAdState.OnAdDidRecordImpression);
         HandleOnAdDidRecordImpression();
     }
 
     private void PaidStep()
     {
-        Log.Debug("AD: Reward PaidEvent, Id:" + Id);
+        Log.Debug($"AD: Reward PaidEvent, Id:{Id}");
         CallbackEvent("Reward", OnAdState.OnPaidEvent);
         HandleOnPaidEvent();
     }
@@ -127,18 +127,18 @@ public class Reward : AdBase
         // One reward per show: a duplicate notice, or one for an ad shown earlier, is ignored.
         if (ad != m_TmpRewardAd || m_IsRewardReported)
         {
-            Log.Debug("AD: Reward ignores a repeated reward notice, Id:" + Id);
+            Log.Debug($"AD: Reward ignores a repeated reward notice, Id:{Id}");
             return;
         }
         m_IsRewardReported = true;
         CallbackEvent("Reward", OnAdState.OnUserEarnedReward);
-        Log.Debug("AD: Reward UserEarnedReward, Id:" + Id);
+        Log.Debug($"AD: Reward UserEarnedReward, Id:{Id}");
         HandleOnAdReward();
     }
 
     private void FailedToShowStep(AdError e)
     {
-        Log.Debug("AD: Reward AdFailedToShow with message: " + e + "Id:" + Id);
+        Log.Debug($"AD: Reward AdFailedToShow with message: {e}Id:{Id}");
         AdAnalytics.Event(AdAnalytics.Marks23, EventType.AD.ToString(), "Reward", OnAdState.OnAdFailedToShow.ToString(), "Id_" + Id, e.Code.ToString());
         AdAnalytics.Event2("AD" + "_" + "Reward" + "_" + "OnAdFailedToShow");
         HandleOnAdFailedShow();

@@ -82,7 +82,7 @@ public abstract class RewardManagerBase : AdManagerBase
 
     protected static Func<int, string, AdSize, AdPosition, IAd> RewardFactory(bool isNpa) => (id, adUnitId, _, _) =>
     {
-        Log.Debug("AD: Reward, AdId:" + id + ", AdUnitId: " + adUnitId);
+        Log.Debug($"AD: Reward, AdId:{id}, AdUnitId: {adUnitId}");
         return new Reward(id, adUnitId, isNpa);
     };
 }

@@ -40,16 +40,16 @@ public sealed class FireBaseMessaging
         var m = e.Message;
         if (m.Notification != null)
         {
-            Log.Debug("title: " + m.Notification.Title);
-            Log.Debug("body: " + m.Notification.Body);
-            if (m.Notification.AndroidChannelId != null) Log.Debug("android channel_id: " + m.Notification.AndroidChannelId);
+            Log.Debug($"title: {m.Notification.Title}");
+            Log.Debug($"body: {m.Notification.Body}");
+            if (m.Notification.AndroidChannelId != null) Log.Debug($"android channel_id: {m.Notification.AndroidChannelId}");
         }
-        if (!string.IsNullOrEmpty(m.From)) Log.Debug("from: " + m.From);
-        if (m.Link != null) Log.Debug("link: " + m.Link);
+        if (!string.IsNullOrEmpty(m.From)) Log.Debug($"from: {m.From}");
+        if (m.Link != null) Log.Debug($"link: {m.Link}");
         if (m.Data.Count > 0)
         {
             Log.Debug("data:");
-            foreach (var (key, value) in m.Data) Log.Debug("  " + key + ": " + value);
+            foreach (var (key, value) in m.Data) Log.Debug($"  {key}: {value}");
         }
     }
 
@@ -58,22 +58,22 @@ public sealed class FireBaseMessaging
     {
         if (task.IsCanceled)
         {
-            Log.Debug(operation + " canceled.");
+            Log.Debug($"{operation} canceled.");
             return false;
         }
         if (task.IsFaulted)
         {
-            Log.Debug(operation + " encounted an error.");
+            Log.Debug($"{operation} encounted an error.");
             foreach (var inner in task.Exception!.Flatten().InnerExceptions)
             {
                 string code = inner is MessagingException me ? me.ErrorCode.ToString() : "";
-                Log.Debug("Error." + code + ": " + inner);
+                Log.Debug($"Error.{code}: {inner}");
             }
             return false;
         }
         if (task.IsCompleted)
         {
-            Log.Debug(operation + " completed");
+            Log.Debug($"{operation} completed");
             return true;
         }
         return false;

@@ -48,7 +48,7 @@ public sealed class FireBaseRemoteConfig
 
         var service = SdkServices.Hub.RemoteConfig;
         var info = service.Info;
-        Log.Debug("Firebase LastFetchStatus: " + info.LastFetchStatus);
+        Log.Debug($"Firebase LastFetchStatus: {info.LastFetchStatus}");
         A.Event(new[] { nameof(EventType.Firebase), nameof(FirebaseEnum.FetchData), nameof(FirebaseEnum.FetchComplete), info.LastFetchStatus.ToString() }, new[] { 2 });
         switch (info.LastFetchStatus)
         {
@@ -69,7 +69,7 @@ public sealed class FireBaseRemoteConfig
                 break;
             case LastFetchStatus.Failure:
                 if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
-                    Log.Debug("Firebase: Fetch throttled until " + info.ThrottledEndTime.ToString("u", System.Globalization.CultureInfo.InvariantCulture));
+                    Log.Debug($"Firebase: Fetch throttled until {info.ThrottledEndTime.ToString("u", System.Globalization.CultureInfo.InvariantCulture)}");
                 else
                 {
                     Log.Warning("Firebase: Fetch failed: " + (info.LastFetchError ?? fetchTask.Exception?.GetBaseException().Message ?? "no reason given"));
@@ -93,7 +93,7 @@ public sealed class FireBaseRemoteConfig
         try { value = SdkServices.Hub.RemoteConfig.GetValue(key); }
         catch (Exception e) { A.ReportFailure(e, nameof(EventType.Firebase), nameof(FirebaseEnum.GetValue)); }
         string? result = string.IsNullOrEmpty(value) ? defaultValue : value;
-        Log.Debug("Firebase: Fetching Data: " + result);
+        Log.Debug($"Firebase: Fetching Data: {result}");
         return result;
     }
 
@@ -118,7 +118,7 @@ public sealed class FireBaseRemoteConfig
     public string? HandOutValue(string key)
     {
         string? value = GetValue(key, null);
-        Log.Debug("Firebase: Remote" + key + ":" + value);
+        Log.Debug($"Firebase: Remote{key}:{value}");
         if (!_handlers.TryGetValue(key, out var list)) return value;
         foreach (var handler in list.ToArray())
         {

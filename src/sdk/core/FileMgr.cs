@@ -18,7 +18,7 @@ public sealed class FileMgr
     /// <summary>Writes all bytes to the path, replacing an existing file. The folder must exist; it is not created.</summary>
     public bool SaveFile(byte[] bytes, string path)
     {
-        Log.Debug(LogPrefix + "SaveFile Path:" + path);
+        Log.Debug($"{LogPrefix}SaveFile Path:{path}");
         string? temp = null;
         try
         {
@@ -51,7 +51,7 @@ public sealed class FileMgr
     /// <summary>The whole file's bytes, or null when it cannot be read.</summary>
     public byte[]? ReadFile(string path)
     {
-        Log.Debug(LogPrefix + "ReadFile Path:" + path);
+        Log.Debug($"{LogPrefix}ReadFile Path:{path}");
         try
         {
             ArgumentException.ThrowIfNullOrEmpty(path);

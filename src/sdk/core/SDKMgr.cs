@@ -95,7 +95,7 @@ public sealed class SDKMgr : Component
         var remote = FireBaseMgr!.FireBaseRemoteConfig;
         m_SDK?.FetchRemoteConfigSuccess(remote);
         string? value = remote.GetValue(SelfGamesConfigKey, null);
-        Log.Debug("Firebase: RemoteSelfGamesConfig:" + value);
+        Log.Debug($"Firebase: RemoteSelfGamesConfig:{value}");
         SelfAdsMgr?.HandleRemoteSelfGamesConfig(value);
     });
 
@@ -156,7 +156,7 @@ public sealed class SDKMgr : Component
     /// <summary>The answer of the consent dialog opened from the settings: stores it and switches the units; no new start-up.</summary>
     public static void GDPRAccpet(bool result)
     {
-        Log.Debug("GDPRAccpet Result: " + (result ? "True" : "False"));
+        Log.Debug($"GDPRAccpet Result: {((result ? "True" : "False"))}");
         var ad = ZetSDK.Ad.AdMgr.Instance;
         ad.IsEUAccpetPersonalizedAds = result;
         ad.SetNpa(!result);

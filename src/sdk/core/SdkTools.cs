@@ -59,14 +59,14 @@ public static class SdkTools
 
     public static void Rate(string package)
     {
-        Log.Debug("Rate: " + package);
+        Log.Debug($"Rate: {package}");
         ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.Other), nameof(OtherEnum.Rate), package);
         Review.ShowReview();
     }
 
     public static void Download(string? package)
     {
-        Log.Debug("Download: " + package);
+        Log.Debug($"Download: {package}");
         ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.Other), nameof(OtherEnum.Download), package);
         OpenGooglePlay(package);
     }
@@ -88,7 +88,7 @@ public static class SdkTools
     /// </summary>
     public static void OpenGamePage(string? package)
     {
-        Log.Debug("OpenGamePage: " + package);
+        Log.Debug($"OpenGamePage: {package}");
         ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.Other), nameof(OtherEnum.Download), package);
         var url = GameWebPage(package);
         if (url == null) { Log.Warning($"ZetSDK: no web page for \"{package}\" under \"{GameWebPageBase}\"; nothing opened"); return; }
@@ -112,7 +112,7 @@ public static class SdkTools
 
     public static void ShareOther(string package)
     {
-        Log.Debug("ShareOther:" + package);
+        Log.Debug($"ShareOther:{package}");
         ZetSDK.Analytics.Analytics.EventParts(nameof(EventType.Other), nameof(OtherEnum.ShareOther), package);
         try
         {

@@ -72,7 +72,7 @@ public sealed class FullCenterSelfAdsPanel : SelfAdsPanelBase
         HandleTaps();
         if (gameObject.activeSelf && AutoCloseSeconds is { } auto && m_ShownFor >= auto)
         {
-            Log.Debug(SelfAdsMgr.Prefix + "scripted run closes the centred promotion");
+            Log.Debug($"{SelfAdsMgr.Prefix}scripted run closes the centred promotion");
             BtnClick(BtnClose);
         }
     }

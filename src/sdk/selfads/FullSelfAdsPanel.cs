@@ -143,7 +143,7 @@ public sealed class FullSelfAdsPanel : SelfAdsPanelBase
         HandleTaps();
         if (gameObject.activeSelf && AutoCloseSeconds is { } auto && m_countDown <= 0f && m_SinceCountDownEnd >= auto)
         {
-            Log.Debug(SelfAdsMgr.Prefix + "scripted run closes the full-screen promotion");
+            Log.Debug($"{SelfAdsMgr.Prefix}scripted run closes the full-screen promotion");
             Hide();
         }
     }

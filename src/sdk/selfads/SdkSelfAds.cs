@@ -96,7 +96,7 @@ public sealed class SdkSelfAds : Component, ISelfAdsDrawable
             m_ActionAdState?.Invoke(AdState.OnAdClick);
             btnClickAction?.Invoke(m_SelfAd);
         });
-        Log.Debug(SelfAdsMgr.Prefix + "RefreshTime: " + refreshTime);
+        Log.Debug($"{SelfAdsMgr.Prefix}RefreshTime: {refreshTime}");
         if (m_Image != null && refreshTime > 0) StartCoroutine(MakePictures());
         m_ActionAdState?.Invoke(AdState.OnAdDidRecordImpression);
     }

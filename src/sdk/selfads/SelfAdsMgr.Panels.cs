@@ -78,7 +78,7 @@ public sealed partial class SelfAdsMgr
     public void ShowMoreSelfAd(bool bShowExitBtn, IReadOnlyList<string?>? configAds, float refreshTime)
     {
         Ev(SelfAdsEnum.ShowMoreSelfAd);
-        Log.Debug("Screen.width:" + Screen.Width);
+        Log.Debug($"Screen.width:{Screen.Width}");
         var panel = IsPortrait
             ? moreSelfAdsPanelV ??= GetPanel<MoreSelfAdsPanel>(GetCanvas(MoreAdsCanvasPathV), MoreSelfAdsPanelVertical)
             : moreSelfAdsPanelH ??= GetPanel<MoreSelfAdsPanel>(GetCanvas(MoreAdsCanvasPathH), MoreSelfAdsPanelHorizontal);

@@ -102,9 +102,9 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
             return;
         }
         int current = GetCachedVersion();
-        Log.Debug(Prefix + "curRemoteSelfAdsXMLDataVersion: " + current);
+        Log.Debug($"{Prefix}curRemoteSelfAdsXMLDataVersion: {current}");
         int remote = GetSelfAdsXMLDataVersion(remoteSelfGamesConfig);
-        Log.Debug(Prefix + "remoteSelfAdsXMLDataVersion: " + remote);
+        Log.Debug($"{Prefix}remoteSelfAdsXMLDataVersion: {remote}");
         if (current >= remote) return;
         // A newer text that does not parse would replace a good cache with a broken one: check it first.
         if (ParseCatalogue(remoteSelfGamesConfig, RemoteSource, static _ => { }, null) != null)
@@ -285,7 +285,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
         ad.WeightStart = SelfAdsList.Count > 0 ? SelfAdsList[^1].WeightEnd : 0f;
         ad.WeightEnd = ad.WeightStart + ad.Weight;
         SelfAdsList.Add(ad);
-        Log.Debug(Prefix + "Local Game:  ," + Describe(ad));
+        Log.Debug($"{Prefix}Local Game:  ,{Describe(ad)}");
     }
 
     private void AddRemoteSelfAd(SelfAd ad)
@@ -295,13 +295,13 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
         ad.IsRemote = true;
         ad.WeightEnd = ad.WeightStart + ad.Weight;
         RemoteSelfAdsList.Add(ad);
-        Log.Debug(Prefix + "Remote Game: ," + Describe(ad));
+        Log.Debug($"{Prefix}Remote Game: ,{Describe(ad)}");
     }
 
     private static bool IsOwnPackage(SelfAd ad)
     {
         if (!string.Equals(ad.Pacakge, Application.PackageName, StringComparison.Ordinal)) return false;
-        Log.Debug(Prefix + "SelfAd Pacakge Equals SDKConfig Package, package: " + ad.Pacakge);
+        Log.Debug($"{Prefix}SelfAd Pacakge Equals SDKConfig Package, package: {ad.Pacakge}");
         return true;
     }
 

@@ -64,13 +64,13 @@ public sealed class RandomSource
 
         private int Logged(int v)
         {
-            if (_log) Log.Debug("random " + _purpose + ": " + v.ToString(CultureInfo.InvariantCulture));
+            if (_log) Log.Debug($"random {_purpose}: {v.ToString(CultureInfo.InvariantCulture)}");
             return v;
         }
 
         private double Logged(double v)
         {
-            if (_log) Log.Debug("random " + _purpose + ": " + v.ToString("R", CultureInfo.InvariantCulture));
+            if (_log) Log.Debug($"random {_purpose}: {v.ToString("R", CultureInfo.InvariantCulture)}");
             return v;
         }
     }

@@ -84,7 +84,7 @@ public static class Log
     }
 
     // A full disk must not end the game through its own log: the file pauses with one line and is tried again.
-    private static void WriteFile(string line)
+    private static void WriteFile(ReadOnlySpan<char> line)
     {
         if (_file == null && _pausedPath != null && Environment.TickCount64 >= _retryAtTicks)
         {
@@ -112,18 +112,58 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// A debug line whose text is formatted only when debug lines are on, into a pooled buffer: a line the game
+    /// writes while it plays allocates nothing, and one that is switched off costs no formatting at all.
+    /// </summary>
+    public static void Debug([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument] ref DebugLine line)
+    {
+        if (!line.Enabled) return;
+        Write(LogLevel.Debug, line.Text, null);
+        line.Clear();
+    }
+
     /// <summary>Writes one line at the given level; safe from any thread.</summary>
     public static void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Debug && !DebugEnabled) return;
+        Write(level, message.AsSpan(), message);
+    }
+
+    // The console's and the file's lines are put together in one reused buffer, so writing allocates nothing;
+    // the text becomes a string only for a sink that listens.
+    private static char[] _line = new char[256];
+
+    private static void Write(LogLevel level, ReadOnlySpan<char> message, string? asString)
+    {
         string tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
         var engine = EngineInstance.AmbientOrNull;
         lock (Gate)
         {
-            if (ToStdErr && level >= ConsoleLevel) Console.Error.WriteLine($"[{tag}] {message}");
-            if (_file != null || _pausedPath != null) WriteFile($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
+            if (ToStdErr && level >= ConsoleLevel) Console.Error.WriteLine(Line(default, tag, message));
+            if (_file != null || _pausedPath != null) WriteFile(Line(DateTime.UtcNow, tag, message));
             for (int i = 0; i < Sinks.Count; i++)
-                if (Sinks[i].engine == null || Sinks[i].engine == engine) Sinks[i].sink(level, message);
+                if (Sinks[i].engine == null || Sinks[i].engine == engine) Sinks[i].sink(level, asString ??= message.ToString());
         }
+    }
+
+    // "2027-01-02T00:15:58.418Z [tag] message", or "[tag] message" without a time; called under the gate.
+    private static ReadOnlySpan<char> Line(DateTime time, string tag, ReadOnlySpan<char> message)
+    {
+        int need = 24 + 1 + tag.Length + 3 + message.Length;
+        if (_line.Length < need) _line = new char[Math.Max(need, _line.Length * 2)];
+        var span = _line.AsSpan();
+        int n = 0;
+        if (time != default)
+        {
+            time.TryFormat(span, out n, "yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+            span[n++] = ' ';
+        }
+        span[n++] = '[';
+        tag.CopyTo(span[n..]); n += tag.Length;
+        span[n++] = ']';
+        span[n++] = ' ';
+        message.CopyTo(span[n..]); n += message.Length;
+        return span[..n];
     }
 }

@@ -74,7 +74,7 @@ public sealed class SdkGDPRConsentDialog : SdkScreen
             try
             {
                 string text = Platform.AdNetwork.AdNetwork.Current.FetchPublicConfig(EU_QUERY_URL);
-                Log.Debug("AD: Download EU_QUERY_URL: " + text);
+                Log.Debug($"AD: Download EU_QUERY_URL: {text}");
                 applicable = ParseApplicable(text);
             }
             catch (Exception e)

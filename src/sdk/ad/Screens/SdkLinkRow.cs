@@ -21,7 +21,7 @@ public sealed class SdkLinkRow : Component
 
     public static void OpenUrl(string url)
     {
-        Log.Debug("AD: Open link: " + url);
+        Log.Debug($"AD: Open link: {url}");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
             Log.Warning("AD: Link is not a web address, not opened: " + url);

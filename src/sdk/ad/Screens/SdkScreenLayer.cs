@@ -75,7 +75,7 @@ public sealed class SdkScreenLayer : EngineSystem
             var s = _screens[i];
             if (s.CanAutoClose && now - s.OpenedAt >= wait)
             {
-                Log.Debug("AD: " + s.GetType().Name + " closes by itself after " + wait + " s (scripted run)");
+                Log.Debug($"AD: {s.GetType().Name} closes by itself after {wait} s (scripted run)");
                 s.AutoClose();
             }
         }

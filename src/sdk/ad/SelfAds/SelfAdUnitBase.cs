@@ -42,28 +42,28 @@ public abstract class SelfAdUnitBase : AdBase
 
     protected void Loaded()
     {
-        Log.Debug("AD: " + LogName + " AdLoaded, Id:" + Id);
+        Log.Debug($"AD: {LogName} AdLoaded, Id:{Id}");
         CallbackEvent(ADType.ToString(), OnAdState.OnAdLoaded);
         HandleOnAdLoaded();
     }
 
     private void Opened()
     {
-        Log.Debug("AD: " + LogName + " AdOpened, Id:" + Id);
+        Log.Debug($"AD: {LogName} AdOpened, Id:{Id}");
         CallbackEvent(ADType.ToString(), OnAdState.OnAdOpened);
         HandleOnAdOpening();
     }
 
     private void Impression()
     {
-        Log.Debug("AD: " + LogName + " AdDidRecordImpression, Id:" + Id);
+        Log.Debug($"AD: {LogName} AdDidRecordImpression, Id:{Id}");
         CallbackEvent(ADType.ToString(), OnAdState.OnAdDidRecordImpression);
         HandleOnAdDidRecordImpression();
     }
 
     private void Closed()
     {
-        Log.Debug("AD: " + LogName + " AdClosed, Id:" + Id);
+        Log.Debug($"AD: {LogName} AdClosed, Id:{Id}");
         CallbackEvent(ADType.ToString(), OnAdState.OnAdClosed);
         HandleOnAdClosed();
     }
@@ -71,7 +71,7 @@ public abstract class SelfAdUnitBase : AdBase
     private void Rewarded()
     {
         CallbackEvent(ADType.ToString(), OnAdState.OnUserEarnedReward);
-        Log.Debug("AD: " + LogName + " UserEarnedReward, Id:" + Id);
+        Log.Debug($"AD: {LogName} UserEarnedReward, Id:{Id}");
         HandleOnAdReward();
     }
 

@@ -17,7 +17,7 @@ public static class SelfAdUnits
         if (manager == null || string.IsNullOrEmpty(id) || manager.GetSelfAdsAd(id) != null) return null;
         var unit = new Interstitial(NextFreeId(manager), id, ads.IsNpa);
         manager.AddAd(unit);
-        Log.Debug("AD: Interstitial, AdId:" + unit.Id + ", AdUnitId: " + id);
+        Log.Debug($"AD: Interstitial, AdId:{unit.Id}, AdUnitId: {id}");
         return unit;
     }
 

@@ -252,14 +252,14 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
                     {
                         float factor = 1f - (SldAimFov?.value ?? 0f);
                         if (factor < 0.1f) factor = 0.1f;
-                        CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, new Vector2(factor * touch.DeltaPosition.X, factor * touch.DeltaPosition.Y));
+                        CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, LookDrag.Of(new Vector2(factor * touch.DeltaPosition.X, factor * touch.DeltaPosition.Y)));
                     }
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
                     if (touch.FingerId == m_LookRockerId)
                     {
-                        CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, Vector2.Zero);
+                        CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, LookDrag.Of(Vector2.Zero));
                         m_LookRockerId = -1;
                     }
                     break;

@@ -391,7 +391,7 @@ public sealed class Autoplayer : EngineSystem
         if (drag.Length() > max) drag = Vector2.Normalize(drag) * max;
         if (drag.LengthSquared() < 0.0001f) return;
         if (FindControl != null && Control(FireControl) != null) DragLook(drag);
-        else CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, drag);
+        else CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, LookDrag.Of(drag));
     }
 
     private float SliderValueFor(FpsCharacter character) => character.IsZoomed ? Math.Clamp((30f - character.ScopeFieldOfView) / 25f, 0f, 1f) : 0f;

@@ -75,7 +75,7 @@ public sealed class DesktopControls : Component
         bool steady = input.GetKey(keys[ControlAction.Steady]) || input.GetPadButton(PadButton.RightStick);
         if (steady) look *= SteadyFactor;
         SetHoldBreath(steady);
-        if (look != Vector2.Zero) CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, look * ZoomFactor());
+        if (look != Vector2.Zero) CommandDispatcher.Instance.Dispatch((int)CmdEnum.PlayerRotate, LookDrag.Of(look * ZoomFactor()));
 
         bool mouseFire = m_Captured && input.GetMouseButton(0);
         if (!input.GetMouseButton(0)) m_WaitForRelease = false;

@@ -23,18 +23,18 @@ public sealed class PlayerRotateCmd : CmdBase
     public override void AddCmd() => AddCmd((int)CmdEnum.PlayerRotate, PlayerRotate);
 
     /// <summary>
-    /// The payload is a drag in window pixels (x right, y down). The look follows the finger's travel, not the
+    /// The payload is a drag in window pixels (x right, y down), a <see cref="LookDrag"/> or a vector. The look follows the finger's travel, not the
     /// frame time, so the same drag turns the view the same amount at any frame rate.
     /// </summary>
     public void PlayerRotate(object? obj)
     {
         // Drags arrive on most frames of a look gesture: note a gesture once, after a pause in the drags.
         float now = Time.UnscaledTime;
-        if (now - m_LastTurnTime > GesturePause || now < m_LastTurnTime) Log.Debug(nameof(PlayerRotateCmd) + "/PlayerTurn()");
+        if (now - m_LastTurnTime > GesturePause || now < m_LastTurnTime) Log.Debug($"{nameof(PlayerRotateCmd)}/PlayerTurn()");
         m_LastTurnTime = now;
         var input = InputState.Instance;
         if (input == null || input.IsDestroyed) return;
-        var delta = obj switch { Vector2 v => v, _ => Vector2.Zero };
+        var delta = obj switch { LookDrag d => d.Pixels, Vector2 v => v, _ => Vector2.Zero };
         // Drags are added until the look reads them, so two messages in one frame both count.
         input.LookX += delta.X * LookPerPixel;
         // Inverted look: a drag down looks up.

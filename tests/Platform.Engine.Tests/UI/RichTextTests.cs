@@ -49,6 +49,29 @@ public class RichTextTests
         Assert.True(used < 2000, $"steady frames allocated {used} bytes");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_counter_that_changes_lays_out_from_its_own_string_without_garbage(bool richText)
+    {
+        var f = new UiFixture();
+        var c = UiBuilder.CreateCanvas("C", 0);
+        var t = UiBuilder.Label(c.transform, "T", "0", 30, Color.White);
+        t.richText = richText;
+        t.rectTransform.sizeDelta = new Vector2Like(400, 60).V;
+        // The counter's texts are made before, as a cache of them would hold them.
+        var values = new string[40];
+        for (int i = 0; i < values.Length; i++) values[i] = (1000 + i * 37).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        t.text = values[^1];
+        f.Host.Step();
+        f.Host.Step();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < values.Length; i++) { t.text = values[i]; f.Host.Step(); }
+        long used = GC.GetAllocatedBytesForCurrentThread() - a0;
+        Assert.Equal(0, used);
+        Assert.Same(values[^1], FindText(f.Engine.DrawList, values[^1]).Text);
+    }
+
     [Fact]
     public void Wraps_and_shrinks_to_fit()
     {

@@ -90,7 +90,8 @@ public sealed class Text : Graphic
             _visible.Clear(); _visible.Append(_text); _spans.Clear();
             if (_text.Length > 0) _spans.Add(new RichTextSpan(0, _text.Length, null, false));
         }
-        string plain = _visible.ToString();
+        // A text without tags lays out from its own string: a changed counter then costs only its new text.
+        string plain = _visible.Equals(_text.AsSpan()) ? _text : _visible.ToString();
         float fs = fontSize;
         // Best fit works in whole canvas units so the result is stable from frame to frame.
         while (true)
@@ -143,7 +144,7 @@ public sealed class Text : Graphic
                 if (b <= a) continue;
                 var piece = plain.AsSpan(a, b - a);
                 float w = metrics.Measure(piece, px).X;
-                _runs.Add(new TextRun(plain.Substring(a, b - a), x, y, w, sp.Color, sp.Bold || bold));
+                _runs.Add(new TextRun(a == 0 && b == plain.Length ? plain : plain.Substring(a, b - a), x, y, w, sp.Color, sp.Bold || bold));
                 x += w;
             }
         }

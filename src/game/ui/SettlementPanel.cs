@@ -134,6 +134,9 @@ public sealed class SettlementPanel : UIPanel
         if (TxtDebrisNum != null) TxtDebrisNum.text = Math.Min(count, Math.Max(0, target)) + "/" + target;
     }
 
+    // The roll-up's waits, shared: a routine may yield the same wait again (its deadline is kept on the routine).
+    private static readonly WaitForSecondsRealtime RollTick = new(0.02f), RevealPause = new(0.3f);
+
     private IEnumerator IEShowFragment(WeaponModel? weapon)
     {
         if (TxtGetCoin != null) TxtGetCoin.text = "0";
@@ -141,30 +144,30 @@ public sealed class SettlementPanel : UIPanel
         {
             int num = _settlement.FragmentsBefore;
             int i = 0;
-            yield return new WaitForSecondsRealtime(0.02f);
+            yield return RollTick;
             while (true)
             {
                 num++;
                 ShowFragments(num, weapon.FragmentsNumber);
                 i++;
                 if (i >= FragmentsPerLevel) break;
-                yield return new WaitForSecondsRealtime(0.02f);
+                yield return RollTick;
             }
             // Completed by fragments, the weapon is celebrated as a bought one is.
             if (_settlement.CompletedWeapon && Engine.Resources.Exists(PanelManager.TemplatePrefix + GetNewWeaponPanel.Name))
                 PanelManager.Instance.Open<GetNewWeaponPanel>(UILayer.PopUp, new CommonPanelData<RewardItemCarrier>(RewardItemCarrier.ForWeapon(weapon, 1, RewardQuality.None)));
         }
         if (TxtReward != null) TxtReward.transform.TweenScale(1f, 0.3f).SetUpdate(true);
-        yield return new WaitForSecondsRealtime(0.3f);
+        yield return RevealPause;
         int earned = _settlement.EarnedCoins;
         int shown = 0, step = earned / 20;
-        yield return new WaitForSecondsRealtime(0.02f);
+        yield return RollTick;
         for (int k = 0; k < 20; k++)
         {
             if (k % 2 == 0) GameAudioControl.PlaySound("RollCoin", 1f);
             shown += step;
             if (TxtGetCoin != null) TxtGetCoin.text = shown.ToString();
-            if (k < 19) yield return new WaitForSecondsRealtime(0.02f);
+            if (k < 19) yield return RollTick;
         }
         _rollUpDone = true;
         if (TxtGetCoin != null) TxtGetCoin.text = _settlement.PaidCoins.ToString();

@@ -37,6 +37,26 @@ public sealed class AnalyticsServiceTests
     }
 
     [Fact]
+    public void With_the_file_ready_an_event_line_is_written_without_garbage()
+    {
+        using var dir = new TempFolder();
+        using var hub = new ServiceHub(dir.Path, TempFolder.Instant());
+        var a = hub.Analytics;
+        a.LogTracking("warm");
+        a.LogEvent("warm");
+        Assert.True(TempFolder.Eventually(() => a.WrittenCount == 1 && a.TrackingWrittenCount == 1));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { a.LogTracking("AD_Itt_CanRequestAd_False"); a.LogEvent("level_start"); }
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, used);
+        Assert.Equal(51, a.WrittenCount);
+        var lines = ReadLines(Path.Combine(dir.Path, "analytics", "tracking.jsonl"));
+        Assert.Equal(51, lines.Count);
+        Assert.Equal("AD_Itt_CanRequestAd_False", lines[^1].GetProperty("name").GetString());
+        Assert.True(DateTimeOffset.TryParse(lines[^1].GetProperty("time").GetString(), out _));
+    }
+
+    [Fact]
     public void While_the_file_cannot_be_written_events_wait_up_to_the_bound_then_go_out_in_order()
     {
         using var dir = new TempFolder();

@@ -308,10 +308,14 @@ public sealed class ShadowMap : IDisposable
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         Unload(_still);
         Unload(_frame);
         Raylib_cs.Raylib.UnloadShader(_depthShader);
+        // The material's shader is the one just unloaded and its map is raylib's default texture, so only the
+        // native map array that LoadMaterialDefault allocated is left to free (a quality switch would leak it).
+        Raylib_cs.Raylib.MemFree(_material.Maps);
+        _material.Maps = null;
     }
 }

@@ -91,5 +91,6 @@ public class AmbienceTests
         var played = backend.Played.Find(p => p.Name == ambience.SoundName);
         Assert.Equal(ambience.SoundName, played.Name);
         Assert.True(played.Made, "composed before it was handed to the device");
+        Assert.True(played.Prepared, "converted for the device away from the main loop");
     }
 }

@@ -4,16 +4,16 @@ namespace Velmo.Tests;
 
 /// <summary>
 /// A sound device that counts like the headless one but says it is heard, and notes whether each clip was made before
-/// it was handed over (as raylib reads it there and then).
+/// it was handed over (as raylib reads it there and then) and already converted to the device's form.
 /// </summary>
 internal sealed class AudibleBackend(IClock clock) : IAudioBackend
 {
     private readonly CountingAudioBackend _counting = new(clock);
-    public readonly List<(string Name, bool Made)> Played = new();
+    public readonly List<(string Name, bool Made, bool Prepared)> Played = new();
 
     public int Play(AudioClip clip, float volume, bool loop, float pitch)
     {
-        lock (Played) Played.Add((clip.Name, clip.SamplesMade));
+        lock (Played) Played.Add((clip.Name, clip.SamplesMade, clip.DeviceSamplesReady));
         return _counting.Play(clip, volume, loop, pitch);
     }
 

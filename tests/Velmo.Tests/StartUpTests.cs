@@ -86,7 +86,8 @@ public class StartUpTests
         var f = new GameFixture();
         UiSprites.Register(f.Engine);
         GameArt.Register(f.Engine);
-        if (audible) f.Engine.Audio.Backend = new AudibleBackend(f.Engine.Clock);
+        var backend = audible ? new AudibleBackend(f.Engine.Clock) : null;
+        if (backend != null) f.Engine.Audio.Backend = backend;
         int pictures = f.Engine.Resources.Unmade<Sprite>("UI/").Count + f.Engine.Resources.Unmade<Sprite>("Map/").Count;
         f.Engine.Scenes.RegisterBuilder("Loading", _ => new GameObject("Loading").AddComponent<Loading>());
         f.Engine.Scenes.LoadScene("Loading");
@@ -103,5 +104,10 @@ public class StartUpTests
         Assert.Empty(f.Engine.Resources.Unmade<Sprite>("UI/"));
         Assert.Empty(f.Engine.Resources.Unmade<Sprite>("Map/"));
         Assert.True(pictures > 20);
+        if (backend == null) return;
+        // The music reached the device made and converted: its first frame only uploads it.
+        Assert.True(f.Host.RunUntil(() => backend.Played.Exists(p => p.Name == GameAudioControl.MusicOf(map)), 5));
+        var music = backend.Played.Find(p => p.Name == GameAudioControl.MusicOf(map));
+        Assert.True(music.Made && music.Prepared, "the music was converted for the device during the splash");
     }
 }

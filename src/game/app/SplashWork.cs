@@ -4,8 +4,8 @@ namespace Velmo;
 
 /// <summary>
 /// The work the splash covers, done on pool threads while it is up, so the first game frame only picks it up: the
-/// pictures the first screens show, and the level's music when a device will play it (a run without sound never
-/// makes it). The map is asked for once all of it is done.
+/// pictures the first screens show, and the level's music in the device's form when a device will play it (a run
+/// without sound never makes it). The map is asked for once all of it is done.
 /// </summary>
 public sealed class SplashWork
 {
@@ -26,7 +26,7 @@ public sealed class SplashWork
         if (engine.Audio.Backend.IsAudible)
         {
             string music = GameAudioControl.MusicOf(LevelProxy.Instance.GetCurLevel().MapName);
-            work._tasks.Add(engine.Background.Run(() => SoundBank.Samples(music)));
+            work._tasks.Add(engine.Background.Run(() => resources.Load<AudioClip>(SoundBank.Prefix + music)?.PrepareDeviceSamples()));
             work.MakesMusic = true;
         }
         return work;

@@ -49,8 +49,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private unsafe Sound SoundOf(AudioClip clip)
     {
         if (clip.HostData is ClipSound cs) return cs.Sound;
-        var pcm = new short[Math.Max(1, clip.Samples.Length)];
-        for (int i = 0; i < clip.Samples.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * 32767f);
+        // Converted ahead on a pool thread when the game prepared the clip (a level's ambience, its music); raylib
+        // takes the upload on this thread.
+        var pcm = clip.TakeDeviceSamples();
         Sound sound;
         fixed (short* p = pcm)
         {

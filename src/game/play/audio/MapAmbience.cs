@@ -4,8 +4,8 @@ namespace Velmo;
 
 /// <summary>
 /// Plays the level's ambience on a loop at the effects volume: the map's air at its stretch's time of day and weather.
-/// With a sound device the loop is composed on a pool thread and starts once it is made, so the main loop never waits
-/// for it; without one it is never composed (the counting backend only keeps score).
+/// With a sound device the loop is composed and converted for the device on a pool thread and starts once it is made,
+/// so the main loop never waits for it and only uploads it; without one it is never composed (the counting backend only keeps score).
 /// </summary>
 public sealed class MapAmbience : Component
 {
@@ -38,10 +38,12 @@ public sealed class MapAmbience : Component
         _clip = GameAudioControl.GetSound(SoundName);
         if (_clip == null || _source == null) return;
         FollowVolume();
-        if (Engine.Audio.Backend.IsAudible && !_clip.SamplesMade)
+        // Not yet on the device: composed and converted to the device's form on a pool thread, so the first frame
+        // that plays it only uploads it.
+        if (Engine.Audio.Backend.IsAudible && _clip.HostData == null && !_clip.DeviceSamplesReady)
         {
             var clip = _clip;
-            _making = Engine.Background.Run(() => _ = clip.Samples);
+            _making = Engine.Background.Run(clip.PrepareDeviceSamples);
             return;
         }
         Begin();

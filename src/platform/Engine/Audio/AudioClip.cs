@@ -34,4 +34,43 @@ public sealed class AudioClip
 
     /// <summary>Slot for the host's decoded copy.</summary>
     public object? HostData { get; set; }
+
+    private readonly object _deviceGate = new();
+    private short[]? _deviceSamples;
+
+    /// <summary>
+    /// Makes the samples (if need be) and their 16-bit form that a sound device takes, so the frame that first plays
+    /// the clip only hands them over; callable from any thread (a pool thread while a level or the splash loads).
+    /// </summary>
+    public void PrepareDeviceSamples()
+    {
+        lock (_deviceGate) if (_deviceSamples != null) return;
+        var made = ToPcm16(Samples);
+        lock (_deviceGate) _deviceSamples ??= made;
+    }
+
+    /// <summary>Whether the 16-bit form is ready and not yet taken.</summary>
+    public bool DeviceSamplesReady { get { lock (_deviceGate) return _deviceSamples != null; } }
+
+    /// <summary>
+    /// The 16-bit samples for a device: the prepared ones, then forgotten (the device keeps its own copy), or
+    /// converted now when nobody prepared them.
+    /// </summary>
+    public short[] TakeDeviceSamples()
+    {
+        lock (_deviceGate)
+        {
+            var ready = _deviceSamples;
+            _deviceSamples = null;
+            if (ready != null) return ready;
+        }
+        return ToPcm16(Samples);
+    }
+
+    private static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[Math.Max(1, samples.Length)];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+        return pcm;
+    }
 }

@@ -86,6 +86,26 @@ public class WindowTests : IDisposable
         Assert.Equal(0, host.Stats.DrawAllocatedBytes);
     }
 
+    [DisplayFact]
+    public void A_font_baked_ahead_is_used_until_a_character_met_later_needs_its_atlases_made_again()
+    {
+        using var host = MakeHost(new EngineInstance(), Path.Combine(_dir, "unused.png"));
+        Assert.True(host.Open());
+        using var font = new RaylibFont(Path.Combine(ContentPaths.Root, "fonts", "wqy-microhei-subset.ttf"));
+        font.BakeAhead();
+        Assert.True(font.HasBakedAhead(2));
+        Assert.True(font.HasGlyph('O', 40));
+        Assert.False(font.HasBakedAhead(2));
+        // Neither character is among the code points the atlases were baked with.
+        Assert.False(font.HasGlyph('测', 40));
+        font.Measure("测", 40);
+        font.AddText("试");
+        Assert.False(font.HasBakedAhead(0));
+        font.Refresh();
+        Assert.True(font.HasGlyph('测', 40));
+        Assert.True(font.HasGlyph('试', 18));
+    }
+
     private sealed class PreviewOverlay : EngineSystem
     {
         public RenderTexture? Target;

@@ -10,6 +10,8 @@ namespace Platform.Raylib;
 /// The shipped UI font, rasterised into one atlas per size band with only the code points the game shows.
 /// A text with a character not yet in the atlases queues it, and the atlases are rebuilt before the next frame,
 /// so texts added later never show holes. Glyphs are drawn from cached metrics: no string marshalling per frame.
+/// Rasterising the glyphs is most of an atlas's cost and needs no GL, so <see cref="BakeAhead"/> does it on pool
+/// threads while the window opens; only the texture upload is left for the main thread.
 /// </summary>
 public sealed class RaylibFont : IFontMetrics, IDisposable
 {
@@ -20,11 +22,32 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     private readonly SortedSet<int> _codepoints = new();
     private readonly HashSet<int> _missing = new();
     private readonly Band?[] _bands = new Band?[BandSizes.Length];
-    private bool _dirty;
+    // Counts changes to the code points, so an atlas baked ahead for an older set is not used.
+    private int _version;
+    private Task<Baked?>?[]? _ahead;
+    private int _aheadVersion = -1;
+
+    /// <summary>An atlas made on the CPU: glyph bitmaps and metrics, their rectangles, and the packed image.</summary>
+    private sealed unsafe class Baked
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+        public int Count, Size;
+
+        public void Free()
+        {
+            if (Glyphs != null) Raylib_cs.Raylib.UnloadFontData(Glyphs, Count);
+            if (Recs != null) Raylib_cs.Raylib.MemFree(Recs);
+            if (Atlas.Data != null) Raylib_cs.Raylib.UnloadImage(Atlas);
+            Glyphs = null; Recs = null; Atlas = default;
+        }
+    }
 
     private sealed class Band
     {
         public Font Font;
+        public int Version;
         public Dictionary<int, int> Index = new();
         public GlyphInfo[] Glyphs = Array.Empty<GlyphInfo>();
         public Rectangle[] Recs = Array.Empty<Rectangle>();
@@ -61,7 +84,71 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     public void AddText(ReadOnlySpan<char> text)
     {
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 0x20 && _codepoints.Add(rune.Value)) _dirty = true;
+            if (rune.Value >= 0x20 && _codepoints.Add(rune.Value)) _version++;
+    }
+
+    /// <summary>
+    /// Starts rasterising every band's atlas for the code points known now, on pool threads; needs no window. A band
+    /// asked for later takes its atlas from here, unless the code points have changed since.
+    /// </summary>
+    public void BakeAhead()
+    {
+        DropAhead();
+        var cps = CodepointArray();
+        var path = _path;
+        _ahead = new Task<Baked?>?[BandSizes.Length];
+        for (int i = 0; i < BandSizes.Length; i++)
+        {
+            int size = BandSizes[i];
+            _ahead[i] = Task.Run(() =>
+            {
+                // A font that cannot be read here fails again on the main thread, where it is reported.
+                try { return Bake(File.ReadAllBytes(path), size, cps); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return null; }
+            });
+        }
+        _aheadVersion = _version;
+    }
+
+    /// <summary>Whether the atlas of a band (0 is the smallest) was baked ahead and is still waiting to be used.</summary>
+    public bool HasBakedAhead(int band) => _ahead?[band] != null && _aheadVersion == _version;
+
+    private int[] CodepointArray()
+    {
+        var cps = new int[_codepoints.Count];
+        _codepoints.CopyTo(cps);
+        return cps;
+    }
+
+    /// <summary>Rasterises glyphs and packs them into an atlas image, as raylib's own font loading does, without GL.</summary>
+    private static unsafe Baked Bake(byte[] file, int size, int[] cps)
+    {
+        var baked = new Baked { Count = cps.Length, Size = size };
+        fixed (byte* data = file)
+        fixed (int* c = cps)
+            baked.Glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, c, cps.Length, FontType.Default);
+        if (baked.Glyphs == null) throw new InvalidDataException("no glyphs");
+        Rectangle* recs = null;
+        baked.Atlas = Raylib_cs.Raylib.GenImageFontAtlas(baked.Glyphs, &recs, cps.Length, size, GlyphPadding, 0);
+        baked.Recs = recs;
+        if (recs == null || baked.Atlas.Data == null) { baked.Free(); throw new InvalidDataException("no atlas"); }
+        return baked;
+    }
+
+    /// <summary>Padding round each glyph in the atlas, raylib's own for the fonts it loads.</summary>
+    private const int GlyphPadding = 4;
+
+    private void DropAhead()
+    {
+        if (_ahead == null) return;
+        for (int i = 0; i < _ahead.Length; i++)
+        {
+            var t = _ahead[i];
+            if (t == null) continue;
+            // Native memory: freed once the bake has ended, whenever that is.
+            t.ContinueWith(static done => { if (done.Result is { } b) b.Free(); }, TaskScheduler.Default);
+        }
+        _ahead = null;
     }
 
     /// <summary>Rebuilds the atlases if characters were queued; call between frames.</summary>
@@ -69,15 +156,14 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     {
         if (_missing.Count > 0)
         {
-            foreach (var c in _missing) if (_codepoints.Add(c)) _dirty = true;
+            foreach (var c in _missing) if (_codepoints.Add(c)) _version++;
             _missing.Clear();
         }
-        if (!_dirty) return;
-        _dirty = false;
+        if (_ahead != null && _aheadVersion != _version) DropAhead();
         for (int i = 0; i < _bands.Length; i++)
         {
-            if (_bands[i] == null) continue;
-            Raylib_cs.Raylib.UnloadFont(_bands[i]!.Font);
+            if (_bands[i] is not { } b || b.Version == _version) continue;
+            Raylib_cs.Raylib.UnloadFont(b.Font);
             _bands[i] = null;
         }
     }
@@ -92,17 +178,35 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     {
         var b = _bands[i];
         if (b != null) return b;
-        b = new Band();
-        var cps = new int[_codepoints.Count];
-        _codepoints.CopyTo(cps);
-        var pathBytes = Encoding.UTF8.GetBytes(_path + "\0");
-        fixed (byte* p = pathBytes)
-        fixed (int* c = cps)
-            b.Font = Raylib_cs.Raylib.LoadFontEx((sbyte*)p, BandSizes[i], c, cps.Length);
-        // raylib answers a font it cannot read with its own built-in one (or nothing); neither holds our glyphs.
-        if (b.Font.GlyphCount <= 0 || b.Font.Glyphs == null || b.Font.Recs == null || !Raylib_cs.Raylib.IsFontValid(b.Font)
-            || b.Font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
-            throw new InvalidDataException($"the font {_path} could not be loaded (raylib's warning above says why)");
+        b = new Band { Version = _version };
+        Baked? baked = null;
+        if (HasBakedAhead(i))
+        {
+            baked = _ahead![i]!.GetAwaiter().GetResult();
+            _ahead[i] = null;
+        }
+        if (baked == null)
+        {
+            try { baked = Bake(File.ReadAllBytes(_path), BandSizes[i], CodepointArray()); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                throw new InvalidDataException($"the font {_path} could not be loaded (raylib's warning above says why)", e);
+            }
+        }
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(baked.Atlas);
+        Raylib_cs.Raylib.UnloadImage(baked.Atlas);
+        baked.Atlas = default;
+        b.Font = new Font
+        {
+            BaseSize = baked.Size, GlyphCount = baked.Count, GlyphPadding = GlyphPadding,
+            Texture = texture, Recs = baked.Recs, Glyphs = baked.Glyphs,
+        };
+        baked.Glyphs = null; baked.Recs = null;
+        if (texture.Id == 0 || !Raylib_cs.Raylib.IsFontValid(b.Font))
+        {
+            Raylib_cs.Raylib.UnloadFont(b.Font);
+            throw new InvalidDataException($"the font {_path} could not be loaded (its atlas could not be made into a texture)");
+        }
         Raylib_cs.Raylib.SetTextureFilter(b.Font.Texture, TextureFilter.Bilinear);
         b.Glyphs = new GlyphInfo[b.Font.GlyphCount];
         b.Recs = new Rectangle[b.Font.GlyphCount];
@@ -208,6 +312,7 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        DropAhead();
         for (int i = 0; i < _bands.Length; i++)
         {
             if (_bands[i] != null) Raylib_cs.Raylib.UnloadFont(_bands[i]!.Font);

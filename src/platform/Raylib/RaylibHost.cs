@@ -43,6 +43,16 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font's glyphs are rasterised on pool threads while the window opens; a bad font is reported below,
+        // in the order the window's files have always been checked.
+        InvalidDataException? fontError = null;
+        try
+        {
+            _font = new RaylibFont(_options.FontPath);
+            if (_options.TextFolder != null) _font.AddCharactersFromFolder(_options.TextFolder);
+            _font.BakeAhead();
+        }
+        catch (InvalidDataException e) { fontError = e; }
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) { Log.Error("the window could not be opened (no display?)"); return false; }
@@ -54,9 +64,8 @@ public sealed class RaylibHost : IDisposable
         try
         {
             _scene = new SceneRenderer(_engine, _cache, _options.ShaderFolder);
-            _font = new RaylibFont(_options.FontPath);
-            if (_options.TextFolder != null) _font.AddCharactersFromFolder(_options.TextFolder);
-            _font.Check();
+            if (fontError != null) throw fontError;
+            _font!.Check();
         }
         catch (InvalidDataException e)
         {

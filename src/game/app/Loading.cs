@@ -11,7 +11,7 @@ namespace Velmo;
 public sealed class Loading : Component
 {
     /// <summary>Frames drawn with the splash before the map is asked for.</summary>
-    public const int SplashFrames = 2;
+    public const int SplashFrames = 1;
 
     private LoadingScreenLayout.Parts? _splash;
     private SplashWork? _work;

@@ -4,8 +4,8 @@ namespace Velmo;
 
 /// <summary>
 /// The work the splash covers, done on pool threads while it is up, so the first game frame only picks it up: the
-/// pictures the first screens show, and the level's music in the device's form when a device will play it (a run
-/// without sound never makes it). The map is asked for once all of it is done.
+/// map's ground, the pictures the first screens show, and the level's music in the device's form when a device will
+/// play it (a run without sound never makes it). The map is asked for once all of it is done.
 /// </summary>
 public sealed class SplashWork
 {
@@ -19,6 +19,13 @@ public sealed class SplashWork
     public static SplashWork Start(EngineInstance engine)
     {
         var work = new SplashWork();
+        // The ground first: of the splash's work it is the longest single piece.
+        var ahead = TerrainAhead.Start(engine, LevelProxy.Instance.GetCurLevel().MapName);
+        if (ahead != null)
+        {
+            VelmoGame.Of(engine).TerrainAhead = ahead;
+            work._tasks.Add(ahead.Task);
+        }
         var resources = engine.Resources;
         foreach (var prefix in PicturePrefixes)
             foreach (var path in resources.Unmade<Sprite>(prefix))

@@ -39,6 +39,9 @@ public sealed class VelmoGame : EngineSystem
     /// </summary>
     public Action? OpenGamePanel { get; set; }
 
+    /// <summary>The first map's ground, made while the splash shows (taken by that map's build).</summary>
+    public TerrainAhead? TerrainAhead { get; set; }
+
     /// <summary>The in-game screen the level population marks enemies and counts kills on, when one is up.</summary>
     public IGameHud? Hud { get; set; }
 }

@@ -180,9 +180,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// On the second frame with nothing in 3D (a splash): makes the shadow map and draws a speck with every build of the
-    /// shaders, hidden under the 2D drawn after it, so the software rasteriser compiles its code for them now rather
-    /// than in the first frame of play.
+    /// On the second frame with nothing in 3D (a splash): makes the shadow map and draws a speck with each build of the
+    /// shaders that lit surfaces use at this quality, hidden under the 2D drawn after it, so the software rasteriser
+    /// compiles its code for them now rather than in the first frame of play.
     /// </summary>
     private unsafe void Warm()
     {
@@ -202,7 +202,9 @@ public sealed class SceneRenderer : IDisposable
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         for (int i = 0; i < _lit.Length; i++)
         {
-            if ((i & Shadowed) != 0 && _shadows == null) continue;
+            // Only the builds that lit surfaces are drawn with at this quality: with shadows, the plain ones are left
+            // to the odd effect that receives none, which compiles its build (a few ms) when it first shows.
+            if (((i & Shadowed) != 0) != (_shadows != null)) continue;
             _material.Shader = _lit[i].Shader;
             _material.Maps[0].Texture = white;
             Raylib_cs.Raylib.DrawMesh(gpu.Chunks[0], _material, model);

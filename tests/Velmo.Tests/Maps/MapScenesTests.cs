@@ -86,23 +86,50 @@ public class MapScenesTests
         Assert.True(faults.Count == 0, map + ": " + string.Join("; ", faults));
     }
 
+    private static (int tris, double sum, double points) Fingerprint(HeadlessHost host)
+    {
+        int tris = 0; double sum = 0;
+        foreach (var r in host.Engine.Renderers)
+        {
+            tris += r.Mesh!.TriangleCount;
+            foreach (var v in r.Mesh.Vertices) sum += v.X * 0.001 + v.Y + v.Z * 0.01;
+        }
+        // The points stand on the ground as built, so a ground made differently moves them.
+        double points = 0;
+        var roots = host.Engine.Scenes.ActiveScene.GetRootGameObjects();
+        var enemy = roots.Single(r => r.Name == "EnemyPoint").transform;
+        foreach (var p in EnemyPoints(enemy)) points += p.position.Y;
+        Assert.NotEqual(0, points);
+        return (tris, sum, points);
+    }
+
     [Fact]
     public void A_map_is_the_same_every_time_it_is_built()
     {
-        static (int tris, double sum) Fingerprint()
-        {
-            var (host, _, _) = Load("SnowMountain");
-            int tris = 0; double sum = 0;
-            foreach (var r in host.Engine.Renderers)
-            {
-                tris += r.Mesh!.TriangleCount;
-                foreach (var v in r.Mesh.Vertices) sum += v.X * 0.001 + v.Y + v.Z * 0.01;
-            }
-            return (tris, sum);
-        }
-        var a = Fingerprint();
-        var b = Fingerprint();
+        var a = Fingerprint(MapHost.Load("SnowMountain"));
+        var b = Fingerprint(MapHost.Load("SnowMountain"));
         Assert.Equal(a, b);
         Assert.InRange(a.tris, 10_000, 120_000);
+    }
+
+    [Theory]
+    [InlineData("SnowMountain", "SnowMountain")]
+    [InlineData("Bridge", "Bridge")]
+    [InlineData("SnowMountain", "Bridge")]
+    public void A_map_built_on_ground_made_ahead_on_a_pool_thread_is_the_map_built_at_once(string map, string groundMadeFor)
+    {
+        var host = new HeadlessHost();
+        PhysicsWorld.Install(host.Engine);
+        MapScenes.Register(host.Engine);
+        var game = VelmoGame.Of(host.Engine);
+        var ahead = TerrainAhead.Start(host.Engine, groundMadeFor)!;
+        game.TerrainAhead = ahead;
+        host.Engine.Scenes.LoadNow(host.Engine, map);
+        host.Step();
+
+        Assert.Equal(Fingerprint(MapHost.Load(map)), Fingerprint(host));
+        // Used once, by its own map only; a build after it makes its own ground.
+        Assert.Null(game.TerrainAhead);
+        Assert.Equal(map != groundMadeFor, ahead.Take(groundMadeFor) != null);
     }
 }

@@ -21,7 +21,17 @@ public static class BridgeMap
         new(0.7f, 0.16f, 0.12f), new(0.13f, 0.32f, 0.6f), new(0.2f, 0.45f, 0.28f), new(0.85f, 0.5f, 0.12f), new(0.75f, 0.75f, 0.72f), new(0.45f, 0.2f, 0.45f),
     };
 
-    public static void Build(Scene scene, MapPointList.Counts counts)
+    /// <summary>The map's ground, not yet made (<see cref="MapTerrain.Prepare"/> makes it, anywhere).</summary>
+    public static MapTerrain Terrain()
+    {
+        var noise = new MapNoise(Seed);
+        return new MapTerrain(Height(noise), TerrainColor(noise))
+        {
+            NearMin = new Vector2(-240, -420), NearSize = new Vector2(480, 480), NearCell = 7.5f, CoarseCell = 60f, FarExtent = 1500f,
+        };
+    }
+
+    public static void Build(Scene scene, MapPointList.Counts counts, MapTerrain? prepared = null)
     {
         var noise = new MapNoise(Seed);
         var rng = new Random(Seed);
@@ -35,10 +45,7 @@ public static class BridgeMap
         rs.SunColor = new Color(1f, 0.86f, 0.68f);
         rs.SunIntensity = 0.9f;
 
-        var terrain = new MapTerrain(Height(noise), TerrainColor(noise))
-        {
-            NearMin = new Vector2(-240, -420), NearSize = new Vector2(480, 480), NearCell = 7.5f, CoarseCell = 60f, FarExtent = 1500f,
-        };
+        var terrain = prepared ?? Terrain();
         var material = new Material { Color = Color.White };
         terrain.Build(material);
         float H(float x, float z) => terrain.HeightAt(x, z);

@@ -11,13 +11,29 @@ public static class MapScenes
     {
         engine.Scenes.RegisterBuilder(SnowMountainMap.Name, scene =>
         {
-            SnowMountainMap.Build(scene, MapPointList.Load().Get(SnowMountainMap.Name));
+            SnowMountainMap.Build(scene, MapPointList.Load().Get(SnowMountainMap.Name), TakeAhead(engine, SnowMountainMap.Name));
             InitGame.AddTo(scene);
         });
         engine.Scenes.RegisterBuilder(BridgeMap.Name, scene =>
         {
-            BridgeMap.Build(scene, MapPointList.Load().Get(BridgeMap.Name));
+            BridgeMap.Build(scene, MapPointList.Load().Get(BridgeMap.Name), TakeAhead(engine, BridgeMap.Name));
             InitGame.AddTo(scene);
         });
+    }
+
+    /// <summary>A map's ground, not yet made; null for a name that is not one of the maps.</summary>
+    public static MapTerrain? TerrainOf(string name) => name switch
+    {
+        SnowMountainMap.Name => SnowMountainMap.Terrain(),
+        BridgeMap.Name => BridgeMap.Terrain(),
+        _ => null,
+    };
+
+    private static MapTerrain? TakeAhead(EngineInstance engine, string name)
+    {
+        var game = VelmoGame.Of(engine);
+        var terrain = game.TerrainAhead?.Take(name);
+        game.TerrainAhead = null;
+        return terrain;
     }
 }

@@ -34,10 +34,19 @@ public sealed class MapTerrain
     public float HeightAt(float x, float z) =>
         _surface != null && _surface.TryGetLocalSurface(x - NearMin.X, z - NearMin.Y, out float h, out _) ? h : _height(x, z);
 
-    /// <summary>Builds the terrain objects: "Terrain" (fine, with a height-field collider) and "Terrain Far".</summary>
-    public GameObject Build(Material material)
+    private float[,]? _heights;
+    private List<Mesh>? _nearBlocks, _farBlocks;
+
+    /// <summary>Whether the heights and meshes are made (by <see cref="Prepare"/> or a build).</summary>
+    public bool IsPrepared => _farBlocks != null;
+
+    /// <summary>
+    /// Makes the heights and the meshes. It touches no engine, so a map's ground can be made on a pool thread while
+    /// the splash shows and only its objects made in the frame that builds the map.
+    /// </summary>
+    public void Prepare()
     {
-        var root = new GameObject("Terrain");
+        if (IsPrepared) return;
         int nx = (int)MathF.Round(NearSize.X / NearCell), nz = (int)MathF.Round(NearSize.Y / NearCell);
         var heights = new float[nx + 1, nz + 1];
         int k = (int)MathF.Round(CoarseCell / NearCell);
@@ -59,18 +68,28 @@ public sealed class MapTerrain
                 else heights[x, z] = _height(wx, wz);
             }
         var offset = new Vector3(NearMin.X, 0, NearMin.Y);
+        var mesh = MeshFactory.HeightField(heights, NearCell, (p, n) => _color(p + offset, n));
+        // Drawn in blocks, so the parts behind the camera are culled.
+        _nearBlocks = SplitByArea(mesh, 4);
+        _heights = heights;
+        _farBlocks = SplitByArea(BuildFar(), 4);
+    }
+
+    /// <summary>Builds the terrain objects: "Terrain" (fine, with a height-field collider) and "Terrain Far".</summary>
+    public GameObject Build(Material material)
+    {
+        Prepare();
+        var root = new GameObject("Terrain");
         var near = new GameObject("Terrain Near");
         near.transform.SetParent(root.transform, false);
-        near.transform.localPosition = offset;
-        var mesh = MeshFactory.HeightField(heights, NearCell, (p, n) => _color(p + offset, n));
+        near.transform.localPosition = new Vector3(NearMin.X, 0, NearMin.Y);
         _surface = near.AddComponent<HeightFieldCollider>();
-        _surface.SetHeights(heights, NearCell);
-        // Drawn in blocks, so the parts behind the camera are culled.
-        AddBlocks(near.transform, SplitByArea(mesh, 4), material);
+        _surface.SetHeights(_heights!, NearCell);
+        AddBlocks(near.transform, _nearBlocks!, material);
 
         var far = new GameObject("Terrain Far");
         far.transform.SetParent(root.transform, false);
-        AddBlocks(far.transform, SplitByArea(BuildFar(), 4), material);
+        AddBlocks(far.transform, _farBlocks!, material);
         return root;
     }
 

@@ -12,7 +12,17 @@ public static class SnowMountainMap
     public const string Name = "SnowMountain";
     public const int Seed = 7321;
 
-    public static void Build(Scene scene, MapPointList.Counts counts)
+    /// <summary>The map's ground, not yet made (<see cref="MapTerrain.Prepare"/> makes it, anywhere).</summary>
+    public static MapTerrain Terrain()
+    {
+        var noise = new MapNoise(Seed);
+        return new MapTerrain(Height(noise), TerrainColor(noise))
+        {
+            NearMin = new Vector2(-240, -400), NearSize = new Vector2(480, 480), NearCell = 7.5f, CoarseCell = 60f, FarExtent = 1500f,
+        };
+    }
+
+    public static void Build(Scene scene, MapPointList.Counts counts, MapTerrain? prepared = null)
     {
         var noise = new MapNoise(Seed);
         var rng = new Random(Seed);
@@ -27,10 +37,7 @@ public static class SnowMountainMap
         rs.SunIntensity = 0.8f;
         rs.GroundColor = new Color(0.85f, 0.88f, 0.92f);
 
-        var terrain = new MapTerrain(Height(noise), TerrainColor(noise))
-        {
-            NearMin = new Vector2(-240, -400), NearSize = new Vector2(480, 480), NearCell = 7.5f, CoarseCell = 60f, FarExtent = 1500f,
-        };
+        var terrain = prepared ?? Terrain();
         var material = new Material { Color = Color.White };
         terrain.Build(material);
         float H(float x, float z) => terrain.HeightAt(x, z);

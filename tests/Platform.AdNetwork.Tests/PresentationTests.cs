@@ -1,5 +1,6 @@
 using Platform.AdNetwork;
 using Platform.Engine;
+using Velmo.TestSupport;
 
 namespace Platform.AdNetwork.Tests;
 
@@ -178,11 +179,9 @@ public class FrameAllocationTests
         var ad = f.LoadInterstitialLike<InterstitialAd>(InterstitialAd.Load);
         ad.Show();
         f.Host.RunFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.RunFrames(30);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 30;
+        var run = FrameAllocations.Run(f.Host, 30);
         Assert.NotNull(f.Network.PresentedAd);
         Assert.True(banner.IsLoaded);
-        Assert.Equal(0, perFrame);
+        Assert.True(run.Bytes == 0, run.Report);
     }
 }

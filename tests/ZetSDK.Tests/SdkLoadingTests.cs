@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Velmo.TestSupport;
 
 namespace ZetSDK.Tests;
 
@@ -156,10 +157,8 @@ public sealed class SdkFrameAllocationTests : IDisposable
         SdkLoading.Reset();
         SdkLoading.Show("AD load Failed，please try again", 1000f, null);
         _f.Host.RunFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _f.Host.RunFrames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        var run = FrameAllocations.Run(_f.Host, 60);
+        Assert.True(run.Bytes == 0, run.Report);
         Assert.False(SdkLoading.IsHide());
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 using ZetSDK.SelfAds;
+using Velmo.TestSupport;
 
 namespace ZetSDK.Tests;
 
@@ -279,9 +280,8 @@ public sealed class SelfAdPanelTests : IDisposable
         _mgr.ShowBannerSelfAdCanvas(null, SdkSelfAds.BannerPosition.BOTTOM, SdkSelfAds.BannerSize.Banner, null, 10);
         _mgr.ShowSelfAdIcon(AnchorPresets.MiddleLeft, new Vector2(82.2f, -210f), null, 1.5f, null, 10);
         _f.Host.RunFrames(30, 0.01f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _f.Host.RunFrames(60, 0.01f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var run = FrameAllocations.Run(_f.Host, 60, 0.01f);
+        Assert.True(run.Bytes == 0, run.Report);
         Assert.True(_f.Host.Engine.DrawList.Count > 50);
     }
 

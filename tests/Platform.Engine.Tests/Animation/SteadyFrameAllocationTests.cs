@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Velmo.TestSupport;
 
 namespace Platform.Engine.Tests;
 
@@ -33,10 +34,8 @@ public class SteadyFrameAllocationTests
         f.Host.RunFor(0.5f);
         rigs[4].Animator.SetFloat("StandIndex", 3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.RunFor(1f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        var run = FrameAllocations.Run(f.Host, 60);
         Assert.True(rigs[0].Ragdoll.IsActive && smoke.ParticleCount > 0);
-        Assert.Equal(0, after - before);
+        Assert.True(run.Bytes == 0, run.Report);
     }
 }

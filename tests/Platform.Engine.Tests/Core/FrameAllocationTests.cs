@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmo.TestSupport;
 
 namespace Platform.Engine.Tests;
 
@@ -33,10 +34,32 @@ public sealed class FrameAllocationTests
         for (int i = 0; i < spinners; i++) new GameObject("Spinner" + i).AddComponent<Spinner>();
         host.RunFrames(200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var run = FrameAllocations.Run(host, 500);
 
-        Assert.Equal(0, allocated);
+        Assert.True(run.Bytes == 0, run.Report);
+    }
+
+    public sealed class EveryThirdFrame : Component
+    {
+        private int _frames;
+        public object? Last;
+        protected override void LateUpdate() { if (++_frames % 3 == 0) Last = new byte[40]; }
+    }
+
+    [Fact]
+    public void A_failing_run_names_each_frame_and_the_component_step_that_allocated()
+    {
+        var host = new HeadlessHost();
+        new GameObject("Spinner").AddComponent<Spinner>();
+        new GameObject("Leak").AddComponent<EveryThirdFrame>();
+        host.RunFrames(2);
+
+        var run = FrameAllocations.Run(host, 6);
+
+        Assert.Equal(2 * 64, run.Bytes);
+        Assert.Contains("frame 1 of 6 (engine frame 3): 64 B [EveryThirdFrame on \"Leak\".LateUpdate: 64 B]", run.Report);
+        Assert.Contains("frame 4 of 6 (engine frame 6): 64 B [", run.Report);
+        Assert.DoesNotContain("Spinner", run.Report);
+        Assert.Null(host.Engine.AllocationTrace);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Velmo.TestSupport;
 
 namespace Platform.Engine.Tests;
 
@@ -162,10 +163,9 @@ public class ParticleSystemTests
         var vertices = mesh.Vertices;
         int version = mesh.Version;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) { host.Step(); ps.RebuildMesh(cam); }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Action rebuild = () => ps.RebuildMesh(cam);
+        var run = FrameAllocations.Run(host, 120, eachFrame: rebuild);
+        Assert.True(run.Bytes == 0, run.Report);
         Assert.Same(vertices, mesh.Vertices);
         Assert.True(mesh.Version > version);
 

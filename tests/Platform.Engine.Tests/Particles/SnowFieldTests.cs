@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Velmo.TestSupport;
 
 namespace Platform.Engine.Tests;
 
@@ -74,9 +75,9 @@ public class SnowFieldTests
         Assert.True(mesh.IsDynamic);
         var vertices = mesh.Vertices;
         int version = mesh.Version;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) { host.Step(); field.RebuildMesh(cam); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Action rebuild = () => field.RebuildMesh(cam);
+        var run = FrameAllocations.Run(host, 60, eachFrame: rebuild);
+        Assert.True(run.Bytes == 0, run.Report);
         Assert.Same(vertices, mesh.Vertices);
         Assert.True(mesh.Version > version);
         // A flake at the eye is see-through; one half way out is seen.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Velmo.TestSupport;
 
 namespace Platform.Engine.Tests;
 
@@ -103,13 +104,14 @@ public class BlobShadowTests
 
         // Once warm, frames that move the figures over the ground allocate nothing.
         f.Host.RunFrames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        int step = 0;
+        Action move = () =>
         {
-            figure.transform.position = new Vector3(i * 0.1f, 0, 0);
-            copy.transform.position = new Vector3(6, 2, i * 0.02f);
-            f.Host.RunFrames(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            step++;
+            figure.transform.position = new Vector3(step * 0.1f, 0, 0);
+            copy.transform.position = new Vector3(6, 2, step * 0.02f);
+        };
+        var run = FrameAllocations.Run(f.Host, 20, eachFrame: move);
+        Assert.True(run.Bytes == 0, run.Report);
     }
 }

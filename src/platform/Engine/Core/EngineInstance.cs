@@ -107,6 +107,9 @@ public sealed class EngineInstance
     /// <summary>Every enabled light on an active object.</summary>
     public List<Light> Lights { get; } = new();
 
+    /// <summary>When set, each frame records which of its parts allocated on the main loop (allocation tests).</summary>
+    public FrameAllocationTrace? AllocationTrace { get; set; }
+
     /// <summary>Makes this engine the one the facades of the current flow use.</summary>
     public void MakeCurrent() => _current.Value = this;
 
@@ -149,6 +152,8 @@ public sealed class EngineInstance
 
     private void Step(float realDelta)
     {
+        var trace = AllocationTrace;
+        trace?.Begin();
         var t = Time;
         float dt = Math.Clamp(realDelta, 0f, t.MaximumDeltaTime);
         t.UnscaledDeltaTime = dt;
@@ -158,9 +163,13 @@ public sealed class EngineInstance
         t.FrameCount++;
 
         Input.BeginFrame(Screen);
+        trace?.After(Input, "BeginFrame");
         TimeProvider.FireDue();
+        trace?.After(TimeProvider, "FireDue");
         RunStarts();
+        trace?.After(this, "Start");
         ProcessDelayedDestroys();
+        trace?.After(this, "Destroy");
 
         _fixedAccumulator += t.DeltaTime;
         int steps = 0;
@@ -169,41 +178,57 @@ public sealed class EngineInstance
             _fixedAccumulator -= t.FixedDeltaTime;
             steps++;
             t.InFixedStep = true;
-            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedUpdate();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].FixedUpdate();
+                trace?.After(_systems[i], "FixedUpdate");
+            }
             int n = _components.Count;
             for (int i = 0; i < n && i < _components.Count; i++)
             {
                 var c = _components[i];
-                if (c.Started && c.isActiveAndEnabled) c.FixedUpdate();
+                if (c.Started && c.isActiveAndEnabled) { c.FixedUpdate(); trace?.After(c, "FixedUpdate"); }
             }
             t.InFixedStep = false;
         }
         if (steps == 5) _fixedAccumulator = 0;
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Update();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].Update();
+            trace?.After(_systems[i], "Update");
+        }
         {
             int n = _components.Count;
             for (int i = 0; i < n && i < _components.Count; i++)
             {
                 var c = _components[i];
-                if (c.Started && c.isActiveAndEnabled) c.Update();
+                if (c.Started && c.isActiveAndEnabled) { c.Update(); trace?.After(c, "Update"); }
             }
         }
         Routines.Step();
+        trace?.After(Routines, "Step");
         {
             int n = _components.Count;
             for (int i = 0; i < n && i < _components.Count; i++)
             {
                 var c = _components[i];
-                if (c.Started && c.isActiveAndEnabled) c.LateUpdate();
+                if (c.Started && c.isActiveAndEnabled) { c.LateUpdate(); trace?.After(c, "LateUpdate"); }
             }
         }
         DrawList.Clear();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].LateUpdate();
+            trace?.After(_systems[i], "LateUpdate");
+        }
         Audio.Update();
+        trace?.After(Audio, "Update");
         EndFrame();
+        trace?.After(this, "EndFrame");
         if (Background.SettleEachFrame && !Background.Settle(Background.SettleLimit))
             Log.Error($"Engine: background work still running after {Background.SettleLimit.TotalSeconds:0} s at frame {t.FrameCount}.");
+        trace?.After(Background, "Settle");
     }
 
     private void RunStarts()

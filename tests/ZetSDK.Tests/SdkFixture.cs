@@ -25,7 +25,8 @@ public sealed class SdkFixture : IDisposable
         Host.Engine.Application.PackageName = OwnPackage;
         var settings = ServiceSettings.Instant();
         configure?.Invoke(settings);
-        Hub = new ServiceHub(DataDir, settings);
+        // The services answer on the engine's clock and scheduler, as the game's own hub does, so a frame settles them.
+        Hub = new ServiceHub(DataDir, settings, Host.Engine.TimeProvider, Host.Engine.Background);
         SdkCoreReset();
         SdkCore.Install(Host.Engine, Hub);
         Log.ToStdErr = false;

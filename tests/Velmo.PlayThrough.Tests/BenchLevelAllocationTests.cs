@@ -6,7 +6,7 @@ namespace Velmo.PlayThrough.Tests;
 /// <summary>
 /// The level a benchmark plays, booted as `--headless --bench` boots it (the autoplayer aiming and shooting, the
 /// service layer starting, ads loading): no frame of play, steady or under fire, allocates unless it
-/// writes a line (a log line, an analytics event) or starts with a busy pool, but for a few one-off frames.
+/// writes a line (a log line, an analytics event) or runs a service's answer, but for a few one-off frames.
 /// </summary>
 public sealed class BenchLevelAllocationTests : IDisposable
 {
@@ -40,12 +40,12 @@ public sealed class BenchLevelAllocationTests : IDisposable
                 int events = Written();
                 // The service layer's answers (ads loaded or failed, config fetched) run in the frame after they
                 // arrive, and are events like the lines they write.
-                bool backlog = ThreadPool.PendingWorkItemCount > 0 || executer.PendingCount > 0;
+                bool answer = executer.PendingCount > 0;
                 wrote = false;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                frames.Add(new Frame(bytes, recorder.InLevel, recorder.UnderFire, wrote || Written() != events, backlog));
+                frames.Add(new Frame(bytes, recorder.InLevel, recorder.UnderFire, wrote || Written() != events, answer));
             }
         }
         finally { Log.RemoveSink(sink); }
@@ -61,7 +61,7 @@ public sealed class BenchLevelAllocationTests : IDisposable
             if (!f.InLevel) continue;
             inLevel++;
             // An event raised in a frame is written in the next; both are the event's.
-            if (f.Wrote || frames[i + 1].Wrote || f.Backlog) continue;
+            if (f.Wrote || frames[i + 1].Wrote || f.Answer) continue;
             if (f.UnderFire) { fire += f.Bytes; fireJudged++; } else { steady += f.Bytes; steadyJudged++; }
             if (f.Bytes == 0) continue;
             allocating++;
@@ -82,7 +82,7 @@ public sealed class BenchLevelAllocationTests : IDisposable
     private const int OneOffFrames = 16;
     private const long OneOffBytes = 32 * 1024;
 
-    private readonly record struct Frame(long Bytes, bool InLevel, bool UnderFire, bool Wrote, bool Backlog);
+    private readonly record struct Frame(long Bytes, bool InLevel, bool UnderFire, bool Wrote, bool Answer);
 
     private static int Written()
     {

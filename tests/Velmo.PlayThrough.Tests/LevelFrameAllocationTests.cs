@@ -44,10 +44,7 @@ public sealed class LevelFrameAllocationTests : IDisposable
         host.RunFrames(1200);
         int shotsBefore = ShotsAtPlayer(level);
 
-        // A stray allocation the machine causes (a starved pool, say) is not the game's: one that the next window
-        // repeats is. So a window with unexplained bytes is measured once more before the test fails.
         var window = Measure(host);
-        if (window.Quiet != 0) window = Measure(host);
 
         Assert.False(GameManager.Instance.IsGameOver);
         if (underFire)
@@ -57,14 +54,14 @@ public sealed class LevelFrameAllocationTests : IDisposable
         }
         Assert.True(window.Quiet == 0, $"{window.Quiet} B in frames without a service event: {window.Offenders}");
         Assert.InRange(window.EventFrames, 0, Frames / 60);
-        Assert.True(window.Judged > Frames * 3 / 4, $"only {window.Judged} of {Frames} frames ran with an idle pool");
+        Assert.True(window.Judged > Frames * 3 / 4, $"only {window.Judged} of {Frames} frames sent no service event");
     }
 
     private const int Frames = 1200;
 
     private sealed record Window(long Quiet, int EventFrames, int Judged, string Offenders);
 
-    /// <summary>Runs the frames of one window and sums the bytes of those that neither send a service event nor start with a busy pool.</summary>
+    /// <summary>Runs the frames of one window and sums the bytes of those that send no service event.</summary>
     private static Window Measure(HeadlessHost host)
     {
         var analytics = ZetSDK.SdkServices.Hub.Analytics;
@@ -72,9 +69,11 @@ public sealed class LevelFrameAllocationTests : IDisposable
         // One frame more than is judged, to see whether the last frame's work is delivered in the next.
         var bytes = new long[frames + 1];
         var delivered = new bool[frames + 1];
-        var backlog = new bool[frames + 1];
-        // The last log line of each frame, to name what a frame that allocated was doing.
+        // The last log line of each frame and the parts that allocated in it, to name what a frame that allocated was doing.
         var lines = new string?[frames + 1];
+        var parts = new string?[frames + 1];
+        var trace = new FrameAllocationTrace();
+        host.Engine.AllocationTrace = trace;
         int cur = 0;
         Action<LogLevel, string> sink = (_, m) => lines[cur] = m;
         Log.AddSink(sink);
@@ -82,14 +81,14 @@ public sealed class LevelFrameAllocationTests : IDisposable
         {
             cur = i;
             int events = analytics.TrackingWrittenCount + analytics.WrittenCount;
-            // A pool with work still queued grows its queue on the thread that adds more: the machine's load, not the game.
-            backlog[i] = ThreadPool.PendingWorkItemCount > 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             delivered[i] = analytics.TrackingWrittenCount + analytics.WrittenCount != events;
+            if (bytes[i] != 0) parts[i] = trace.Describe();
         }
         Log.RemoveSink(sink);
+        host.Engine.AllocationTrace = null;
         // The service layer's timed ad load must send its can-request event on every check, and writing an event
         // line allocates; that frame and the one that delivers it are the only ones allowed any bytes.
         long quiet = 0;
@@ -98,16 +97,16 @@ public sealed class LevelFrameAllocationTests : IDisposable
         {
             bool aroundEvent = delivered[i] || delivered[i + 1];
             if (aroundEvent) eventFrames++;
-            else if (!backlog[i]) { quiet += bytes[i]; judged++; }
+            else { quiet += bytes[i]; judged++; }
         }
-        return new Window(quiet, eventFrames, judged, Offenders(bytes, delivered, backlog, lines, frames));
+        return new Window(quiet, eventFrames, judged, Offenders(bytes, delivered, lines, parts, frames));
     }
 
-    private static string Offenders(long[] bytes, bool[] delivered, bool[] backlog, string?[] lines, int frames)
+    private static string Offenders(long[] bytes, bool[] delivered, string?[] lines, string?[] parts, int frames)
     {
         var list = new System.Text.StringBuilder();
         for (int i = 0; i < frames; i++)
-            if (bytes[i] > 0 || delivered[i]) list.Append(' ').Append(i).Append(':').Append(bytes[i]).Append(delivered[i] ? " (event)" : "").Append(backlog[i] ? " (pool busy)" : "").Append(" [").Append(lines[i]).Append(']');
+            if (bytes[i] > 0 || delivered[i]) list.Append(' ').Append(i).Append(':').Append(bytes[i]).Append(delivered[i] ? " (event)" : "").Append(" {").Append(parts[i]).Append("} [").Append(lines[i]).Append(']');
         return list.ToString();
     }
 

@@ -24,6 +24,9 @@ public sealed class SceneRenderer : IDisposable
     private ShadowMap? _shadows;
     private bool _shadowsTried, _shadowsThisFrame, _warmed;
     private int _emptyFrames;
+    // Builds of the lit shader left for the frames after the splash, one a frame (bit i for build i).
+    private int _warmLater, _framesWithCameras;
+    private Platform.Engine.Mesh? _speck;
     private RenderTexture2D _lowRes;
 
     /// <summary>Side of the shadow map in texels.</summary>
@@ -115,6 +118,10 @@ public sealed class SceneRenderer : IDisposable
         }
         if (inLowRes) EndLowRes(width, height);
         else if (!scaled && _lowRes.Id != 0) { Raylib_cs.Raylib.UnloadRenderTexture(_lowRes); _lowRes = default; }
+        // Not in the first frames of play, which draw the shadow maps whole.
+        if (_cameras.Count == 0) _framesWithCameras = 0;
+        else if (_framesWithCameras < 3) _framesWithCameras++;
+        if (_framesWithCameras >= 3 && _warmLater != 0) WarmOneLater();
         if (_shadowsThisFrame) UnbindShadowMap();
     }
 
@@ -187,8 +194,8 @@ public sealed class SceneRenderer : IDisposable
     private unsafe void Warm()
     {
         _warmed = true;
-        var speck = MeshFactory.Cube();
-        var gpu = _cache.Get(speck);
+        _speck = MeshFactory.Cube();
+        var gpu = _cache.Get(_speck);
         if (_engine.Quality.ShadowsOn) MakeShadowMap();
         var model = RaylibConvert.ToRaylib(Matrix4x4.CreateScale(1e-3f) * Matrix4x4.CreateTranslation(0, 0, -5f));
         if (_shadows != null) _shadows.Warm(gpu.Chunks[0], model);
@@ -202,15 +209,30 @@ public sealed class SceneRenderer : IDisposable
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         for (int i = 0; i < _lit.Length; i++)
         {
-            // Only the builds that lit surfaces are drawn with at this quality: with shadows, the plain ones are left
-            // to the odd effect that receives none, which compiles its build (a few ms) when it first shows.
-            if (((i & Shadowed) != 0) != (_shadows != null)) continue;
+            // Only the builds that lit surfaces are drawn with at this quality now; with shadows, the plain ones (for
+            // the odd effect that receives none) are compiled one a frame once play shows, rather than in its first frame.
+            if ((i & Shadowed) != 0 && _shadows == null) continue;
+            if ((i & Shadowed) == 0 && _shadows != null) { _warmLater |= 1 << i; continue; }
             _material.Shader = _lit[i].Shader;
             _material.Maps[0].Texture = white;
             Raylib_cs.Raylib.DrawMesh(gpu.Chunks[0], _material, model);
         }
         Raylib_cs.Raylib.EndMode3D();
         if (_shadows != null) UnbindShadowMap();
+    }
+
+    /// <summary>Compiles one build left by the splash, with the speck behind the eye, so nothing is drawn.</summary>
+    private unsafe void WarmOneLater()
+    {
+        int i = System.Numerics.BitOperations.TrailingZeroCount(_warmLater);
+        _warmLater &= _warmLater - 1;
+        var gpu = _cache.Get(_speck!);
+        var model = RaylibConvert.ToRaylib(Matrix4x4.CreateScale(1e-3f) * Matrix4x4.CreateTranslation(0, 0, 5f));
+        Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        _material.Shader = _lit[i].Shader;
+        _material.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib_cs.Raylib.DrawMesh(gpu.Chunks[0], _material, model);
+        Raylib_cs.Raylib.EndMode3D();
     }
 
     // Shadows turned off (Low Quality) give the maps' memory back; turned on again, they are made anew.

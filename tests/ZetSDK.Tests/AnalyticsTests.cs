@@ -38,6 +38,25 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_composite_event_sent_again_is_raised_without_garbage()
+    {
+        _f.MakeServicesReady();
+        static void Send() => A.EventParts("AD", "Itt", "CanRequestAd", "False");
+        // The first batches make the name and grow the delivery queue's two lists to a batch's size.
+        for (int batch = 0; batch < 2; batch++)
+        {
+            for (int i = 0; i < 20; i++) Send();
+            _f.Host.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Send();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, used);
+        _f.Host.Step();
+        Assert.Equal(60, _f.LoggedEvents().FindAll(n => n == "AD_Itt_CanRequestAd_False").Count);
+    }
+
+    [Fact]
     public void No_parts_send_nothing()
     {
         A.Event(Array.Empty<string>());

@@ -186,11 +186,11 @@ public abstract class AdBase : IAd
 
     /// <summary>One stage event: "AD", type, stage, "Id_" + Id, placement, with prefixes at parts 2 and 3.</summary>
     protected void StageEvent(ZetSDK.AdState stage) =>
-        AdAnalytics.Event(AdAnalytics.Marks23, EventType.AD.ToString(), ADType.ToString(), stage.ToString(), "Id_" + Id, AdPos);
+        AdAnalytics.Event(AdAnalytics.Marks23, nameof(EventType.AD), EnumNames.Of(ADType), EnumNames.Of(stage), AdAnalytics.IdPart(Id), AdPos);
 
     /// <summary>One network callback event: "AD", type, callback name, "Id_" + Id, placement, marked at 2 and 3.</summary>
     protected void CallbackEvent(string typeName, OnAdState callback) =>
-        AdAnalytics.Event(AdAnalytics.Marks23, EventType.AD.ToString(), typeName, callback.ToString(), "Id_" + Id, AdPos);
+        AdAnalytics.Event(AdAnalytics.Marks23, nameof(EventType.AD), typeName, EnumNames.Of(callback), AdAnalytics.IdPart(Id), AdPos);
 
     /// <summary>Hands a step from a network thread to the main loop.</summary>
     protected void OnMain(Action step) => m_Runner.executeInUpdate(step);

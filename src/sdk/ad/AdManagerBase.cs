@@ -124,7 +124,7 @@ public abstract class AdManagerBase : IAdManager
                 if (ad.IsSelfAd) continue;
                 if (ad.AdLoadState == AdState.OnAdLoading || ad.IsLoaded) { can = false; break; }
             }
-            AdAnalytics.Event(null, EventType.AD.ToString(), TypeName, ZetSDK.AdState.CanRequestAd.ToString(), AdAnalytics.B(can));
+            AdAnalytics.Event(null, nameof(EventType.AD), TypeName, nameof(ZetSDK.AdState.CanRequestAd), AdAnalytics.B(can));
             Log.Debug($"AD: IsCanRequestAd: {AdAnalytics.B(can)}，ADType: {TypeName}");
             return can;
         }
@@ -152,11 +152,11 @@ public abstract class AdManagerBase : IAdManager
         if (!IsInited)
         {
             Log.Debug($"AD: RequestAd Ad Is Not Inited , ADType: {TypeName}");
-            AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), TypeName, "Shd_" + "RequestAd" + "_AdNoInited", ADPos);
+            AdAnalytics.Event(AdAnalytics.Marks2, nameof(EventType.AD), TypeName, "Shd_" + "RequestAd" + "_AdNoInited", ADPos);
             return false;
         }
         Log.Debug($"AD: RequestAd, ADType: {TypeName}");
-        AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), TypeName, "Should_" + "RequestAd", ADPos);
+        AdAnalytics.Event(AdAnalytics.Marks2, nameof(EventType.AD), TypeName, "Should_" + "RequestAd", ADPos);
         if (ad == null) return false;
         ad.RequestAd(m_UnitHandler);
         return true;
@@ -203,7 +203,7 @@ public abstract class AdManagerBase : IAdManager
 
     public virtual void ShowAd(Action<AdState, IAd?>? adStateHandler, string? adPos, bool isNoFillShowSelfAd)
     {
-        AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), TypeName, "Should_" + "Show", adPos);
+        AdAnalytics.Event(AdAnalytics.Marks2, nameof(EventType.AD), TypeName, "Should_" + "Show", adPos);
         m_IsNoFillShowSelfAd = isNoFillShowSelfAd;
         Log.Debug($"AD: ShowAd, ADType: {TypeName}");
         AdAnalytics.Event2("AD_" + TypeName + "IsNotLoaded");
@@ -236,7 +236,7 @@ public abstract class AdManagerBase : IAdManager
     public virtual void HideAd()
     {
         Log.Debug($"AD: HideAd, ADType: {TypeName}");
-        AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), TypeName, "Should_" + "Hide", ADPos);
+        AdAnalytics.Event(AdAnalytics.Marks2, nameof(EventType.AD), TypeName, "Should_" + "Hide", ADPos);
         TriggerAdState = TriggerAdState.Hide;
         if (CurShowedAd != null)
         {

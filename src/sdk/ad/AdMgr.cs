@@ -89,7 +89,7 @@ public sealed class AdMgr : Component
     public void Init(SDKConfig sdkConfig)
     {
         Log.Debug("AD: Init");
-        AdAnalytics.Event(null, EventType.InitSDK.ToString(), InitSDKEnum.InitADMgr.ToString());
+        AdAnalytics.Event(null, nameof(EventType.InitSDK), nameof(InitSDKEnum.InitADMgr));
         m_SdkConfig = sdkConfig;
         CreateAdManager(IsNpa);
         m_IsExecuteLoadMobileAds = false;
@@ -157,7 +157,7 @@ public sealed class AdMgr : Component
             SetNpa(IsNpa);
             InitMobileAds();
         }
-        AdAnalytics.Event(null, EventType.AD.ToString(), ZetSDK.AdState.Locate + "GDPR", AdAnalytics.B(isGDPRApplicable));
+        AdAnalytics.Event(null, nameof(EventType.AD), nameof(ZetSDK.AdState.Locate) + "GDPR", AdAnalytics.B(isGDPRApplicable));
     }
 
     /// <summary>Shows the consent dialog with the three privacy policies; the choice goes to <paramref name="gdprAction"/>.</summary>
@@ -176,7 +176,7 @@ public sealed class AdMgr : Component
     public void GDRPAccpet(bool isAccpetPersonalizedAds)
     {
         Log.Debug($"AD: GDRP Accpet Personalized Ads :{AdAnalytics.B(isAccpetPersonalizedAds)}");
-        AdAnalytics.Event(null, EventType.AD.ToString(), ZetSDK.AdState.IsEUAccpetPAds.ToString(), AdAnalytics.B(isAccpetPersonalizedAds));
+        AdAnalytics.Event(null, nameof(EventType.AD), nameof(ZetSDK.AdState.IsEUAccpetPAds), AdAnalytics.B(isAccpetPersonalizedAds));
         IsEUAccpetPersonalizedAds = isAccpetPersonalizedAds;
         if (!IsSureEU) IsSureEU = true;
         SetNpa(!IsEUAccpetPersonalizedAds);
@@ -208,7 +208,7 @@ public sealed class AdMgr : Component
         yield return new WaitForSecondsRealtime(InitializeTimeOutSeconds);
         ie_InitializeTimeOut = null;
         Log.Debug("AD: Initialize Time Out");
-        AdAnalytics.Event(null, EventType.InitSDK.ToString(), InitSDKEnum.InitADMgr.ToString(), Result.TimeOut.ToString());
+        AdAnalytics.Event(null, nameof(EventType.InitSDK), nameof(InitSDKEnum.InitADMgr), nameof(Result.TimeOut));
         SetAdInited();
         LoadMobileAds();
     }
@@ -219,13 +219,13 @@ public sealed class AdMgr : Component
         if (initstatus.IsReady)
         {
             Log.Debug("AD: Initialize Complete");
-            AdAnalytics.Event(null, EventType.InitSDK.ToString(), InitSDKEnum.InitADMgr.ToString(), Result.Success.ToString());
+            AdAnalytics.Event(null, nameof(EventType.InitSDK), nameof(InitSDKEnum.InitADMgr), nameof(Result.Success));
         }
         else
         {
             // Reported as a failure, not a success; loading still starts so every request ends by its own time-out.
             Log.Debug($"AD: Initialize Failed: {initstatus.Error}");
-            AdAnalytics.Event(null, EventType.InitSDK.ToString(), InitSDKEnum.InitADMgr.ToString(), Result.Failed.ToString(),
+            AdAnalytics.Event(null, nameof(EventType.InitSDK), nameof(InitSDKEnum.InitADMgr), nameof(Result.Failed),
                 initstatus.Error?.Kind.ToString() ?? nameof(InitializationStatus));
         }
         SetAdInited();
@@ -254,7 +254,7 @@ public sealed class AdMgr : Component
     private void LoadAds()
     {
         Log.Debug("AD: Load Ads");
-        AdAnalytics.Event(null, EventType.AD.ToString(), ZetSDK.AdState.LoadAds.ToString());
+        AdAnalytics.Event(null, nameof(EventType.AD), nameof(ZetSDK.AdState.LoadAds));
         StartCoroutine(IELoadAds());
     }
 

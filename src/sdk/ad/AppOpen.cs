@@ -95,14 +95,14 @@ public class AppOpen : AdBase
         if (!IsCurrentRequest(serial, "load failure")) return;
         error ??= new AdError(AdErrorKind.InternalError, "No ad and no error.");
         Log.Debug($"AD: OpenAd AdFailedToLoad with message: {error.Message} Id:{Id}");
-        AdAnalytics.Event(AdAnalytics.Marks234, EventType.AD.ToString(), "O", "FL", "Id_" + Id, error.Code.ToString(), EventString(error.Message));
+        AdAnalytics.Event(AdAnalytics.Marks234, nameof(EventType.AD), "O", "FL", AdAnalytics.IdPart(Id), error.Code.ToString(), EventString(error.Message));
         HandleOnAdFailedToLoad();
     }
 
     private void FailedToShowStep(AdError e)
     {
         Log.Debug($"AD: OpenAd FailedToShow, Id:{Id}, Error: {e}");
-        AdAnalytics.Event(AdAnalytics.Marks23, EventType.AD.ToString(), "OpenAd", OnAdState.OnAdFailedToShow.ToString(), "Id_" + Id, e.Code.ToString());
+        AdAnalytics.Event(AdAnalytics.Marks23, nameof(EventType.AD), "OpenAd", nameof(OnAdState.OnAdFailedToShow), AdAnalytics.IdPart(Id), e.Code.ToString());
         HandleOnAdFailedShow();
     }
 

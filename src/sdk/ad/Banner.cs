@@ -55,7 +55,7 @@ public class Banner : AdBase
     {
         if (!IsCurrentRequest(serial, "banner load failure")) return;
         Log.Debug($"AD: Banner AdFailedToLoad with message: {e}Id:{Id}");
-        AdAnalytics.Event(AdAnalytics.Marks234, EventType.AD.ToString(), "B", "FL", "Id_" + Id, e.Code.ToString(), EventString(e.Message));
+        AdAnalytics.Event(AdAnalytics.Marks234, nameof(EventType.AD), "B", "FL", AdAnalytics.IdPart(Id), e.Code.ToString(), EventString(e.Message));
         HandleOnAdFailedToLoad();
     }
 

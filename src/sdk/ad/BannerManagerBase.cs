@@ -16,7 +16,7 @@ public abstract class BannerManagerBase : AdManagerBase
 
     public void ShowBanner(string? adPos, bool isNoFillShowSelfAd)
     {
-        AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), "Banner", ZetSDK.AdState.TriggerShow.ToString(), adPos);
+        AdAnalytics.Event(AdAnalytics.Marks2, nameof(EventType.AD), "Banner", nameof(ZetSDK.AdState.TriggerShow), adPos);
         Log.Debug($"AD: Banner, RealtimeSinceStartup: {Now}");
         ShowAd(null, adPos, isNoFillShowSelfAd);
         if (CurShowedAd != null && CurShowedAd.IsSelfAd)

@@ -81,7 +81,7 @@ public class Interstitial : AdBase
         if (!IsCurrentRequest(serial, "load failure")) return;
         error ??= new AdError(AdErrorKind.InternalError, "No ad and no error.");
         Log.Debug($"AD: Interstitial AdFailedToLoad with message: {error} Id:{Id}");
-        AdAnalytics.Event(AdAnalytics.Marks234, EventType.AD.ToString(), "I", "FL", "Id_" + Id, error.Code.ToString(), EventString(error.Message));
+        AdAnalytics.Event(AdAnalytics.Marks234, nameof(EventType.AD), "I", "FL", AdAnalytics.IdPart(Id), error.Code.ToString(), EventString(error.Message));
         HandleOnAdFailedToLoad();
     }
 
@@ -111,7 +111,7 @@ public class Interstitial : AdBase
     private void FailedToShowStep(AdError e)
     {
         Log.Debug($"AD: Interstitial FailedToShow, Id:{Id}, Error: {e}");
-        AdAnalytics.Event(AdAnalytics.Marks23, EventType.AD.ToString(), "Itt", OnAdState.OnAdFailedToShow.ToString(), "Id_" + Id, e.Code.ToString());
+        AdAnalytics.Event(AdAnalytics.Marks23, nameof(EventType.AD), "Itt", nameof(OnAdState.OnAdFailedToShow), AdAnalytics.IdPart(Id), e.Code.ToString());
         AdAnalytics.Event2("AD" + "_" + "Itt" + "_" + "OnAdFailedToShow");
         HandleOnAdFailedShow();
     }

@@ -43,7 +43,7 @@ public abstract class InterstitialManagerBase : AdManagerBase
 
     public void ShowInterstitial(string? adPos, Action? showNextAction, Action<AdState>? adStateAction, bool isNoFillShowSelfAd, float showInterstitialCDTime)
     {
-        AdAnalytics.Event(AdAnalytics.Marks2, EventType.AD.ToString(), "Itt", ZetSDK.AdState.TriggerShow.ToString(), adPos);
+        AdAnalytics.Event(AdAnalytics.Marks2, nameof(EventType.AD), "Itt", nameof(ZetSDK.AdState.TriggerShow), adPos);
         Log.Debug($"AD: RealtimeSinceStartup: {Now}");
         if (Now - m_PreShowInterstitialTime >= showInterstitialCDTime)
         {
@@ -78,7 +78,7 @@ public abstract class InterstitialManagerBase : AdManagerBase
         else
         {
             Log.Debug($"AD: ShowInterstitial at CD time {showInterstitialCDTime}");
-            AdAnalytics.Event(AdAnalytics.Marks3, EventType.AD.ToString(), "Itt", "Show", "AtCDtime_" + showInterstitialCDTime, adPos);
+            AdAnalytics.Event(AdAnalytics.Marks3, nameof(EventType.AD), "Itt", "Show", "AtCDtime_" + showInterstitialCDTime, adPos);
             showNextAction?.Invoke();
         }
     }

@@ -83,7 +83,7 @@ public class Reward : AdBase
         if (!IsCurrentRequest(serial, "load failure")) return;
         error ??= new AdError(AdErrorKind.InternalError, "No ad and no error.");
         Log.Debug($"AD: Reward AdFailedToLoad with message: {error} Id:{Id}");
-        AdAnalytics.Event(AdAnalytics.Marks234, EventType.AD.ToString(), "R", "FL", "Id_" + Id, error.Code.ToString(), EventString(error.Message));
+        AdAnalytics.Event(AdAnalytics.Marks234, nameof(EventType.AD), "R", "FL", AdAnalytics.IdPart(Id), error.Code.ToString(), EventString(error.Message));
         HandleOnAdFailedToLoad();
     }
 
@@ -139,7 +139,7 @@ public class Reward : AdBase
     private void FailedToShowStep(AdError e)
     {
         Log.Debug($"AD: Reward AdFailedToShow with message: {e}Id:{Id}");
-        AdAnalytics.Event(AdAnalytics.Marks23, EventType.AD.ToString(), "Reward", OnAdState.OnAdFailedToShow.ToString(), "Id_" + Id, e.Code.ToString());
+        AdAnalytics.Event(AdAnalytics.Marks23, nameof(EventType.AD), "Reward", nameof(OnAdState.OnAdFailedToShow), AdAnalytics.IdPart(Id), e.Code.ToString());
         AdAnalytics.Event2("AD" + "_" + "Reward" + "_" + "OnAdFailedToShow");
         HandleOnAdFailedShow();
     }

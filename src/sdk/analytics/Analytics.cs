@@ -15,6 +15,8 @@ public static class Analytics
     {
         public bool IsEnableAnalytics = true;
         public List<QueuedEvent> Queue = new();
+        public readonly Dictionary<(string, string), string> Joined = new(JoinedNamesAtStart);
+        public readonly Dictionary<string, string> Cuts = new(JoinedNamesAtStart / 4, StringComparer.Ordinal);
     }
 
     private static EngineState S => PerEngine<EngineState>.Value;
@@ -37,14 +39,51 @@ public static class Analytics
         if (IsMarked(marks, 0)) Event(name);
         for (int i = 1; i < parts.Count; i++)
         {
-            name = name + "_" + (parts[i] ?? "");
+            name = Joined(name, parts[i]);
             if (IsMarked(marks, i)) Event(name);
         }
         if (!IsMarked(marks, parts.Count - 1)) Event(name);
     }
 
+    /// <summary>
+    /// <see cref="Event(IReadOnlyList{string?}?, IReadOnlyList{int}?)"/> from parts on the stack: with the names
+    /// it has joined before kept, a composite event the service layer sends again allocates nothing.
+    /// </summary>
+    public static void Composite(ReadOnlySpan<string?> parts, ReadOnlySpan<int> marks)
+    {
+        if (parts.IsEmpty) return;
+        string name = parts[0] ?? "";
+        if (marks.Contains(0)) Event(name);
+        for (int i = 1; i < parts.Length; i++)
+        {
+            name = Joined(name, parts[i]);
+            if (marks.Contains(i)) Event(name);
+        }
+        if (!marks.Contains(parts.Length - 1)) Event(name);
+    }
+
     /// <summary>Composite tracking event without marks, from its parts.</summary>
-    public static void EventParts(params string?[] parts) => Event(parts);
+    public static void EventParts(params ReadOnlySpan<string?> parts) => Composite(parts, default);
+
+    /// <summary>Names joined so far are kept, up to this many (ids, codes and messages make a few new ones).</summary>
+    public const int JoinedNamesKept = 4096;
+
+    // Room for the names of a session's usual events, made with the engine rather than grown while a level plays.
+    private const int JoinedNamesAtStart = 512;
+
+    // "name_part", kept for the engine: the same events are sent again at every ad request and every check.
+    private static string Joined(string name, string? part)
+    {
+        part ??= "";
+        var names = S.Joined;
+        lock (names)
+        {
+            if (names.TryGetValue((name, part), out var joined)) return joined;
+            joined = name + "_" + part;
+            if (names.Count < JoinedNamesKept) names[(name, part)] = joined;
+            return joined;
+        }
+    }
 
     /// <summary>Single-name tracking event.</summary>
     public static void Event(string? name) => Raise(name, false);
@@ -90,6 +129,20 @@ public static class Analytics
         return name.Substring(0, cut);
     }
 
+    // A long name is cut the same way every time it is sent: the cut is kept with the joined names.
+    private static string? Cut(string? name)
+    {
+        if (name == null || name.Length <= MaxNameLength) return name;
+        var cuts = S.Cuts;
+        lock (cuts)
+        {
+            if (cuts.TryGetValue(name, out var cut)) return cut;
+            cut = CheckEventNameLength(name)!;
+            if (cuts.Count < JoinedNamesKept) cuts[name] = cut;
+            return cut;
+        }
+    }
+
     /// <summary>Empties the queue and restores the switch (a new engine, tests).</summary>
     public static void Reset()
     {
@@ -99,7 +152,7 @@ public static class Analytics
 
     private static void Raise(string? name, bool reported)
     {
-        name = CheckEventNameLength(name);
+        name = Cut(name);
         // Raisers belong on the main loop; the lock only keeps a stray raiser on another thread from corrupting the queue.
         lock (S.Queue) RaiseLocked(name, reported);
     }

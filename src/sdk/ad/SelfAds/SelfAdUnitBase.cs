@@ -77,7 +77,7 @@ public abstract class SelfAdUnitBase : AdBase
 
     protected void Failed()
     {
-        AdAnalytics.Event(AdAnalytics.Marks2, nameof(EventType.AD), "I", "FL", "Id_" + Id);
+        AdAnalytics.Event(AdAnalytics.Marks2, nameof(EventType.AD), "I", "FL", AdAnalytics.IdPart(Id));
         HandleOnAdFailedToLoad();
     }
 }

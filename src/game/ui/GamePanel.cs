@@ -693,6 +693,9 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         SceneRoutineHost.Instance.StartCoroutine(IEGameOver());
     }
 
+    // Shared waits: a routine may yield the same wait again.
+    private static readonly WaitForSeconds GameOverPause = new(1.5f), GameOverWait = new(2f);
+
     private IEnumerator IEGameOver()
     {
         // The finishing shot's close-up comes first, with the play controls out of its picture.
@@ -703,10 +706,10 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
             if (IsDestroyed) yield break;
             PlayUI?.SetActive(true);
         }
-        yield return new WaitForSeconds(1.5f);
+        yield return GameOverPause;
         if (IsDestroyed) yield break;
         PlayUI?.SetActive(false);
-        yield return new WaitForSeconds(2f);
+        yield return GameOverWait;
         if (IsDestroyed) yield break;
         VelmoGame.Of(Engine).Ads.ShowInterstitial("", () =>
         {

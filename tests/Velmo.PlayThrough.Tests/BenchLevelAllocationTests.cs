@@ -33,6 +33,9 @@ public sealed class BenchLevelAllocationTests : IDisposable
         Action<LogLevel, string> sink = (_, _) => wrote = true;
         Log.AddSink(sink);
         var frames = new List<Frame>(4096);
+        // Names the parts that allocated in a frame, for the failure message.
+        var trace = new FrameAllocationTrace();
+        engine.AllocationTrace = trace;
         try
         {
             for (int i = 0; i < MaxFrames && !engine.Application.QuitRequested; i++)
@@ -45,10 +48,14 @@ public sealed class BenchLevelAllocationTests : IDisposable
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                frames.Add(new Frame(bytes, recorder.InLevel, recorder.UnderFire, wrote || Written() != events, answer));
+                frames.Add(new Frame(bytes, recorder.InLevel, recorder.UnderFire, wrote || Written() != events, answer, bytes != 0 ? trace.Describe() : null));
             }
         }
-        finally { Log.RemoveSink(sink); }
+        finally
+        {
+            Log.RemoveSink(sink);
+            engine.AllocationTrace = null;
+        }
 
         recorder.Summarise?.Invoke();
         Assert.True(recorder.Won == true, "the autoplayer did not win the level");
@@ -65,7 +72,7 @@ public sealed class BenchLevelAllocationTests : IDisposable
             if (f.UnderFire) { fire += f.Bytes; fireJudged++; } else { steady += f.Bytes; steadyJudged++; }
             if (f.Bytes == 0) continue;
             allocating++;
-            offenders.Append(' ').Append(i).Append(f.UnderFire ? "F:" : "S:").Append(f.Bytes);
+            offenders.Append(' ').Append(i).Append(f.UnderFire ? "F:" : "S:").Append(f.Bytes).Append(" (").Append(f.Parts).Append(')');
         }
         // A handful of frames do something once a level or once a run without writing a line (the level card's
         // Start button, the scope's first use, the close-up's objects going); a cost paid every frame, every drag
@@ -79,10 +86,10 @@ public sealed class BenchLevelAllocationTests : IDisposable
     }
 
     private const int MaxFrames = 60 * 120;
-    private const int OneOffFrames = 16;
+    private const int OneOffFrames = 12;
     private const long OneOffBytes = 32 * 1024;
 
-    private readonly record struct Frame(long Bytes, bool InLevel, bool UnderFire, bool Wrote, bool Answer);
+    private readonly record struct Frame(long Bytes, bool InLevel, bool UnderFire, bool Wrote, bool Answer, string? Parts);
 
     private static int Written()
     {

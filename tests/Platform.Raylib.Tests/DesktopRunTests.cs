@@ -50,6 +50,9 @@ public sealed class DesktopRunTests : IDisposable
         var bytes = root.GetProperty("bytes_per_frame");
         Assert.True(bytes.GetProperty("steady_frames").GetInt32() > 0);
         Assert.True(bytes.GetProperty("under_fire_frames").GetInt32() > 0);
+        // Which of them allocated at all: a level's one-off work is a few frames, not most of them.
+        Assert.InRange(bytes.GetProperty("steady_allocating_frames").GetInt32(), 0, bytes.GetProperty("steady_frames").GetInt32() / 4);
+        Assert.InRange(bytes.GetProperty("under_fire_allocating_frames").GetInt32(), 0, bytes.GetProperty("under_fire_frames").GetInt32() / 4);
         Assert.True(root.GetProperty("gc").GetProperty("gen0").GetInt32() >= 0);
         // The level's last kill is watched once, and the whole close-up lasts longer than the round's flight in it.
         Assert.Equal(1, root.GetProperty("close_ups").GetInt32());

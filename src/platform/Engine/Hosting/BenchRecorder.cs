@@ -19,6 +19,8 @@ public sealed class BenchRecorder
     private long _frameStart, _logicStart, _bytesAtStart;
     private long _steadyBytes, _fireBytes, _drawCalls, _triangles;
     private int _steadyFrames, _fireFrames, _drawnFrames;
+    // Frames that allocated at all: one-off work (a level's start, the winning shot) shows as a few, a cost paid every frame as all.
+    private int _steadyAllocating, _fireAllocating;
     private int _gen0, _gen1, _gen2;
     private bool _inFrame, _playing, _firstDrawn;
     private double _playStartMs, _earlyMaxMs;
@@ -124,8 +126,8 @@ public sealed class BenchRecorder
         _frames++;
         if (InLevel)
         {
-            if (UnderFire) { _fireBytes += bytes; _fireFrames++; }
-            else { _steadyBytes += bytes; _steadyFrames++; }
+            if (UnderFire) { _fireBytes += bytes; _fireFrames++; if (bytes != 0) _fireAllocating++; }
+            else { _steadyBytes += bytes; _steadyFrames++; if (bytes != 0) _steadyAllocating++; }
         }
         _drawCalls += drawCalls;
         _triangles += triangles;
@@ -180,6 +182,8 @@ public sealed class BenchRecorder
             w.WriteNumber("under_fire", Round(_fireFrames == 0 ? 0 : _fireBytes / (double)_fireFrames));
             w.WriteNumber("steady_frames", _steadyFrames);
             w.WriteNumber("under_fire_frames", _fireFrames);
+            w.WriteNumber("steady_allocating_frames", _steadyAllocating);
+            w.WriteNumber("under_fire_allocating_frames", _fireAllocating);
             w.WriteEndObject();
             w.WriteStartObject("gc");
             w.WriteNumber("gen0", _playing ? GC.CollectionCount(0) - _gen0 : 0);

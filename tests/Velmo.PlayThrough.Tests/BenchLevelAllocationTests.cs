@@ -5,8 +5,9 @@ namespace Velmo.PlayThrough.Tests;
 
 /// <summary>
 /// The level a benchmark plays, booted as `--headless --bench` boots it (the autoplayer aiming and shooting, the
-/// service layer starting, ads loading): no frame of play, steady or under fire, allocates unless it
-/// writes a line (a log line, an analytics event) or runs a service's answer, but for a few one-off frames.
+/// service layer starting, ads loading) on a folder whose consent was answered at an earlier launch: no frame of
+/// play, steady or under fire, allocates unless it writes a line (a log line, an analytics event) or runs a
+/// service's answer, but for a few one-off frames.
 /// </summary>
 public sealed class BenchLevelAllocationTests : IDisposable
 {
@@ -22,7 +23,9 @@ public sealed class BenchLevelAllocationTests : IDisposable
     [InlineData(5)]
     public void The_benchmarks_level_allocates_nothing_in_frames_that_write_no_line(int seed)
     {
-        var host = new HeadlessHost { Recorder = new BenchRecorder(0) };
+        var store = new MemorySettingsStore();
+        AnswerConsent(store, seed);
+        var host = new HeadlessHost(store) { Recorder = new BenchRecorder(0) };
         var engine = host.Engine;
         engine.Application.DataPath = _dir;
         GameBoot.Start(engine, new GameOptions { Headless = true, Bench = true, AutoplayLevels = 1, Seed = seed, Recorder = host.Recorder });
@@ -83,6 +86,18 @@ public sealed class BenchLevelAllocationTests : IDisposable
         Assert.True(fireJudged >= 120, $"only {fireJudged} frames under fire were judged");
         Assert.True(steadyJudged >= 120, $"only {steadyJudged} steady frames were judged");
         Assert.True(steadyJudged + fireJudged > inLevel * 3 / 4, $"only {steadyJudged + fireJudged} of {inLevel} frames of the level were judged");
+    }
+
+    /// <summary>
+    /// A first launch, whose consent dialog a scripted run answers by itself. The ads then start at once at the
+    /// benchmark's launch, under the first HUD's loading cover, instead of inside the level.
+    /// </summary>
+    private void AnswerConsent(ISettingsStore store, int seed)
+    {
+        var first = new HeadlessHost(store);
+        first.Engine.Application.DataPath = _dir;
+        GameBoot.Start(first.Engine, new GameOptions { Headless = true, Bench = true, Seed = seed });
+        Assert.True(first.RunUntil(static () => !ZetSDK.SDKMgr.AsksConsentAtStart, 10f), "the first launch's consent dialog was not answered");
     }
 
     private const int MaxFrames = 60 * 120;

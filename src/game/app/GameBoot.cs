@@ -40,6 +40,7 @@ public static class GameBoot
         if (options.Recorder != null) options.Recorder.Summarise = engine.AddSystem(new BenchWatch(engine, options.Recorder, autoplayer)).Summarise;
         UiContent.Register(engine);
         VelmoGame.Of(engine).StartServiceLayer = static () => ZetSDK.SDKMgr.Instance.InitSDK(new SDKImp(), ZetSDK.Config.SDKConfig.Instance);
+        VelmoGame.Of(engine).AsksConsentAtStart = static () => ZetSDK.SDKMgr.AsksConsentAtStart;
         if (options.Acceptance) AcceptanceReport.Start(engine, engine.Application.DataPath);
         RegisterBootScene(engine);
         engine.Scenes.LoadScene(LoadingScene);

@@ -30,6 +30,12 @@ public sealed class VelmoGame : EngineSystem
     /// <summary>Starts the service layer (it lives outside the game); null leaves it unstarted.</summary>
     public Action? StartServiceLayer { get; set; }
 
+    /// <summary>
+    /// Whether the service layer's start puts its consent dialog over the first screen; null when no service layer
+    /// is started.
+    /// </summary>
+    public Func<bool>? AsksConsentAtStart { get; set; }
+
     /// <summary>Whether the first map scene has started the service layer (once per engine).</summary>
     public bool ServiceLayerStarted { get; set; }
 

@@ -183,7 +183,9 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
         if (S.FirstOpen)
         {
             S.FirstOpen = false;
-            StartCoroutine(IELoad());
+            // The consent dialog is then the first screen: under its dim the map and the level card belong, not an
+            // opaque cover whose title and bar the dialog hides anyway.
+            if (VelmoGame.Of(Engine).AsksConsentAtStart?.Invoke() != true) StartCoroutine(IELoad());
         }
     }
 

@@ -59,6 +59,12 @@ public sealed class AdMgr : Component
         }
     }
 
+    /// <summary>
+    /// Whether a start of the service layer asks the player for consent: every start does until an answer (the
+    /// player's, or the region check's) is stored.
+    /// </summary>
+    public static bool AsksConsentAtStart => SettingsStore.GetInt(SureEU, 0) != 1;
+
     public bool IsSureEU
     {
         get { if (m_SureEU < 0) m_SureEU = SettingsStore.GetInt(SureEU, 0); return m_SureEU == 1; }

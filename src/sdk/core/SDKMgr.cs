@@ -144,6 +144,9 @@ public sealed class SDKMgr : Component
         }
     }
 
+    /// <summary>Whether the service layer's start shows the consent dialog (until the player has answered it once).</summary>
+    public static bool AsksConsentAtStart => ZetSDK.Ad.AdMgr.AsksConsentAtStart;
+
     public static void Rate() => SdkTools.Rate(Application.PackageName);
     public static void Download(string package) => SdkTools.Download(package);
     public static void ShareOther() => SdkTools.ShareOther(Application.PackageName);

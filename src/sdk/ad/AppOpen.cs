@@ -70,7 +70,7 @@ public class AppOpen : AdBase
     {
         if (!IsCurrentRequest(serial, "load answer")) { ad.Destroy(); return; }
         m_AppOpenAd = ad;
-        ad.OnAdPaid += v => { Log.Debug(string.Format("App open ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode)); OnMain(() => Step("AD: OpenAd PaidEvent, Id:", OnAdState.OnPaidEvent, HandleOnPaidEvent)); };
+        ad.OnAdPaid += v => { Log.Debug($"App open ad paid {v.ValueMicros} {v.CurrencyCode}."); OnMain(() => Step("AD: OpenAd PaidEvent, Id:", OnAdState.OnPaidEvent, HandleOnPaidEvent)); };
         ad.OnAdImpressionRecorded += () => { Log.Debug("App open ad recorded an impression."); OnMain(() => Step("AD: OpenAd AdDidRecordImpression, Id:", OnAdState.OnAdDidRecordImpression, HandleOnAdDidRecordImpression)); };
         ad.OnAdClicked += () => Log.Debug("App open ad was clicked.");
         ad.OnAdFullScreenContentOpened += () => { Log.Debug("App open ad full screen content opened."); OnMain(() => Step("AD: OpenAd AdOpening, Id:", OnAdState.OnAdOpened, HandleOnAdOpening)); };
@@ -85,7 +85,7 @@ public class AppOpen : AdBase
 
     private void Step(string line, OnAdState callback, Action report)
     {
-        Log.Debug(line + Id);
+        Log.Debug($"{line}{Id}");
         CallbackEvent("OpenAd", callback);
         report();
     }

@@ -56,7 +56,7 @@ public class Interstitial : AdBase
     {
         if (!IsCurrentRequest(serial, "load answer")) { ad.Destroy(); return; }
         m_InterstitialAd = ad;
-        ad.OnAdPaid += v => Log.Debug(string.Format("Interstitial ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+        ad.OnAdPaid += v => Log.Debug($"Interstitial ad paid {v.ValueMicros} {v.CurrencyCode}.");
         ad.OnAdImpressionRecorded += () => { Log.Debug("Interstitial ad recorded an impression."); OnMain(ImpressionStep); };
         ad.OnAdClicked += () => Log.Debug("Interstitial ad was clicked.");
         ad.OnAdFullScreenContentOpened += () =>

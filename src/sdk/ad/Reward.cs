@@ -58,7 +58,7 @@ public class Reward : AdBase
         if (!IsCurrentRequest(serial, "load answer")) { ad.Destroy(); return; }
         m_RewardAd?.Destroy();
         m_RewardAd = ad;
-        ad.OnAdPaid += v => { Log.Debug(string.Format("Rewarded ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode)); OnMain(PaidStep); };
+        ad.OnAdPaid += v => { Log.Debug($"Rewarded ad paid {v.ValueMicros} {v.CurrencyCode}."); OnMain(PaidStep); };
         ad.OnAdImpressionRecorded += () => { Log.Debug("Rewarded ad recorded an impression."); OnMain(ImpressionStep); };
         ad.OnAdClicked += () => Log.Debug("Rewarded ad was clicked.");
         ad.OnAdFullScreenContentOpened += () =>

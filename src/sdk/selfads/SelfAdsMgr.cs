@@ -131,9 +131,9 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
     public SelfAd? GetSelfAd(string? package)
     {
         foreach (var ad in SelfAdsList)
-            if (string.Equals(ad.Pacakge, package, StringComparison.Ordinal)) { Log.Debug(Prefix + "Get Self Ad:" + ad.Name + " at Local Config"); return ad; }
+            if (string.Equals(ad.Pacakge, package, StringComparison.Ordinal)) { Log.Debug($"{Prefix}Get Self Ad:{ad.Name} at Local Config"); return ad; }
         foreach (var ad in RemoteSelfAdsList)
-            if (string.Equals(ad.Pacakge, package, StringComparison.Ordinal)) { Log.Debug(Prefix + "Get Self Ad:" + ad.Name + " at Remote Config"); return ad; }
+            if (string.Equals(ad.Pacakge, package, StringComparison.Ordinal)) { Log.Debug($"{Prefix}Get Self Ad:{ad.Name} at Remote Config"); return ad; }
         return null;
     }
 
@@ -190,7 +190,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
         }
         catch (Exception e)
         {
-            Log.Debug(Prefix + e.Message);
+            Log.Debug($"{Prefix}{e.Message}");
             A.EventFailed(e, false, nameof(EventType.SelfAds), nameof(SelfAdsEnum.GetSelfAdsXMLDataVersion));
             return -1;
         }
@@ -322,7 +322,7 @@ public sealed partial class SelfAdsMgr : Component, ISelfAdsMgr
             }
             catch (Exception e)
             {
-                Log.Debug(Prefix + e.Message);
+                Log.Debug($"{Prefix}{e.Message}");
                 A.EventFailed(e, false, nameof(EventType.SelfAds), nameof(SelfAdsEnum.DownloadRemoteData));
             }
         }

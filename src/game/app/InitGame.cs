@@ -39,6 +39,7 @@ public sealed class InitGame : Component
     {
         yield return null;
         game.StartServiceLayer?.Invoke();
+        game.ServiceLayerRunning = true;
     }
 
     /// <summary>Adds the entry object to a map scene being built.</summary>

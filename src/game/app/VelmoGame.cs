@@ -39,6 +39,9 @@ public sealed class VelmoGame : EngineSystem
     /// <summary>Whether the first map scene has started the service layer (once per engine).</summary>
     public bool ServiceLayerStarted { get; set; }
 
+    /// <summary>Whether the service layer's start has run (the frame after the first map scene asked for it).</summary>
+    public bool ServiceLayerRunning { get; set; }
+
     /// <summary>
     /// Opens the in-game screen ("GamePanel") on the common layer; set by the screens. Without screens (headless
     /// tools, tests) a level starts without one.

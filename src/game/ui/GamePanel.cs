@@ -204,19 +204,29 @@ public sealed class GamePanel : UIPanel, GamePanelExpan
 
     // ---- C. the first-HUD loading overlay ----
 
+    /// <summary>The longest the first HUD's cover stays up, should the service layer's start never come.</summary>
+    public const float LoadCoverSeconds = 4f;
+
+    // The cover carries the splash on while the start-up's last piece, the service layer's start, is still to run,
+    // and goes as soon as it has: nothing waits on the clock, which only ends a start that never comes.
     private IEnumerator IELoad()
     {
+        var game = VelmoGame.Of(Engine);
+        if (!StartStillToRun(game)) yield break;
         ImgLoad?.SetActive(true);
         float t = 0;
         yield return null;
-        while (true)
+        while (StartStillToRun(game) && t < LoadCoverSeconds)
         {
             t += Time.UnscaledDeltaTime;
-            if (ImgLoadValue != null) ImgLoadValue.fillAmount = t * 0.25f;
-            if (t >= 4f) { ImgLoad?.SetActive(false); yield break; }
+            if (ImgLoadValue != null) ImgLoadValue.fillAmount = 0.9f * t / LoadCoverSeconds;
             yield return null;
         }
+        if (ImgLoadValue != null) ImgLoadValue.fillAmount = 1f;
+        ImgLoad?.SetActive(false);
     }
+
+    private static bool StartStillToRun(VelmoGame game) => game.StartServiceLayer != null && !game.ServiceLayerRunning;
 
     public bool IsLoading => ImgLoad != null && ImgLoad.activeSelf;
 

@@ -28,9 +28,19 @@ public class HudTests : ScreenFixture
         Assert.Equal(new[] { 1, 0, 1, 0, 1 }, later);
     }
 
+    /// <summary>A service layer whose start is still to run, as on the first map of a process.</summary>
+    private VelmoGame ServiceLayerToStart()
+    {
+        var game = VelmoGame.Of(Engine);
+        game.StartServiceLayer = static () => { };
+        game.ServiceLayerRunning = false;
+        return game;
+    }
+
     [Fact]
     public void Enter_under_the_first_launch_loading_overlay_does_not_start_the_level()
     {
+        var game = ServiceLayerToStart();
         GamePanel.FirstOpen = true;
         var hud = OpenHud();
         Host.Step();
@@ -41,7 +51,8 @@ public class HudTests : ScreenFixture
         Host.Step();
         Assert.True(hud.IsLevelCardShown);
         Assert.Empty(Interstitials);
-        Host.RunFor(4.5f);
+        game.ServiceLayerRunning = true;
+        Host.Step();
         Assert.False(hud.IsLoading);
         Engine.Input.InjectKeyPress(Key.Enter);
         Host.Step(); Host.Step();
@@ -208,18 +219,40 @@ public class HudTests : ScreenFixture
     }
 
     [Fact]
-    public void The_first_hud_of_a_process_shows_the_loading_overlay_for_four_real_seconds()
+    public void The_first_hud_of_a_process_is_covered_until_the_service_layer_has_started_and_four_real_seconds_at_most()
     {
+        var game = ServiceLayerToStart();
         GamePanel.FirstOpen = true;
         var hud = OpenHud();
         Assert.True(hud.IsLoading);
         Engine.Time.TimeScale = 0f;
-        Host.RunFor(3.9f);
+        Host.RunFor(1f);
+        Assert.True(hud.IsLoading);
+        // The start has run: the cover goes in the next frame, not when a clock says.
+        game.ServiceLayerRunning = true;
+        Host.Step();
+        Assert.False(hud.IsLoading);
+        Panels.Close(hud);
+        Host.Step();
+        Assert.False(OpenHud().IsLoading);
+    }
+
+    [Fact]
+    public void A_service_layer_start_that_never_comes_holds_the_first_hud_for_four_real_seconds_and_none_holds_it_not_at_all()
+    {
+        ServiceLayerToStart();
+        GamePanel.FirstOpen = true;
+        var hud = OpenHud();
+        Engine.Time.TimeScale = 0f;
+        Host.RunFor(GamePanel.LoadCoverSeconds - 0.1f);
         Assert.True(hud.IsLoading);
         Host.RunFor(0.2f);
         Assert.False(hud.IsLoading);
         Panels.Close(hud);
         Host.Step();
+
+        VelmoGame.Of(Engine).StartServiceLayer = null;
+        GamePanel.FirstOpen = true;
         Assert.False(OpenHud().IsLoading);
     }
 

@@ -84,7 +84,9 @@ public sealed class BenchLevelAllocationTests : IDisposable
             $"{allocating} frames that wrote nothing allocated {steady} B steady and {fire} B under fire:{offenders}");
         // The shot and the falling body are under way for seconds, and most frames of the level write nothing.
         Assert.True(fireJudged >= 120, $"only {fireJudged} frames under fire were judged");
-        Assert.True(steadyJudged >= 120, $"only {steadyJudged} steady frames were judged");
+        // The autoplayer aims from the level card's first frame, so a level has only a second or so of steady play
+        // (long steady stretches are held by the level allocation test); those frames must still be judged.
+        Assert.True(steadyJudged >= 20, $"only {steadyJudged} steady frames were judged");
         Assert.True(steadyJudged + fireJudged > inLevel * 3 / 4, $"only {steadyJudged + fireJudged} of {inLevel} frames of the level were judged");
     }
 

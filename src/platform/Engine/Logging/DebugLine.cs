@@ -27,7 +27,11 @@ public ref struct DebugLine
 
     public void AppendLiteral(string value) => _text.AppendLiteral(value);
 
-    public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
+    public void AppendFormatted<T>(T value)
+    {
+        if (typeof(T).IsEnum && EnumNames<T>.Of(value) is { } name) _text.AppendFormatted(name);
+        else _text.AppendFormatted(value);
+    }
 
     public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
 

@@ -53,6 +53,19 @@ public sealed class DesktopRunTests : IDisposable
         // Which of them allocated at all: a level's one-off work is a few frames, not most of them.
         Assert.InRange(bytes.GetProperty("steady_allocating_frames").GetInt32(), 0, bytes.GetProperty("steady_frames").GetInt32() / 4);
         Assert.InRange(bytes.GetProperty("under_fire_allocating_frames").GetInt32(), 0, bytes.GetProperty("under_fire_frames").GetInt32() / 4);
+        // And what did it: the parts that allocated, most bytes first, each in no more frames than allocated at all.
+        var parts = root.GetProperty("allocating_parts");
+        Assert.InRange(parts.GetArrayLength(), 1, 8);
+        long previous = long.MaxValue;
+        foreach (var part in parts.EnumerateArray())
+        {
+            Assert.Matches(@"^\w+\.\w+$", part.GetProperty("part").GetString());
+            long partBytes = part.GetProperty("bytes").GetInt64();
+            Assert.InRange(partBytes, 1, previous);
+            previous = partBytes;
+            Assert.InRange(part.GetProperty("frames").GetInt32(), 1,
+                bytes.GetProperty("steady_allocating_frames").GetInt32() + bytes.GetProperty("under_fire_allocating_frames").GetInt32());
+        }
         Assert.True(root.GetProperty("gc").GetProperty("gen0").GetInt32() >= 0);
         // The level's last kill is watched once, and the whole close-up lasts longer than the round's flight in it.
         Assert.Equal(1, root.GetProperty("close_ups").GetInt32());

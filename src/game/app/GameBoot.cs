@@ -37,7 +37,11 @@ public static class GameBoot
         AccessSettings.Instance.ApplyQuality();
         // The autoplayer goes in before the screens, which hand it their control finder.
         var autoplayer = options.AutoplayLevels > 0 ? Autoplayer.Start(engine, options.AutoplayLevels, device: options.AutoplayDevice) : null;
-        if (options.Recorder != null) options.Recorder.Summarise = engine.AddSystem(new BenchWatch(engine, options.Recorder, autoplayer)).Summarise;
+        if (options.Recorder != null)
+        {
+            options.Recorder.Summarise = engine.AddSystem(new BenchWatch(engine, options.Recorder, autoplayer)).Summarise;
+            engine.AllocationTrace = options.Recorder.Trace;
+        }
         UiContent.Register(engine);
         VelmoGame.Of(engine).StartServiceLayer = static () => ZetSDK.SDKMgr.Instance.InitSDK(new SDKImp(), ZetSDK.Config.SDKConfig.Instance);
         VelmoGame.Of(engine).AsksConsentAtStart = static () => ZetSDK.SDKMgr.AsksConsentAtStart;

@@ -3,7 +3,8 @@ namespace Platform.Engine;
 /// <summary>
 /// Which parts of the last frame allocated on the main loop, and how much: each system's and component's step and
 /// the engine's own phases. Set it on <see cref="EngineInstance.AllocationTrace"/> so an allocation test can name
-/// the offender. Recording allocates nothing; <see cref="Describe"/> does, so call it between measured frames.
+/// the offender, or a benchmark can sum what each part allocates over a level. Recording allocates nothing;
+/// <see cref="Describe"/> does, so call it between measured frames.
 /// </summary>
 public sealed class FrameAllocationTrace
 {
@@ -51,6 +52,9 @@ public sealed class FrameAllocationTrace
         else Unlisted += now - _mark;
         _mark = now;
     }
+
+    /// <summary>The type, step and bytes of the last frame's allocating part <paramref name="i"/> (below <see cref="Count"/>).</summary>
+    internal (Type type, string step, long bytes) Entry(int i) => (_parts[i].GetType(), _steps[i], _bytes[i]);
 
     /// <summary>The last frame's allocating parts, as "Type on "object".Step: N B", comma separated; empty when none.</summary>
     public string Describe()

@@ -90,6 +90,15 @@ public sealed class BenchRecorder
 
     public int Frames => _frames;
 
+    /// <summary>Names what allocated in each frame of the engine tick; the engine it is set on records into it.</summary>
+    public FrameAllocationTrace Trace { get; } = new();
+
+    // What each part allocated over the level's frames, by its type and step (entries made only when one allocates).
+    private readonly Dictionary<(Type type, string step), (long bytes, int frames)> _parts = new();
+
+    /// <summary>Parts listed in the figures, the most bytes first.</summary>
+    public const int PartsListed = 8;
+
     private readonly List<(string name, double value)> _figures = new();
 
     /// <summary>A figure of the game's own (a name and a value), written with the others; a name set again keeps the last value.</summary>
@@ -128,6 +137,13 @@ public sealed class BenchRecorder
         {
             if (UnderFire) { _fireBytes += bytes; _fireFrames++; if (bytes != 0) _fireAllocating++; }
             else { _steadyBytes += bytes; _steadyFrames++; if (bytes != 0) _steadyAllocating++; }
+            // After the frame's bytes are read, so a new entry here is not counted against the frame.
+            for (int i = 0; i < Trace.Count; i++)
+            {
+                var (type, step, partBytes) = Trace.Entry(i);
+                _parts.TryGetValue((type, step), out var sum);
+                _parts[(type, step)] = (sum.bytes + partBytes, sum.frames + 1);
+            }
         }
         _drawCalls += drawCalls;
         _triangles += triangles;
@@ -190,6 +206,18 @@ public sealed class BenchRecorder
             w.WriteNumber("gen1", _playing ? GC.CollectionCount(1) - _gen1 : 0);
             w.WriteNumber("gen2", _playing ? GC.CollectionCount(2) - _gen2 : 0);
             w.WriteEndObject();
+            w.WriteStartArray("allocating_parts");
+            var parts = new List<KeyValuePair<(Type type, string step), (long bytes, int frames)>>(_parts);
+            parts.Sort(static (a, b) => b.Value.bytes.CompareTo(a.Value.bytes));
+            for (int i = 0; i < parts.Count && i < PartsListed; i++)
+            {
+                w.WriteStartObject();
+                w.WriteString("part", parts[i].Key.type.Name + "." + parts[i].Key.step);
+                w.WriteNumber("bytes", parts[i].Value.bytes);
+                w.WriteNumber("frames", parts[i].Value.frames);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             foreach (var (name, value) in _figures) w.WriteNumber(name, Round(value));
             if (_drawnFrames > 0)
             {

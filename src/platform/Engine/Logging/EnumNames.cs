@@ -11,10 +11,23 @@ internal static class EnumNames<T>
 {
     private static readonly Dictionary<long, string> Names = Make();
 
+    // The names and the underlying values, in the same order: both read without making an array of T, which a
+    // native (ahead-of-time) build has no code for.
     private static Dictionary<long, string> Make()
     {
         var names = new Dictionary<long, string>();
-        foreach (T value in Enum.GetValues(typeof(T))) names.TryAdd(Key(value), value!.ToString()!);
+        var declared = Enum.GetNames(typeof(T));
+        var values = Enum.GetValuesAsUnderlyingType(typeof(T));
+        for (int i = 0; i < declared.Length && i < values.Length; i++)
+        {
+            long key = values.GetValue(i) switch
+            {
+                sbyte v => (byte)v, byte v => v, short v => (ushort)v, ushort v => v,
+                int v => (uint)v, uint v => v, long v => v, ulong v => (long)v,
+                _ => long.MinValue,
+            };
+            names.TryAdd(key, declared[i]);
+        }
         return names;
     }
 

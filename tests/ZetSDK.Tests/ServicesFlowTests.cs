@@ -23,7 +23,9 @@ public sealed class ServicesFlowTests
     public void A_healthy_start_fetches_activates_and_hands_the_catalogue_to_its_receiver()
     {
         using var server = new LoopbackServer(200, "{\"SelfGamesConfig\": \"<SelfAds version=\\\"3\\\"/>\"}");
-        using var f = new SdkFixture(s => s.RemoteConfigAddress = server.Address);
+        // The loopback fetch is real I/O, while each pumped frame moves the engine's manual clock on by a frame: the
+        // time-out is set far beyond what the pump's real-time limit can step through, so only a lost answer fails.
+        using var f = new SdkFixture(s => { s.RemoteConfigAddress = server.Address; s.RemoteConfigTimeoutSeconds = 3600; });
         string? received = null;
         FireBaseMgr.Instance.FireBaseRemoteConfig.RegisterValueHandler(FireBaseRemoteConfig.SelfGamesConfigKey, v => received = v);
         var statuses = new List<int>();

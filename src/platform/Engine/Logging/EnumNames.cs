@@ -7,7 +7,7 @@ namespace Platform.Engine;
 /// handle, so after any collection the next enum it formats rebuilds it (about 440 B): a log line that names an
 /// enum in play then allocates whenever the machine's other threads set off a collection.
 /// </summary>
-internal static class EnumNames<T>
+public static class EnumNames<T>
 {
     private static readonly Dictionary<long, string> Names = Make();
 

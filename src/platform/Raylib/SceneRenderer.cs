@@ -206,7 +206,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableTexture(_shadows.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
-        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var white = WhiteTexture();
         for (int i = 0; i < _lit.Length; i++)
         {
             // Only the builds that lit surfaces are drawn with at this quality now; with shadows, the plain ones (for
@@ -221,6 +221,10 @@ public sealed class SceneRenderer : IDisposable
         if (_shadows != null) UnbindShadowMap();
     }
 
+    /// <summary>rlgl's 1x1 white texture, for a material drawn without a picture of its own.</summary>
+    private static Texture2D WhiteTexture() =>
+        new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     /// <summary>Compiles one build left by the splash, with the speck behind the eye, so nothing is drawn.</summary>
     private unsafe void WarmOneLater()
     {
@@ -230,7 +234,7 @@ public sealed class SceneRenderer : IDisposable
         var model = RaylibConvert.ToRaylib(Matrix4x4.CreateScale(1e-3f) * Matrix4x4.CreateTranslation(0, 0, 5f));
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         _material.Shader = _lit[i].Shader;
-        _material.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _material.Maps[0].Texture = WhiteTexture();
         Raylib_cs.Raylib.DrawMesh(gpu.Chunks[0], _material, model);
         Raylib_cs.Raylib.EndMode3D();
     }
@@ -398,7 +402,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var gpu = _cache.Get(mesh);
         _material.Maps[0].Color = RaylibConvert.ToRaylib(mat.Color);
-        _material.Maps[0].Texture = mat.Texture != null ? _cache.Get(mat.Texture).Texture : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _material.Maps[0].Texture = mat.Texture != null ? _cache.Get(mat.Texture).Texture : WhiteTexture();
         var lit = _lit[(_shadowsThisFrame && receive && !mat.Unlit ? Shadowed : 0) + (mat.Shininess > 0f && !mat.Unlit ? Specular : 0) + (mat.Texture != null ? Textured : 0)];
         lit.SetMaterial(mat.Unlit, mat.Emission, mat.Shininess);
         _material.Shader = lit.Shader;
